@@ -1,0 +1,94 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Lanfront.Engine;
+
+/// <summary>
+/// Calls operations by name, as delayed calls, animation events and UI bindings do. Methods are looked
+/// up once per type and name; arguments are converted to the parameter type where that is obvious.
+/// </summary>
+public static class MethodCache
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Methods = new();
+
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+
+    /// <summary>True when <paramref name="target"/>'s type has a method with that name taking at most one argument.</summary>
+    public static bool Has(object target, string name) => Lookup(target.GetType(), name).Length > 0;
+
+    /// <summary>
+    /// Calls <paramref name="name"/> on <paramref name="target"/>. Exceptions thrown by the method are logged
+    /// with the object's name and swallowed, so one faulty callback never stops the others.
+    /// </summary>
+    public static bool Call(object target, string name, object? argument, bool requireReceiver = true)
+    {
+        var candidates = Lookup(target.GetType(), name);
+        if (candidates.Length == 0)
+        {
+            if (requireReceiver) Log.Error($"{Describe(target)}: no operation named '{name}'.");
+            return false;
+        }
+        MethodInfo? chosen = null;
+        object?[]? args = null;
+        foreach (var m in candidates)
+        {
+            var ps = m.GetParameters();
+            if (ps.Length == 0 && argument is null) { chosen = m; args = null; break; }
+            if (ps.Length == 1 && TryConvert(argument, ps[0].ParameterType, out var converted))
+            {
+                chosen = m;
+                args = [converted];
+                if (argument is not null) break;
+            }
+        }
+        if (chosen is null)
+        {
+            // An operation that takes no argument may still be bound with one (events always pass theirs).
+            chosen = Array.Find(candidates, m => m.GetParameters().Length == 0);
+            if (chosen is null)
+            {
+                Log.Error($"{Describe(target)}: '{name}' cannot take the argument {argument ?? "(none)"}.");
+                return false;
+            }
+        }
+        try
+        {
+            chosen.Invoke(target, args);
+        }
+        catch (TargetInvocationException ex)
+        {
+            Log.Error($"{Describe(target)}.{name}: {ex.InnerException?.GetType().Name}: {ex.InnerException?.Message}\n{ex.InnerException?.StackTrace}");
+        }
+        return true;
+    }
+
+    private static MethodInfo[] Lookup(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
+        key.Item1.GetMethods(Flags)
+            .Where(m => m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
+            .ToArray());
+
+    private static bool TryConvert(object? value, Type to, out object? converted)
+    {
+        converted = null;
+        if (value is null) return !to.IsValueType;
+        if (to.IsInstanceOfType(value)) { converted = value; return true; }
+        try
+        {
+            if (to == typeof(string)) { converted = Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture); return true; }
+            if (to.IsPrimitive && value is IConvertible)
+            {
+                if (value is string s && to == typeof(int) && !int.TryParse(s, out _)) return false;
+                converted = Convert.ChangeType(value, to, System.Globalization.CultureInfo.InvariantCulture);
+                return true;
+            }
+        }
+        catch (FormatException) { }
+        catch (InvalidCastException) { }
+        catch (OverflowException) { }
+        return false;
+    }
+
+    private static string Describe(object target) => target is Component c && c.GameObject is not null
+        ? $"'{c.GameObject.Path}' {c.GetType().Name}"
+        : target.GetType().Name;
+}

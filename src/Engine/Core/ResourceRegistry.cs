@@ -1,0 +1,18 @@
+namespace Lanfront.Engine;
+
+/// <summary>
+/// Templates and assets by path ("Guns/m4a1ls"), filled by content at start-up. Lookups never touch the
+/// file system, so a name that came from outside can only ever find what content registered.
+/// </summary>
+public sealed class ResourceRegistry
+{
+    private readonly Dictionary<string, object> _items = new(StringComparer.Ordinal);
+
+    public void Register(string path, object asset) => _items[path] = asset;
+
+    public T? Load<T>(string path) where T : class => _items.TryGetValue(path, out var a) ? a as T : null;
+
+    public bool Contains(string path) => _items.ContainsKey(path);
+
+    public IEnumerable<string> Paths => _items.Keys;
+}

@@ -1,0 +1,227 @@
+using Lanfront.Engine.Input;
+
+namespace Lanfront.Engine;
+
+/// <summary>
+/// One running game: its scenes, scheduler, clocks, chance, input and services. The host creates it and
+/// calls <see cref="RunFrame"/>; tests create their own and run it headless.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private readonly List<(GameObject Obj, float Due)> _delayedDestroys = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<IFrameSystem> _systems = new();
+
+    /// <summary>The world that static helpers and new objects use. Set by the host (and by tests).</summary>
+    public static World? Current { get; private set; }
+
+    public World(ulong seed = 1)
+    {
+        Random = new GameRandom(seed);
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        Current = this;
+    }
+
+    public GameTime Time { get; } = new();
+
+    public GameRandom Random { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ResourceRegistry Resources { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    /// <summary>Named services the app puts in (the settings store, the UI system…).</summary>
+    public ServiceBag Services { get; } = new();
+
+    /// <summary>Makes this the current world again (tests switching between worlds).</summary>
+    public void MakeCurrent() => Current = this;
+
+    /// <summary>Adds an engine system that runs each frame before behaviours update (UI events, animation).</summary>
+    public void AddSystem(IFrameSystem system)
+    {
+        _systems.Add(system);
+        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaSeconds"/>: the fixed steps that are due, then input systems,
+    /// Update, delayed calls, destruction and scene loads.
+    /// </summary>
+    public void RunFrame(float deltaSeconds)
+    {
+        Current = this;
+        float dt = Math.Clamp(deltaSeconds, 0f, 0.25f);
+        Time.UnscaledDeltaTime = dt;
+        Time.RealTime += dt;
+        float scaled = dt * Time.TimeScale;
+        Time.Accumulator += scaled;
+
+        Scheduler.RunStarts();
+        float frameStart = Time.Time;
+        int steps = 0;
+        while (Time.Accumulator >= GameTime.FixedStep - 1e-6f && steps < 8)
+        {
+            Time.Accumulator -= GameTime.FixedStep;
+            Time.InFixedStep = true;
+            Time.DeltaTime = GameTime.FixedStep;
+            Time.Time = frameStart + (steps + 1) * GameTime.FixedStep;
+            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(this);
+            Scheduler.RunFixedUpdate();
+            Time.FixedStepCount++;
+            Time.InFixedStep = false;
+            FlushDestroys();
+            Scheduler.RunStarts();
+            steps++;
+        }
+        if (steps == 8) Time.Accumulator = 0f; // a long stall drops time rather than spiralling
+        Time.Time = frameStart + scaled;
+        Time.DeltaTime = scaled;
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Frame(this);
+        Scheduler.RunStarts();
+        Scheduler.RunUpdate();
+        Scheduler.RunInvokes();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame(this);
+        RunDelayedDestroys();
+        FlushDestroys();
+        Scenes.ProcessLoads();
+        FlushDestroys();
+        Scheduler.Compact();
+        Time.FrameCount++;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> headless frames of exactly one fixed step each.</summary>
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) RunFrame(GameTime.FixedStep);
+    }
+
+    public GameObject Instantiate(GameObject template, Transform? parent = null, bool worldPositionStays = false)
+    {
+        Scheduler.BeginBatch();
+        try
+        {
+            return Cloner.Clone(template, parent, worldPositionStays, Scenes.ActiveScene);
+        }
+        finally
+        {
+            Scheduler.EndBatch();
+        }
+    }
+
+    /// <summary>Marks an object for destruction at the end of the current step.</summary>
+    public void Destroy(GameObject? obj, float delaySeconds = 0f)
+    {
+        if (!obj.Exists()) return;
+        if (obj!.IsTemplate && obj.Transform.Parent is null && obj.Scene is null && delaySeconds <= 0f)
+        {
+            DestroyNow(obj);
+            return;
+        }
+        if (delaySeconds > 0f) _delayedDestroys.Add((obj, Time.Time + delaySeconds));
+        else if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        if (component is Transform) { Destroy(component.GameObject); return; }
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys at once; used when a scene unloads.</summary>
+    internal void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Children first, as their behaviours may still look at the parent in OnDestroy.
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).GameObject);
+        obj.IsDestroyed = true;
+        foreach (var c in obj.Components)
+        {
+            if (c is Behaviour b) Scheduler.OnBehaviourDestroyed(b);
+            c.OnComponentDestroyed();
+            c.IsDestroyed = true;
+        }
+        if (obj.Transform.Parent is { } parent) parent.DetachChildForDestroy(obj.Transform);
+        else obj.Scene?.RemoveRoot(obj);
+    }
+
+    private void RunDelayedDestroys()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroys[i].Due <= Time.Time + 1e-5f)
+            {
+                var o = _delayedDestroys[i].Obj;
+                _delayedDestroys.RemoveAt(i);
+                Destroy(o);
+            }
+        }
+    }
+
+    internal void FlushDestroys()
+    {
+        for (int i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            if (c.IsDestroyed) continue;
+            if (c is Behaviour b) Scheduler.OnBehaviourDestroyed(b);
+            c.OnComponentDestroyed();
+            c.IsDestroyed = true;
+            c.GameObject.RemoveComponent(c);
+        }
+        _componentDestroyQueue.Clear();
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    public void Dispose()
+    {
+        Scenes.UnloadAll();
+        Services.Dispose();
+        if (Current == this) Current = null;
+    }
+}
+
+/// <summary>An engine service that runs every frame alongside the behaviours (UI input, animation, physics).</summary>
+public interface IFrameSystem
+{
+    /// <summary>Lower runs first.</summary>
+    int Order { get; }
+
+    void FixedStep(World world) { }
+
+    void Frame(World world) { }
+
+    void LateFrame(World world) { }
+}
+
+/// <summary>Services of the world by type; disposable ones are disposed with the world.</summary>
+public sealed class ServiceBag : IDisposable
+{
+    private readonly Dictionary<Type, object> _items = new();
+
+    public void Set<T>(T service) where T : class => _items[typeof(T)] = service;
+
+    public T? Get<T>() where T : class => _items.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Require<T>() where T : class => Get<T>() ?? throw new InvalidOperationException($"The service {typeof(T).Name} is not set up.");
+
+    public void Dispose()
+    {
+        foreach (var s in _items.Values) (s as IDisposable)?.Dispose();
+        _items.Clear();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Lanfront.App;
+
+/// <summary>Entry point of the game.</summary>
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
