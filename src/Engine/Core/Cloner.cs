@@ -18,7 +18,7 @@ public sealed class NotClonedAttribute : Attribute;
 /// <summary>
 /// Instantiate: copies an object tree with its components and their field values. References to objects and
 /// components inside the copied tree point to their copies; references outside stay as they are; arrays and
-/// lists are copied, other assets (meshes, pictures, controllers) are shared.
+/// lists and dictionaries are copied, other assets (meshes, pictures, controllers) are shared.
 /// </summary>
 internal static class Cloner
 {
@@ -55,6 +55,13 @@ internal static class Cloner
         }
         else
         {
+            // Without a parent the copy stands where the original stands in the world.
+            if (source.Transform.Parent is not null)
+            {
+                copy.Transform.LocalPosition = source.Transform.Position;
+                copy.Transform.LocalRotation = source.Transform.Rotation;
+                copy.Transform.LocalScale = source.Transform.LossyScale;
+            }
             target?.AddRoot(copy);
         }
         foreach (var to in map.Values)
@@ -128,7 +135,17 @@ internal static class Cloner
                 var copy = (Array)arr.Clone();
                 var et = arr.GetType().GetElementType()!;
                 if (!et.IsValueType && et != typeof(string))
-                    for (int i = 0; i < copy.Length; i++) copy.SetValue(RemapValue(copy.GetValue(i), remap), i);
+                {
+                    if (copy.Rank == 1)
+                    {
+                        for (int i = 0; i < copy.Length; i++) copy.SetValue(RemapValue(copy.GetValue(i), remap), i);
+                    }
+                    else
+                    {
+                        var index = new int[copy.Rank];
+                        RemapGrid(copy, index, 0, remap);
+                    }
+                }
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
@@ -137,8 +154,26 @@ internal static class Cloner
                 foreach (var item in list) copy.Add(RemapValue(item, remap));
                 return copy;
             }
+            case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+            {
+                // A dictionary of the copy is its own, with the same key comparer.
+                var comparer = value.GetType().GetProperty("Comparer")!.GetValue(value);
+                var copy = (IDictionary)Activator.CreateInstance(value.GetType(), dict.Count, comparer)!;
+                foreach (DictionaryEntry e in dict) copy[RemapValue(e.Key, remap)!] = RemapValue(e.Value, remap);
+                return copy;
+            }
             default:
                 return value;
+        }
+    }
+
+    private static void RemapGrid(Array grid, int[] index, int dimension, Func<object?, object?> remap)
+    {
+        for (int i = grid.GetLowerBound(dimension); i <= grid.GetUpperBound(dimension); i++)
+        {
+            index[dimension] = i;
+            if (dimension + 1 < grid.Rank) RemapGrid(grid, index, dimension + 1, remap);
+            else grid.SetValue(RemapValue(grid.GetValue(index), remap), index);
         }
     }
 

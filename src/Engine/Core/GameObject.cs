@@ -99,9 +99,10 @@ public sealed class GameObject
         if (!includeInactive && !_activeInHierarchy && !IsTemplate) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -118,7 +119,8 @@ public sealed class GameObject
         {
             if (!inactive && !g._activeInHierarchy && !g.IsTemplate) return;
             g.GetComponents(list);
-            foreach (var child in g.Transform.Children) Collect(child.GameObject, inactive, list);
+            var children = g.Transform.Children;
+            for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, inactive, list);
         }
     }
 
@@ -149,7 +151,8 @@ public sealed class GameObject
     {
         Scene = scene;
         IsTemplate = template;
-        foreach (var c in Transform.Children) c.GameObject.SetSceneRecursive(scene, template);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.SetSceneRecursive(scene, template);
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
@@ -176,11 +179,13 @@ public sealed class GameObject
         bool now = ComputeActiveInHierarchy();
         bool changed = now != _activeInHierarchy;
         _activeInHierarchy = now;
+        // Index loops: the callbacks may add components or children (a behaviour building its parts in Awake).
         if (changed)
         {
             var scheduler = World.Current?.Scheduler;
-            foreach (var c in _components)
+            for (int i = 0; i < _components.Count; i++)
             {
+                var c = _components[i];
                 c.OnActiveChanged();
                 if (c is Behaviour b && scheduler is not null)
                 {
@@ -189,6 +194,7 @@ public sealed class GameObject
                 }
             }
         }
-        foreach (var child in Transform.Children) child.GameObject.RefreshActive();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
     }
 }

@@ -29,20 +29,27 @@ public sealed class GameRandom
         return _state * 0x2545F4914F6CDD1DUL;
     }
 
-    /// <summary>An integer in [min, max); returns min when the range is empty.</summary>
+    /// <summary>
+    /// An integer in [min, max): never <paramref name="max"/>. An empty range returns min; a reversed one
+    /// (max below min) covers max + 1 .. min, so the second bound is still the one never drawn.
+    /// </summary>
     public int Range(int min, int max)
     {
-        if (max <= min) return min;
-        ulong span = (ulong)((long)max - min);
-        return (int)(min + (long)(NextBits() % span));
+        if (max == min) return min;
+        long low = max > min ? min : (long)max + 1;
+        ulong span = (ulong)Math.Abs((long)max - min);
+        return (int)(low + (long)(NextBits() % span));
     }
 
-    /// <summary>A float in [min, max], both ends reachable.</summary>
+    /// <summary>A float in [min, max], both ends reachable; the bounds may come in either order.</summary>
     public float Range(float min, float max)
     {
         // 24 bits over (2^24 - 1) gives exactly 0 and exactly 1 at the ends.
         float unit = (NextBits() >> 40) / 16777215f;
-        return min + (max - min) * unit;
+        if (unit >= 1f) return max;
+        float v = min + (max - min) * unit;
+        // Rounding must never carry a draw past its bounds.
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
     }
 
     /// <summary>A float in [0, 1].</summary>

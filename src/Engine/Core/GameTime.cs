@@ -20,7 +20,14 @@ public sealed class GameTime
     /// <summary>Real seconds since start, unaffected by scale.</summary>
     public float RealTime { get; internal set; }
 
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>How fast game time runs against real time; 0 pauses. Negative or invalid values read as 0.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    private float _timeScale = 1f;
 
     /// <summary>Frames completed so far.</summary>
     public int FrameCount { get; internal set; }

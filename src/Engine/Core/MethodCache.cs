@@ -63,9 +63,22 @@ public static class MethodCache
     }
 
     private static MethodInfo[] Lookup(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
-        key.Item1.GetMethods(Flags)
-            .Where(m => m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
-            .ToArray());
+    {
+        // Walk the base types too: reflection hides a base class's private methods from the derived type.
+        // The most derived declaration comes first, so a method that hides another wins.
+        var found = new List<MethodInfo>();
+        for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != key.Item2 || m.GetParameters().Length > 1 || m.IsGenericMethodDefinition) continue;
+                var definition = m.GetBaseDefinition();
+                if (found.Exists(f => f.GetBaseDefinition() == definition)) continue;
+                found.Add(m);
+            }
+        }
+        return found.ToArray();
+    });
 
     private static bool TryConvert(object? value, Type to, out object? converted)
     {
@@ -78,6 +91,9 @@ public static class MethodCache
             if (to.IsPrimitive && value is IConvertible)
             {
                 if (value is string s && to == typeof(int) && !int.TryParse(s, out _)) return false;
+                // Whole-number parameters drop the fraction toward zero, as every float-to-int conversion does.
+                if (IsWholeNumber(to) && value is float or double or decimal)
+                    value = Math.Truncate(Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture));
                 converted = Convert.ChangeType(value, to, System.Globalization.CultureInfo.InvariantCulture);
                 return true;
             }
@@ -88,7 +104,14 @@ public static class MethodCache
         return false;
     }
 
-    private static string Describe(object target) => target is Component c && c.GameObject is not null
-        ? $"'{c.GameObject.Path}' {c.GetType().Name}"
-        : target.GetType().Name;
+    private static bool IsWholeNumber(Type t) =>
+        t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) ||
+        t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort) || t == typeof(sbyte);
+
+    private static string Describe(object target) => target switch
+    {
+        Component c when c.GameObject is not null => $"'{c.GameObject.Path}' {c.GetType().Name}",
+        GameObject g => $"'{g.Path}'",
+        _ => target.GetType().Name,
+    };
 }

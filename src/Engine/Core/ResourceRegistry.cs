@@ -10,9 +10,10 @@ public sealed class ResourceRegistry
 
     public void Register(string path, object asset) => _items[path] = asset;
 
-    public T? Load<T>(string path) where T : class => _items.TryGetValue(path, out var a) ? a as T : null;
+    /// <summary>The asset registered under <paramref name="path"/> as a <typeparamref name="T"/>; null when absent or of another kind.</summary>
+    public T? Load<T>(string? path) where T : class => path is not null && _items.TryGetValue(path, out var a) ? a as T : null;
 
-    public bool Contains(string path) => _items.ContainsKey(path);
+    public bool Contains(string? path) => path is not null && _items.ContainsKey(path);
 
     public IEnumerable<string> Paths => _items.Keys;
 }

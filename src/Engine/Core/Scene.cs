@@ -50,9 +50,10 @@ public sealed class Scene
     {
         if (!includeInactive && !g.ActiveInHierarchy) return null;
         if (g.Name == name) return g;
-        foreach (var c in g.Transform.Children)
+        var children = g.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var f = FindIn(c.GameObject, name, includeInactive);
+            var f = FindIn(children[i].GameObject, name, includeInactive);
             if (f is not null) return f;
         }
         return null;
@@ -80,7 +81,7 @@ public sealed class SceneLoadOperation
         Definition = def;
         Mode = mode;
         FramesLeft = frames;
-        TotalFrames = Math.Max(1, frames);
+        TotalFrames = frames;
     }
 
     internal SceneDefinition Definition { get; }
@@ -90,8 +91,8 @@ public sealed class SceneLoadOperation
 
     public bool IsDone { get; internal set; }
 
-    /// <summary>0 to 1; 1 once the scene is built.</summary>
-    public float Progress => IsDone ? 1f : 1f - (float)FramesLeft / TotalFrames;
+    /// <summary>0 to 1: the share of the waiting frames gone by, below 1 until the scene is built.</summary>
+    public float Progress => IsDone ? 1f : TotalFrames <= 0 ? 0f : 1f - (float)FramesLeft / TotalFrames;
 
     /// <summary>The scene, once loaded.</summary>
     public Scene? Scene { get; internal set; }

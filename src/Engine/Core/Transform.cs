@@ -103,25 +103,33 @@ public sealed class Transform : Component
 
         Vector3 pos = Position;
         Quaternion rot = Rotation;
-        Parent?._children.Remove(this);
-        if (Parent is null) GameObject.Scene?.RemoveRoot(GameObject);
+        Vector3 scale = LossyScale;
+        if (Parent is not null) Parent._children.Remove(this);
+        else GameObject.Scene?.RemoveRoot(GameObject);
         Parent = parent;
-        if (parent is not null)
-        {
-            parent._children.Add(this);
-        }
-        else
-        {
-            (GameObject.Scene ?? World.Current?.Scenes.ActiveScene)?.AddRoot(GameObject);
-        }
-        GameObject.OnParentChanged();
+        if (parent is not null) parent._children.Add(this);
         MarkDirty();
+        // The pose is settled before activation changes, so OnEnable reads where the object now is.
         if (worldPositionStays)
         {
             Position = pos;
             Rotation = rot;
+            LocalScale = parent is null ? scale : DivideScale(scale, parent.LossyScale, _localScale);
         }
+        if (parent is null && !GameObject.IsTemplate)
+        {
+            // A template part taken out of its tree stays outside every scene.
+            var scene = GameObject.Scene ?? World.Current?.Scenes.ActiveScene;
+            if (scene != GameObject.Scene) GameObject.SetSceneRecursive(scene, false);
+            scene?.AddRoot(GameObject);
+        }
+        GameObject.OnParentChanged();
     }
+
+    private static Vector3 DivideScale(Vector3 world, Vector3 parent, Vector3 fallback) => new(
+        MathF.Abs(parent.X) > 1e-8f ? world.X / parent.X : fallback.X,
+        MathF.Abs(parent.Y) > 1e-8f ? world.Y / parent.Y : fallback.Y,
+        MathF.Abs(parent.Z) > 1e-8f ? world.Z / parent.Z : fallback.Z);
 
     public int GetSiblingIndex()
     {
@@ -155,6 +163,7 @@ public sealed class Transform : Component
         return current;
     }
 
+    /// <summary>Turns the object so its forward (-Z) points at <paramref name="target"/>, keeping its up toward world Y.</summary>
     public void LookAt(Vector3 target)
     {
         var dir = target - Position;

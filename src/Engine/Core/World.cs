@@ -12,6 +12,7 @@ public sealed class World : IDisposable
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<IFrameSystem> _systems = new();
+    private double _frameTime;
 
     /// <summary>The world that static helpers and new objects use. Set by the host (and by tests).</summary>
     public static World? Current { get; private set; }
@@ -55,6 +56,12 @@ public sealed class World : IDisposable
         return null;
     }
 
+    /// <summary>The longest frame the world accepts; a longer stall (a debugger, a slow load) counts as this long.</summary>
+    public const float MaxFrameDelta = 0.25f;
+
+    /// <summary>The most fixed steps one frame runs; time beyond them is dropped rather than caught up later.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/>: the fixed steps that are due, then input systems,
     /// Update, delayed calls, destruction and scene loads.
@@ -62,21 +69,27 @@ public sealed class World : IDisposable
     public void RunFrame(float deltaSeconds)
     {
         Current = this;
-        float dt = Math.Clamp(deltaSeconds, 0f, 0.25f);
+        float dt = float.IsFinite(deltaSeconds) ? Math.Clamp(deltaSeconds, 0f, MaxFrameDelta) : 0f;
         Time.UnscaledDeltaTime = dt;
         Time.RealTime += dt;
-        float scaled = dt * Time.TimeScale;
-        Time.Accumulator += scaled;
+        // Step times are counted from the step number, frame time is summed in double precision: the two
+        // never drift apart, and a step never reads a later time than the frame that follows it.
+        double frameStart = _frameTime;
+        double frameEnd = frameStart + (double)dt * Time.TimeScale;
 
         Scheduler.RunStarts();
-        float frameStart = Time.Time;
         int steps = 0;
-        while (Time.Accumulator >= GameTime.FixedStep - 1e-6f && steps < 8)
+        while ((Time.FixedStepCount + 1) * (double)GameTime.FixedStep <= frameEnd + 1e-6)
         {
-            Time.Accumulator -= GameTime.FixedStep;
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                // A long stall drops time rather than spiralling.
+                frameEnd = Time.FixedStepCount * (double)GameTime.FixedStep;
+                break;
+            }
             Time.InFixedStep = true;
             Time.DeltaTime = GameTime.FixedStep;
-            Time.Time = frameStart + (steps + 1) * GameTime.FixedStep;
+            Time.Time = (float)((Time.FixedStepCount + 1) * (double)GameTime.FixedStep);
             for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(this);
             Scheduler.RunFixedUpdate();
             Time.FixedStepCount++;
@@ -85,9 +98,10 @@ public sealed class World : IDisposable
             Scheduler.RunStarts();
             steps++;
         }
-        if (steps == 8) Time.Accumulator = 0f; // a long stall drops time rather than spiralling
-        Time.Time = frameStart + scaled;
-        Time.DeltaTime = scaled;
+        _frameTime = Math.Max(frameEnd, Time.FixedStepCount * (double)GameTime.FixedStep);
+        Time.Accumulator = (float)(_frameTime - Time.FixedStepCount * (double)GameTime.FixedStep);
+        Time.Time = (float)_frameTime;
+        Time.DeltaTime = (float)(_frameTime - frameStart);
 
         for (int i = 0; i < _systems.Count; i++) _systems[i].Frame(this);
         Scheduler.RunStarts();
@@ -108,8 +122,10 @@ public sealed class World : IDisposable
         for (int i = 0; i < frames; i++) RunFrame(GameTime.FixedStep);
     }
 
+    /// <summary>Copies <paramref name="template"/> (a template or a scene object) into the active scene or under <paramref name="parent"/>.</summary>
     public GameObject Instantiate(GameObject template, Transform? parent = null, bool worldPositionStays = false)
     {
+        ArgumentNullException.ThrowIfNull(template);
         Scheduler.BeginBatch();
         try
         {
@@ -148,8 +164,10 @@ public sealed class World : IDisposable
         // Children first, as their behaviours may still look at the parent in OnDestroy.
         for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).GameObject);
         obj.IsDestroyed = true;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Behaviour b) Scheduler.OnBehaviourDestroyed(b);
             c.OnComponentDestroyed();
             c.IsDestroyed = true;

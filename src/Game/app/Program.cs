@@ -1,7 +1,43 @@
+using System.CommandLine;
+
 namespace Lanfront.App;
 
-/// <summary>Entry point of the game.</summary>
+/// <summary>Entry point: reads the command line and starts the game in a window or headless.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the profile (profile.db) and settings overrides; default: $XDG_DATA_HOME/lanfront." };
+        var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random source (same seed, same run).", DefaultValueFactory = _ => 1UL };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --frames or --script)." };
+        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the screen as a PNG after the frames (window only)." };
+        var script = new Option<string?>("--script") { Description = "Play scripted input from this file, one command a line." };
+
+        var root = new RootCommand("Lanfront — a first-person shooter against bots and over the local network.")
+        {
+            dataDir, seed, headless, frames, screenshot, script,
+        };
+        root.SetAction(result => GameApp.Run(new LaunchOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            Seed = result.GetValue(seed),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            ScreenshotPath = result.GetValue(screenshot),
+            ScriptPath = result.GetValue(script),
+        }));
+        return root.Parse(args).Invoke();
+    }
+}
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public ulong Seed { get; init; } = 1;
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? ScriptPath { get; init; }
 }

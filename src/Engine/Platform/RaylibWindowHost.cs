@@ -1,0 +1,218 @@
+using Lanfront.Engine.Host;
+using Lanfront.Engine.Rendering;
+using Lanfront.Engine.UI;
+using Raylib_cs;
+
+namespace Lanfront.Engine.Platform;
+
+/// <summary>
+/// Runs a world in a window: each frame it reads the devices into the world's input, calls the per-frame
+/// callbacks, runs the frame with the measured frame time, draws every camera and then the UI on top, and
+/// saves screenshots that were asked for. One window per process.
+/// </summary>
+public sealed class RaylibWindowHost : IHostControl
+{
+    /// <summary>Frames run before the screenshot of <see cref="WindowOptions.ScreenshotPath"/> when no frame count is given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    private readonly WindowOptions _options;
+    private readonly UiDrawList _drawList = new();
+    private readonly List<string> _screenshots = new();
+    private int _exitCode;
+    private int _appliedResolutionVersion;
+    private int _appliedFrameRate = int.MinValue;
+    private RaylibFont? _font;
+
+    public RaylibWindowHost(World world, WindowOptions? options = null)
+    {
+        World = world ?? throw new ArgumentNullException(nameof(world));
+        _options = options ?? new WindowOptions();
+    }
+
+    /// <summary>Opens the window, runs <paramref name="world"/> until it closes, and returns the exit code.</summary>
+    public static int Run(World world, WindowOptions options) => new RaylibWindowHost(world, options).Run();
+
+    public World World { get; }
+
+    public long FrameIndex { get; private set; }
+
+    public bool CanTakeScreenshots => true;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Screenshots written so far (absolute paths).</summary>
+    public IReadOnlyList<string> SavedScreenshots => _savedScreenshots;
+
+    private readonly List<string> _savedScreenshots = new();
+
+    /// <summary>The window's font, also the UI's text measurer; null unless the window is open.</summary>
+    public RaylibFont? Font => _font;
+
+    public bool RequestScreenshot(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            Log.Warn("A screenshot needs a file name.");
+            return false;
+        }
+        _screenshots.Add(Path.GetFullPath(path));
+        return true;
+    }
+
+    public void RequestQuit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        _exitCode = exitCode;
+    }
+
+    /// <summary>
+    /// Opens the window and runs frames until the window is closed, a quit is asked for or
+    /// <see cref="WindowOptions.MaxFrames"/> is reached. Returns the exit code asked for (0 by default,
+    /// 1 when a screenshot could not be saved). Throws <see cref="WindowHostException"/> when no window can be opened.
+    /// </summary>
+    public int Run()
+    {
+        Open();
+        RaylibSceneRenderer? scene = null;
+        RaylibUiRenderer? ui = null;
+        var input = new RaylibInput();
+        bool screenshotFailed = false;
+        IUiDrawSource? measuredSource = null;
+        int? maxFrames = _options.MaxFrames ?? (_options.ScreenshotPath is null ? null : DefaultScreenshotFrames);
+        try
+        {
+            _font = new RaylibFont(_options.FontPaths);
+            scene = new RaylibSceneRenderer();
+            ui = new RaylibUiRenderer(_font);
+            RaylibInput.AttachClipboard(World.Input);
+            FillDisplayResolutions();
+
+            while (!QuitRequested && (maxFrames is null || FrameIndex < maxFrames) && !Raylib.WindowShouldClose())
+            {
+                _font.BeginFrame(FrameIndex);
+                var source = UiSource();
+                if (source is not null && !ReferenceEquals(source, measuredSource))
+                {
+                    source.Measurer = _font;
+                    measuredSource = source;
+                }
+                ApplySettings();
+                World.Input.BeginFrame();
+                input.Poll(World.Input, _options.FeedTouches);
+                _options.BeforeFrame?.Invoke(this);
+
+                float dt = Raylib.GetFrameTime();
+                if (_options.FixedFrameTime || dt <= 0f) dt = GameTime.FixedStep;
+                World.RunFrame(dt);
+                FrameIndex++;
+                _options.AfterFrame?.Invoke(this);
+                input.ApplyCursor(World.Input);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                scene.Draw(World, FrameIndex);
+                _drawList.Clear();
+                source?.BuildDrawList(_drawList);
+                ui.Draw(_drawList, FrameIndex);
+
+                bool last = QuitRequested || (maxFrames is not null && FrameIndex >= maxFrames);
+                if (last && _options.ScreenshotPath is not null) _screenshots.Add(Path.GetFullPath(_options.ScreenshotPath));
+                if (_screenshots.Count > 0)
+                {
+                    // Read the back buffer now, before the swap: it holds exactly what this frame drew.
+                    Rlgl.DrawRenderBatchActive();
+                    foreach (var path in _screenshots) screenshotFailed |= !Capture(path);
+                    _screenshots.Clear();
+                }
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            if (measuredSource is not null) measuredSource.Measurer = ApproximateTextMeasurer.Instance;
+            RaylibInput.DetachClipboard(World.Input);
+            ui?.Dispose();
+            scene?.Dispose();
+            _font?.Dispose();
+            _font = null;
+            Raylib.CloseWindow();
+        }
+        return _exitCode == 0 && screenshotFailed ? 1 : _exitCode;
+    }
+
+    private void Open()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowHostException("Cannot open a window: there is no display (DISPLAY is not set). Run headless, or start the game under xvfb-run.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = 0;
+        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        int w = Math.Max(64, _options.Width), h = Math.Max(64, _options.Height);
+        Raylib.InitWindow(w, h, _options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowHostException($"Cannot open a {w}x{h} window: the display refused it or OpenGL 3.3 is not available.");
+        // Escape belongs to the game (it opens the menu); only the window's close button ends the run.
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>The UI to draw: a source put in the world's services, else the world's UI system.</summary>
+    private IUiDrawSource? UiSource() => UiSystemDrawSource.For(World);
+
+    private void FillDisplayResolutions()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var list = new List<Resolution>();
+        if (mw > 0 && mh > 0) list.Add(new Resolution(mw, mh));
+        list.Add(new Resolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        RenderSettings.For(World).SetDisplayResolutions(list);
+    }
+
+    private void ApplySettings()
+    {
+        var settings = RenderSettings.For(World);
+        if (!_options.VSync && settings.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = settings.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+        }
+        if (settings.ResolutionRequestVersion != _appliedResolutionVersion && settings.RequestedResolution is { } res)
+        {
+            _appliedResolutionVersion = settings.ResolutionRequestVersion;
+            bool full = settings.RequestedFullScreen && _options.AllowFullScreen;
+            if (Raylib.IsWindowFullscreen() != full) Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(res.Width, res.Height);
+        }
+    }
+
+    private bool Capture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot '{path}': cannot create its folder ({ex.Message}).");
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            _savedScreenshots.Add(path);
+            Log.Info($"Screenshot saved to {path}");
+        }
+        else
+        {
+            Log.Error($"Screenshot '{path}' could not be written (use a .png name in a writable folder).");
+        }
+        return ok;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Lanfront.Engine.Rendering;
+
+/// <summary>Draws a <see cref="Mesh"/> at its object's transform while the object is active in the hierarchy.</summary>
+public sealed class MeshRenderer : Component
+{
+    /// <summary>The geometry to draw; nothing is drawn while it is null.</summary>
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>Tint multiplied with the mesh's vertex colours; an alpha below 1 draws see-through.</summary>
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>Drawn at full colour without lighting (muzzle flashes, markers, tracers).</summary>
+    public bool Emissive { get; set; }
+
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Hides the mesh without deactivating the object.</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>True when the window would draw this renderer now.</summary>
+    public bool IsDrawn => Visible && Mesh is not null && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>The mesh's bounds moved into the world by the object's transform.</summary>
+    public Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Lanfront.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree drawn over the screen. Layouts are made for 1280 x 720 canvas units; the canvas
+/// scales by whichever of width or height fits the window, so a 16:9 layout is always whole, and the
+/// spare room on the other axis widens the canvas (stretched anchors reach the real screen edges).
+/// A canvas inside another canvas keeps its parent's layout but draws in its own <see cref="SortOrder"/>.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    /// <summary>The size layouts are made for.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
+
+    internal static readonly Vector2 DefaultScreen = ReferenceResolution;
+
+    /// <summary>Canvases with a higher order draw on top and get the pointer first.</summary>
+    public int SortOrder;
+
+    /// <summary>Window pixels per canvas unit for the current window.</summary>
+    public float ScaleFactor => ScaleFor(CurrentScreen());
+
+    /// <summary>Size of the whole canvas in canvas units for the current window.</summary>
+    public Vector2 CanvasSize => CurrentCanvasSize();
+
+    /// <summary>Pixels per canvas unit for a window of <paramref name="screenSize"/> pixels.</summary>
+    public static float ScaleFor(Vector2 screenSize)
+    {
+        if (screenSize.X <= 0f || screenSize.Y <= 0f) return 1f;
+        return MathF.Min(screenSize.X / ReferenceResolution.X, screenSize.Y / ReferenceResolution.Y);
+    }
+
+    internal static Vector2 CurrentScreen()
+    {
+        var s = World.Current?.Input.ScreenSize ?? DefaultScreen;
+        return s.X <= 0f || s.Y <= 0f ? DefaultScreen : s;
+    }
+
+    internal static Vector2 CurrentCanvasSize()
+    {
+        var s = CurrentScreen();
+        return s / ScaleFor(s);
+    }
+
+    protected override void OnEnable() => UiRegistry.For(World).AddCanvas(this);
+
+    protected override void OnDisable() => UiRegistry.For(World).RemoveCanvas(this);
+}
+
+/// <summary>Clips the drawing and the pointer of this object's children to its rectangle (scroll viewports).</summary>
+public sealed class RectMask : Component;
+
+/// <summary>The canvases of one world that are enabled now, kept by the canvases themselves.</summary>
+internal sealed class UiRegistry
+{
+    public readonly List<Canvas> Canvases = new();
+
+    /// <summary>Bumped when the set changes, so the UI system re-sorts only then.</summary>
+    public int Version;
+
+    public static UiRegistry For(World world)
+    {
+        var r = world.Services.Get<UiRegistry>();
+        if (r is null)
+        {
+            r = new UiRegistry();
+            world.Services.Set(r);
+        }
+        return r;
+    }
+
+    public void AddCanvas(Canvas c)
+    {
+        if (Canvases.Contains(c)) return;
+        Canvases.Add(c);
+        Version++;
+    }
+
+    public void RemoveCanvas(Canvas c)
+    {
+        if (Canvases.Remove(c)) Version++;
+    }
+}

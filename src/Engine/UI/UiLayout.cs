@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Lanfront.Engine.UI;
+
+/// <summary>Layout arithmetic shared by rect transforms, the UI system and the controls.</summary>
+internal static class UiLayout
+{
+    /// <summary>
+    /// Finds where <paramref name="t"/>'s rectangle lies on its root canvas: its lower-left corner in canvas
+    /// units, its accumulated scale and its own unscaled size. Objects without a rect transform share their
+    /// parent's rectangle.
+    /// </summary>
+    public static void Resolve(Transform t, out Vector2 origin, out Vector2 scale, out Vector2 size)
+    {
+        if (t.GetComponent<Canvas>() is not null && IsRootCanvas(t))
+        {
+            origin = Vector2.Zero;
+            scale = Vector2.One;
+            size = Canvas.CurrentCanvasSize();
+            return;
+        }
+        if (t.Parent is null)
+        {
+            origin = Vector2.Zero;
+            scale = Vector2.One;
+            size = Canvas.CurrentCanvasSize();
+            if (t.GetComponent<RectTransform>() is { } lone) Apply(lone, ref origin, ref scale, ref size);
+            return;
+        }
+        Resolve(t.Parent, out origin, out scale, out size);
+        if (t.GetComponent<RectTransform>() is { } rt) Apply(rt, ref origin, ref scale, ref size);
+    }
+
+    /// <summary>Moves a parent's frame (origin, scale, size) into the frame of its child <paramref name="rt"/>.</summary>
+    public static void Apply(RectTransform rt, ref Vector2 origin, ref Vector2 scale, ref Vector2 size)
+    {
+        rt.Compute(size, out var corner, out var own);
+        var s = rt.Scale;
+        var pivotLocal = corner + own * rt.Pivot;
+        var scaledCorner = pivotLocal - own * rt.Pivot * s;
+        origin += scaledCorner * scale;
+        scale *= s;
+        size = own;
+    }
+
+    /// <summary>True when no parent of <paramref name="t"/> carries a canvas.</summary>
+    public static bool IsRootCanvas(Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p.GetComponent<Canvas>() is not null) return false;
+        return true;
+    }
+
+    /// <summary>Canvas rectangle (y up) to window pixels (y down).</summary>
+    public static Vector4 ToScreen(Vector4 rect, Vector2 screenSize)
+    {
+        float f = Canvas.ScaleFor(screenSize);
+        return new Vector4(rect.X * f, screenSize.Y - (rect.Y + rect.W) * f, rect.Z * f, rect.W * f);
+    }
+
+    /// <summary>Window pixel to canvas units (y up).</summary>
+    public static Vector2 ScreenToCanvas(Vector2 point, Vector2 screenSize)
+    {
+        float f = Canvas.ScaleFor(screenSize);
+        return new Vector2(point.X / f, (screenSize.Y - point.Y) / f);
+    }
+
+    public static bool Contains(Vector4 r, Vector2 p) => p.X >= r.X && p.Y >= r.Y && p.X < r.X + r.Z && p.Y < r.Y + r.W;
+
+    public static Vector4 Intersect(Vector4 a, Vector4 b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Z, b.X + b.Z), y1 = MathF.Min(a.Y + a.W, b.Y + b.W);
+        return new Vector4(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+}

@@ -1,0 +1,146 @@
+using Lanfront.Content;
+using Lanfront.Engine;
+using Lanfront.Engine.Host;
+using Lanfront.Engine.Platform;
+using Lanfront.Engine.Storage;
+using Lanfront.Engine.UI;
+using Lanfront.Profile;
+
+namespace Lanfront.App;
+
+/// <summary>Wires the game together: profile folder, settings, store, world, scenes and the host.</summary>
+public static class GameApp
+{
+    /// <summary>Exit code of a failed script line.</summary>
+    public const int ScriptFailed = 1;
+
+    /// <summary>Exit code when the game cannot start (profile folder, store, window, options).</summary>
+    public const int StartFailed = 2;
+
+    public static int Run(LaunchOptions options)
+    {
+        if (options.Headless && options.ScreenshotPath is not null)
+            return Fail("--screenshot needs the window; leave out --headless.");
+        if (options.Headless && options.Frames is null && options.ScriptPath is null)
+            return Fail("A headless run needs --frames N or --script FILE, or it would never end.");
+        if (options.Frames is < 0) return Fail("--frames must be 0 or more.");
+
+        string folder;
+        try
+        {
+            folder = DataFolder.Prepare(options.DataDir);
+        }
+        catch (DataFolderException ex)
+        {
+            return Fail(ex.Message);
+        }
+        using var instanceLock = InstanceLock.TryAcquire(folder);
+        if (instanceLock is null)
+            return Fail($"Lanfront is already running with the profile in {folder}. Close it first, or start with --data-dir pointing at another folder.");
+
+        ScriptRunner? script = null;
+        try
+        {
+            if (options.ScriptPath is not null) script = ScriptRunner.Load(options.ScriptPath);
+        }
+        catch (ScriptException ex)
+        {
+            return Fail(ex.Message);
+        }
+
+        var settings = GameSettings.Load(folder);
+        foreach (var warning in settings.Warnings) Log.Warn(warning);
+        GameSettings.Current = settings;
+
+        SqliteSettingsStore store;
+        try
+        {
+            store = SqliteSettingsStore.Open(Path.Combine(folder, "profile.db"));
+        }
+        catch (SettingsStoreException ex)
+        {
+            return Fail(ex.Message);
+        }
+        using (store)
+        {
+            Prefs.Store = store;
+            using var world = CreateWorld(options.Seed);
+            int code = options.Headless ? RunHeadless(world, options, script) : RunWindow(world, options, script);
+            if (script?.Failure is { } failure)
+            {
+                Console.Error.WriteLine(failure);
+                return ScriptFailed;
+            }
+            return code;
+        }
+    }
+
+    /// <summary>A world with the game's systems and scenes, the lobby loaded.</summary>
+    public static World CreateWorld(ulong seed)
+    {
+        var world = new World(seed);
+        var ui = new UiSystem();
+        world.AddSystem(ui);
+        world.Services.Set<IUiDrawSource>(new UiDrawSource(ui));
+        GameContent.Register(world);
+        world.Scenes.LoadNow(GameContent.LobbyIndex);
+        return world;
+    }
+
+    private static int RunHeadless(World world, LaunchOptions options, ScriptRunner? script)
+    {
+        var host = new HeadlessHost(world);
+        if (script is not null) host.BeforeFrame = h => StepScript(script, h);
+        return host.Run(options.Frames ?? int.MaxValue);
+    }
+
+    private static int RunWindow(World world, LaunchOptions options, ScriptRunner? script)
+    {
+        var window = new WindowOptions
+        {
+            Title = "岚 · 前线 Lanfront",
+            // Latin first; characters it lacks (Chinese) come from the fallback.
+            FontPaths =
+            [
+                Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
+                Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DroidSansFallbackFull.ttf"),
+            ],
+            MaxFrames = options.Frames ?? (options.ScreenshotPath is not null ? RaylibWindowHost.DefaultScreenshotFrames : null),
+            ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
+            FixedFrameTime = script is not null || options.Frames is not null,
+        };
+        if (script is not null) window.BeforeFrame = h => StepScript(script, h);
+        try
+        {
+            return RaylibWindowHost.Run(world, window);
+        }
+        catch (WindowHostException ex)
+        {
+            return Fail(ex.Message + " (use --headless to run without a window)");
+        }
+    }
+
+    private static void StepScript(ScriptRunner script, IHostControl host)
+    {
+        script.BeforeFrame(host.World, host);
+        if (script.Finished) host.RequestQuit(script.Failure is null ? 0 : ScriptFailed);
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine("lanfront: " + message);
+        return StartFailed;
+    }
+
+    /// <summary>Hands the UI system's draw list and text measuring to the window.</summary>
+    private sealed class UiDrawSource(UiSystem ui) : IUiDrawSource
+    {
+        public void BuildDrawList(UiDrawList list) => ui.BuildDrawList(list);
+
+        public ITextMeasurer Measurer
+        {
+            get => ui.Measurer;
+            set => ui.Measurer = value;
+        }
+    }
+}

@@ -1,0 +1,219 @@
+using System.Globalization;
+using System.Numerics;
+using Lanfront.Engine;
+using Lanfront.Engine.Host;
+using Lanfront.Engine.Input;
+using Lanfront.Engine.UI;
+
+namespace Lanfront.App;
+
+/// <summary>
+/// Plays a script of player input, one command a line, feeding the same input state the mouse and keyboard
+/// feed. Commands: click NAME-OR-CAPTION, type NAME TEXT, key KEY [FRAMES], wait FRAMES,
+/// screenshot FILE, expect-text TEXT, quit. Blank lines and lines starting with # are skipped.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly string _fileName;
+    private readonly string[] _lines;
+    private int _line = -1;
+    private readonly Queue<Action<World>> _pending = new();
+    private int _waitFrames;
+    private Key _heldKey;
+    private int _holdFrames;
+    private int _retries;
+
+    /// <summary>How many frames click, type and expect-text wait for their control or text to appear.</summary>
+    public const int AppearFrames = 120;
+
+    public ScriptRunner(string fileName, IEnumerable<string> lines)
+    {
+        _fileName = fileName;
+        _lines = lines.ToArray();
+    }
+
+    public static ScriptRunner Load(string path)
+    {
+        if (!File.Exists(path)) throw new ScriptException($"The script file {path} does not exist.");
+        return new ScriptRunner(Path.GetFileName(path), File.ReadAllLines(path));
+    }
+
+    /// <summary>Set when the script has finished (its last line, or "quit").</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Set when a line failed; the message names the file and the line.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Runs the script's part of one frame: call before the world runs the frame.</summary>
+    public void BeforeFrame(World world, IHostControl host)
+    {
+        if (Finished) return;
+        var input = world.Input;
+        if (_holdFrames > 0)
+        {
+            if (--_holdFrames == 0) input.SetKey(_heldKey, false);
+            return;
+        }
+        if (_pending.Count > 0)
+        {
+            _pending.Dequeue()(world);
+            return;
+        }
+        if (_waitFrames > 0)
+        {
+            _waitFrames--;
+            return;
+        }
+        // Run commands that take no frame of their own until one needs frames.
+        while (!Finished && _pending.Count == 0 && _waitFrames == 0 && _holdFrames == 0)
+        {
+            if (_retries == 0) _line++;
+            if (_line >= _lines.Length)
+            {
+                Finished = true;
+                return;
+            }
+            string text = _lines[_line].Trim();
+            if (text.Length == 0 || text.StartsWith('#')) continue;
+            try
+            {
+                bool usedFrame = Execute(text, world, host);
+                _retries = 0;
+                if (usedFrame) return;
+            }
+            catch (NotYetException ex)
+            {
+                // Give the screen time to show what the line looks for, as a player would wait for it.
+                if (++_retries > AppearFrames)
+                {
+                    _retries = 0;
+                    Fail(ex.Message);
+                }
+                return;
+            }
+            catch (ScriptException ex)
+            {
+                _retries = 0;
+                Fail(ex.Message);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Runs one line; true when the line used up this frame.</summary>
+    private bool Execute(string text, World world, IHostControl host)
+    {
+        int space = text.IndexOf(' ');
+        string verb = space < 0 ? text : text[..space];
+        string rest = space < 0 ? "" : text[(space + 1)..].Trim();
+        var input = world.Input;
+        switch (verb)
+        {
+            case "wait":
+                _waitFrames = ParseCount(rest, "wait needs a number of frames");
+                return false;
+            case "click":
+            {
+                var target = FindControl(world, Need(rest, "click needs a control name or caption"));
+                Press(input, target);
+                return true;
+            }
+            case "type":
+            {
+                int split = rest.IndexOf(' ');
+                if (split <= 0) throw new ScriptException("type needs a field name and the text to type");
+                string name = rest[..split];
+                string typed = rest[(split + 1)..];
+                var field = FindControl(world, name);
+                if (field is not InputField entry) throw new ScriptException($"{name} is not a text field");
+                Press(input, field);
+                // Typing replaces what the field held, as after selecting all of it.
+                _pending.Enqueue(_ => entry.SetTextWithoutNotify(""));
+                _pending.Enqueue(w => w.Input.TypeText(typed));
+                _pending.Enqueue(w => w.Input.SetKey(Key.Enter, true));
+                _pending.Enqueue(w => w.Input.SetKey(Key.Enter, false));
+                return true;
+            }
+            case "key":
+            {
+                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 0) throw new ScriptException("key needs a key name");
+                var key = ParseKey(parts[0]);
+                int frames = parts.Length > 1 ? ParseCount(parts[1], "the key's frame count must be a number") : 1;
+                input.SetKey(key, true);
+                _heldKey = key;
+                _holdFrames = Math.Max(frames, 1);
+                return true;
+            }
+            case "screenshot":
+                if (!host.CanTakeScreenshots) throw new ScriptException("screenshots need the window (run without --headless)");
+                host.RequestScreenshot(Path.GetFullPath(Need(rest, "screenshot needs a file name")));
+                return true;
+            case "expect-text":
+            {
+                string wanted = Need(rest, "expect-text needs a text");
+                var ui = world.GetSystem<UiSystem>() ?? throw new ScriptException("there is no UI to read");
+                foreach (var (shown, _) in ui.VisibleTexts())
+                    if (shown.Contains(wanted, StringComparison.Ordinal)) return false;
+                throw new NotYetException($"the text \"{wanted}\" is not on screen");
+            }
+            case "quit":
+                Finished = true;
+                return true;
+            default:
+                throw new ScriptException($"unknown command \"{verb}\"");
+        }
+    }
+
+    private void Press(InputState input, Selectable target)
+    {
+        var ui = World.Current!.GetSystem<UiSystem>()!;
+        Vector2 at = ui.ScreenCenterOf(target.GetComponent<RectTransform>()!);
+        input.SetMousePosition(at);
+        input.SetMouseButton(MouseButton.Left, true);
+        _pending.Enqueue(w => w.Input.SetMouseButton(MouseButton.Left, false));
+    }
+
+    private static Selectable FindControl(World world, string nameOrCaption)
+    {
+        var ui = world.GetSystem<UiSystem>() ?? throw new ScriptException("there is no UI to click");
+        return ui.FindControl(nameOrCaption)
+            ?? throw new NotYetException($"no visible control is named or captioned \"{nameOrCaption}\"");
+    }
+
+    private void Fail(string message)
+    {
+        Failure = $"{_fileName}:{_line + 1}: {_lines[_line].Trim()}: {message}";
+        Finished = true;
+    }
+
+    private static string Need(string value, string message) =>
+        value.Length > 0 ? value : throw new ScriptException(message);
+
+    private static int ParseCount(string text, string message) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : throw new ScriptException(message);
+
+    /// <summary>Key names as a player writes them: W, Space, Enter, Esc, 1, F5…</summary>
+    public static Key ParseKey(string name)
+    {
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.Digit0 + (name[0] - '0');
+        if (name.Length == 1 && char.IsAsciiLetter(name[0])) return Key.A + (char.ToUpperInvariant(name[0]) - 'A');
+        string n = name.ToLowerInvariant() switch
+        {
+            "esc" => "Escape",
+            "return" => "Enter",
+            "ctrl" => "LeftControl",
+            "shift" => "LeftShift",
+            "alt" => "LeftAlt",
+            _ => name,
+        };
+        if (Enum.TryParse(n, ignoreCase: true, out Key key) && key != Key.None) return key;
+        throw new ScriptException($"unknown key \"{name}\"");
+    }
+}
+
+/// <summary>A script line that cannot be carried out.</summary>
+public class ScriptException(string message) : Exception(message);
+
+/// <summary>What a line looks for is not on screen yet; the line is tried again next frame.</summary>
+public sealed class NotYetException(string message) : ScriptException(message);

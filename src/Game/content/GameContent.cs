@@ -1,0 +1,15 @@
+using Lanfront.Engine;
+
+namespace Lanfront.Content;
+
+/// <summary>Registers the game's scenes and resources with a world.</summary>
+public static class GameContent
+{
+    /// <summary>Build index of the lobby.</summary>
+    public const int LobbyIndex = 0;
+
+    public static void Register(World world)
+    {
+        world.Scenes.Register(new SceneDefinition(LobbyScene.Name, LobbyIndex, LobbyScene.Build));
+    }
+}

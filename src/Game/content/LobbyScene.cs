@@ -1,0 +1,458 @@
+using System.Numerics;
+using Lanfront.Engine;
+using Lanfront.Engine.Rendering;
+using Lanfront.Engine.UI;
+using Lanfront.Lobby;
+
+namespace Lanfront.Content;
+
+/// <summary>
+/// The lobby scene: a lit stage where the chosen role stands, the menu canvas with its panels, pop-ups and
+/// notices, and the lobby controller wired to them.
+/// </summary>
+public static class LobbyScene
+{
+    public const string Name = "lobby";
+
+    /// <summary>Mode names the launcher offers, with the captions the player reads.</summary>
+    public static readonly (string Name, string Caption)[] Modes =
+    [
+        ("td", "团队竞技"),
+        ("sh", "生化模式"),
+        ("zjz", "终结者"),
+        ("shjk", "生化英雄"),
+        ("jm", "歼灭模式"),
+        ("bp", "爆破模式"),
+        ("dz", "刀战"),
+        ("jxsc", "极限生存"),
+    ];
+
+    /// <summary>Map scene names the launcher offers, with their captions and preview colours.</summary>
+    public static readonly (string Name, string Caption, string Sky, string Ground)[] Maps =
+    [
+        ("huaijiu", "怀旧小镇", "#F2B66D", "#6B4E33"),
+        ("gangkou", "港口仓库", "#7FB7E6", "#3B4652"),
+        ("xueshan", "雪山哨所", "#DCE8F5", "#8EA0B5"),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var stage = BuildStage();
+        var roles = new GameObject("RoleTable");
+        var controller = Roles.DisplayController();
+        var table = Roles.BuildTable(roles, controller);
+
+        var canvasGo = new GameObject("LobbyCanvas");
+        canvasGo.AddComponent<RectTransform>();
+        canvasGo.AddComponent<Canvas>().SortOrder = 0;
+        var root = canvasGo.Transform;
+
+        var zjmGo = new GameObject("zjm");
+        var z = zjmGo.AddComponent<zjm>();
+        z.dtna = controller;
+        z.cx = table;
+        z.cq = stage;
+        z.tby = [Art.Medal(), Art.Gift(), Art.EmptySlot()];
+        z.jqrtx = Roles.Defenders.Select(r => Roles.Portrait(r)).ToArray();
+        z.ms = Modes.Select(m => m.Name).ToArray();
+        z.map = Maps.Select(m => m.Name).ToArray();
+        z.mapsc = Maps.Select(m => MapPreview(m.Sky, m.Ground, m.Name)).ToArray();
+
+        var (title, classic, career) = BuildTitleScreen(root, z);
+        var hub = BuildHub(root, z);
+        z.lie[13] = title;
+        z.lie[14] = hub;
+        BuildPopups(root, z);
+        Wire(z, classic, career);
+    }
+
+    // ---- The 3D stage ----
+
+    private static Transform BuildStage()
+    {
+        var camGo = new GameObject("LobbyCamera") { Tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 38f;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Rgba.Hex("#0B1220");
+        camGo.Transform.Position = new Vector3(0.15f, 1.45f, 4.6f);
+        camGo.Transform.LookAt(new Vector3(0.15f, 1.0f, 0f));
+
+        var sun = new GameObject("KeyLight");
+        var light = sun.AddComponent<Light>();
+        light.Color = Rgba.Hex("#FFE8CC");
+        light.Intensity = 1.15f;
+        light.Shadows = LightShadows.Soft;
+        sun.Transform.LookAt(new Vector3(0.6f, -1f, -0.8f));
+        var rs = RenderSettings.Current;
+        rs.AmbientColor = Rgba.Hex("#4A5870");
+        rs.FogEnabled = true;
+        rs.FogColor = Rgba.Hex("#0B1220");
+        rs.FogDensity = 0.045f;
+
+        var set = new GameObject("Stage");
+        Prop(set.Transform, "floor", Mesh.Box(new Vector3(30, 0.2f, 30)), Rgba.Hex("#1C2432"), new Vector3(0, -0.1f, -6));
+        Prop(set.Transform, "platform", Mesh.Cylinder(1.0f, 0.12f, 40), Rgba.Hex("#2C3A50"), new Vector3(0, 0.06f, 0));
+        Prop(set.Transform, "platform_ring", Mesh.Cylinder(1.06f, 0.04f, 40), Theme.Accent, new Vector3(0, 0.02f, 0), emissive: true);
+        // Hangar back wall with panels and a stripe of lights.
+        Prop(set.Transform, "back_wall", Mesh.Box(new Vector3(16, 7, 0.4f)), Rgba.Hex("#2A3445"), new Vector3(0, 3.5f, -5.5f));
+        for (int i = -3; i <= 3; i++)
+        {
+            Prop(set.Transform, $"rib_{i}", Mesh.Box(new Vector3(0.25f, 7, 0.3f)), Rgba.Hex("#384559"), new Vector3(i * 2.2f, 3.5f, -5.2f));
+            Prop(set.Transform, $"lamp_{i}", Mesh.Box(new Vector3(1.2f, 0.08f, 0.08f)), Rgba.Hex("#BFD8FF"), new Vector3(i * 2.2f + 1.1f, 4.6f, -5.25f), emissive: true);
+        }
+        Prop(set.Transform, "stripe", Mesh.Box(new Vector3(16, 0.18f, 0.05f)), Theme.AccentDark, new Vector3(0, 1.2f, -5.28f), emissive: true);
+        // Crates, barrels and sandbags give the room depth.
+        Prop(set.Transform, "crate_a", Mesh.Box(new Vector3(1.1f, 1.1f, 1.1f)), Rgba.Hex("#6B5536"), new Vector3(-2.6f, 0.55f, -2.4f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        Prop(set.Transform, "crate_b", Mesh.Box(new Vector3(0.8f, 0.8f, 0.8f)), Rgba.Hex("#7A6240"), new Vector3(-2.4f, 1.5f, -2.5f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.2f);
+        Prop(set.Transform, "crate_c", Mesh.Box(new Vector3(1.2f, 0.9f, 1.0f)), Rgba.Hex("#3F4E3A"), new Vector3(2.8f, 0.45f, -2.0f));
+        Prop(set.Transform, "barrel_a", Mesh.Cylinder(0.32f, 0.95f, 20), Rgba.Hex("#8C2F2A"), new Vector3(2.0f, 0.48f, -1.2f));
+        Prop(set.Transform, "barrel_b", Mesh.Cylinder(0.32f, 0.95f, 20), Rgba.Hex("#2F5C8C"), new Vector3(2.55f, 0.48f, -0.7f));
+        for (int i = 0; i < 5; i++)
+            Prop(set.Transform, $"sandbag_{i}", Mesh.Capsule(0.16f, 0.7f, 10, 4), Rgba.Hex("#8D7B58"), new Vector3(-2.9f + i * 0.55f, 0.16f, -0.6f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        Prop(set.Transform, "flag_pole", Mesh.Cylinder(0.04f, 3.4f, 10), Rgba.Hex("#9AA5B5"), new Vector3(-1.6f, 1.7f, -3.6f));
+        Prop(set.Transform, "flag", Mesh.Box(new Vector3(1.1f, 0.7f, 0.02f)), Theme.Accent, new Vector3(-1.05f, 3.0f, -3.6f));
+
+        var stand = new GameObject("RoleStand");
+        stand.Transform.Position = new Vector3(0f, 0.12f, 0f);
+        stand.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
+        return stand.Transform;
+    }
+
+    private static Transform Prop(Transform parent, string name, Mesh mesh, Rgba color, Vector3 position, bool emissive = false)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Color = color;
+        r.Emissive = emissive;
+        return go.Transform;
+    }
+
+    private static Picture MapPreview(string sky, string ground, string name)
+    {
+        var p = Art.Gradient(320, 180, Rgba.Hex(sky), Rgba.Hex(sky) * new Rgba(0.7f, 0.7f, 0.8f), "map_" + name);
+        var g = Rgba.Hex(ground);
+        Art.Polygon(p, g * new Rgba(0.8f, 0.8f, 0.8f), new(0, 120), new(70, 70), new(140, 110), new(200, 60), new(320, 115), new(320, 180), new(0, 180));
+        Art.Polygon(p, g, new(0, 140), new(320, 130), new(320, 180), new(0, 180));
+        for (int i = 0; i < 4; i++) Art.RoundRect(p, 30 + i * 75, 100 - i % 2 * 12, 40, 45 + i % 2 * 12, 2, g * new Rgba(0.55f, 0.55f, 0.6f));
+        return p;
+    }
+
+    // ---- The title screen (lie[13]) ----
+
+    private static (GameObject Screen, Button Classic, Button Career) BuildTitleScreen(Transform root, zjm z)
+    {
+        var screen = Kit.Fill(root, "TitleScreen");
+        var shade = Kit.Panel(screen.Transform, "Shade", 0, 0, 560, 720, Rgba.Hex("#05080ECC"), 0f);
+        shade.RaycastTarget = false;
+        Kit.Label(screen.Transform, "Logo", 70, 150, 480, 90, "LANFRONT", 76f, Theme.Text);
+        Kit.Label(screen.Transform, "LogoCn", 74, 240, 480, 60, "岚 · 前 线", 44f, Theme.Accent);
+        Kit.Label(screen.Transform, "Tagline", 74, 300, 480, 36, "局域网对战 · 人机激战 · 多种模式", 22f, Theme.Muted);
+        var classic = Kit.Button(screen.Transform, "ClassicButton", 74, 380, 360, 72, "经典模式", Theme.Accent, 30f, Rgba.Hex("#1A0E02"));
+        var career = Kit.Button(screen.Transform, "CareerButton", 74, 470, 360, 72, "生涯模式", Theme.Button, 30f);
+        Kit.Label(screen.Transform, "Hint", 74, 556, 480, 30, "经典模式使用固定背包；生涯模式可赚取金币、购买武器", 18f, Theme.Muted);
+        Kit.Label(screen.Transform, "Version", 74, 670, 300, 30, "v1.0", 18f, Theme.Muted);
+        classic.OnClick.Bind(z, nameof(zjm.fs4));
+        classic.OnClick.Bind(z, nameof(zjm.xztdl), 0);
+        career.OnClick.Bind(z, nameof(zjm.fs5));
+        career.OnClick.Bind(z, nameof(zjm.xztdl), 5);
+        return (screen, classic, career);
+    }
+
+    // ---- The hub (lie[14]) with its menus and panels ----
+
+    private static GameObject BuildHub(Transform root, zjm z)
+    {
+        var hub = Kit.Fill(root, "Hub");
+        hub.SetActive(false);
+        var h = hub.Transform;
+
+        // Top bar: portrait, name, balances, graphics presets, back.
+        var bar = Kit.Panel(h, "TopBar", 0, 0, 1280, 76, Theme.Bar, 0f);
+        Kit.Panel(bar.Transform, "BarAccent", 0, 74, 1280, 2, Theme.Accent, 0f).RaycastTarget = false;
+        var portraitFrame = Kit.Button(bar.Transform, "PortraitButton", 14, 8, 60, 60, "", Theme.Accent);
+        z.txd = Kit.Picture(portraitFrame.Transform, "Portrait", 3, 3, 54, 54, null, 6f);
+        z.mzj[0] = Kit.Field(bar.Transform, "NameEntry", 86, 16, 230, 44, "输入名字", 24f);
+        z.mzj[0]!.CharacterLimit = 12;
+        Kit.Picture(bar.Transform, "GoldIcon", 340, 20, 36, 36, Art.Coin());
+        z.nrd[4] = Kit.Label(bar.Transform, "GoldText", 382, 16, 140, 44, "0", 26f, Theme.Gold);
+        Kit.Picture(bar.Transform, "KillIcon", 530, 20, 36, 36, Art.KillBadge());
+        z.nrd[6] = Kit.Label(bar.Transform, "KillText", 572, 16, 120, 44, "0", 26f, Theme.Red);
+        Kit.Label(bar.Transform, "QualityLabel", 760, 16, 80, 44, "画质", 22f, Theme.Muted);
+        Kit.Button(bar.Transform, "HighQuality", 830, 18, 90, 40, "高", Theme.Button, 22f);
+        Kit.Button(bar.Transform, "MediumQuality", 926, 18, 90, 40, "中", Theme.Button, 22f);
+        Kit.Button(bar.Transform, "LowQuality", 1022, 18, 90, 40, "低", Theme.Button, 22f);
+        var back = Kit.Button(bar.Transform, "BackToTitle", 1140, 18, 120, 40, "返回", Theme.Button, 22f);
+
+        // Panels of the content area.
+        var launcher = BuildLauncher(h, z);
+        var shop = BuildShop(h);
+        var inventory = BuildInventory(h, z);
+        var rooms = BuildRooms(h);
+        var rolePage = BuildRolePage(h, z);
+        var draws = BuildDraws(h);
+        z.lie[27] = launcher;
+        z.lie[28] = shop;
+        z.lie[29] = inventory;
+        z.lie[32] = rooms;
+        z.lie[24] = rolePage;
+        z.lie[25] = draws;
+        var panels = new[] { launcher, shop, inventory, rooms, rolePage, draws };
+
+        // The two menus: classic ("1.0", lie[15]) and career ("2.0", lie[16]).
+        var classic = BuildMenu(h, "ClassicMenu", "经典模式", Theme.Accent, panels, withDraws: false);
+        var career = BuildMenu(h, "CareerMenu", "生涯模式", Theme.Blue, panels, withDraws: true);
+        z.lie[15] = classic;
+        z.lie[16] = career;
+
+        Kit.Switch(back, z.lie[13], hub);
+        Kit.Switch(portraitFrame, rolePage, launcher, shop, inventory, rooms, draws);
+        z.mzj[0]!.OnEndEdit.Bind(z, nameof(zjm.setnanme));
+        bar.Transform.Find("HighQuality")!.GameObject.GetComponent<Button>()!.OnClick.Bind(z, nameof(zjm.zghz));
+        bar.Transform.Find("MediumQuality")!.GameObject.GetComponent<Button>()!.OnClick.Bind(z, nameof(zjm.zjhz));
+        bar.Transform.Find("LowQuality")!.GameObject.GetComponent<Button>()!.OnClick.Bind(z, nameof(zjm.zdhz));
+        return hub;
+    }
+
+    private static GameObject BuildMenu(Transform hub, string name, string title, Rgba accent, GameObject[] panels, bool withDraws)
+    {
+        var menu = Kit.Panel(hub, name, 16, 96, 236, withDraws ? 540 : 470, Theme.Panel, 14f);
+        menu.GameObject.SetActive(false);
+        var m = menu.Transform;
+        Kit.Label(m, "MenuTitle", 20, 10, 200, 44, title, 26f, accent);
+        Kit.Panel(m, "MenuAccent", 20, 54, 60, 3, accent, 0f).RaycastTarget = false;
+        (string Caption, int Panel)[] items =
+        [
+            ("开始战斗", 0), ("武器商店", 1), ("我的仓库", 2), ("局域网对战", 3), ("角色", 4),
+        ];
+        float y = 74;
+        foreach (var (caption, index) in items)
+        {
+            var b = Kit.Button(m, "Menu" + index, 16, y, 204, 62, caption, Theme.Button, 26f);
+            Kit.Switch(b, panels[index], panels.Where((_, i) => i != index).ToArray());
+            y += 74;
+        }
+        if (withDraws)
+        {
+            var b = Kit.Button(m, "Menu5", 16, y, 204, 62, "幸运抽奖", Theme.Button, 26f);
+            Kit.Switch(b, panels[5], panels.Take(5).ToArray());
+        }
+        return menu.GameObject;
+    }
+
+    private static GameObject BuildLauncher(Transform hub, zjm z)
+    {
+        var w = Kit.Window(hub, "LauncherPanel", 846, 96, 418, 610, "开始战斗");
+        var t = w.transformOf();
+        Kit.Label(t, "ModeLabel", 24, 72, 120, 40, "模式", 22f, Theme.Muted);
+        z.xial[1] = Kit.Dropdown(t, "ModeDropdown", 120, 70, 274, 44, Modes.Select(m => m.Caption));
+        Kit.Label(t, "MapLabel", 24, 124, 120, 40, "地图", 22f, Theme.Muted);
+        z.xial[0] = Kit.Dropdown(t, "MapDropdown", 120, 122, 274, 44, Maps.Select(m => m.Caption));
+        z.gunxs[3] = Kit.Picture(t, "MapPreview", 24, 176, 370, 150, z.mapsc[0], 8f);
+        z.gunxs[3]!.PreserveAspect = false;
+        Kit.Label(t, "LevelLabel", 24, 340, 120, 40, "难度", 22f, Theme.Muted);
+        z.xial[7] = Kit.Dropdown(t, "LevelDropdown", 120, 338, 274, 44, ["简单 · 5胜", "普通 · 10胜", "困难 · 17胜"]);
+        Kit.Label(t, "ScoreLabel", 24, 392, 120, 40, "目标分数", 22f, Theme.Muted);
+        z.rtjs = Kit.Field(t, "ScoreField", 120, 390, 274, 44, "30", 22f);
+        z.rtjs.Text = "30";
+        z.rtjs.CharacterLimit = 4;
+
+        z.gunxs[6] = BotRow(t, z, "DefenderBots", 446, "保卫者", Theme.Blue, defenders: true);
+        z.gunxs[7] = BotRow(t, z, "InfiltratorBots", 496, "潜伏者", Theme.Red, defenders: false);
+
+        var start = Kit.Button(t, "StartButton", 24, 548, 370, 50, "开始游戏", Theme.Accent, 28f, Rgba.Hex("#1A0E02"));
+        start.Interactable = false; // opens with the battle scene
+        z.xial[0]!.OnValueChanged.BindDynamic(z, nameof(zjm.changemap));
+        return w;
+    }
+
+    /// <summary>A row of bot slots with an add button; returns the hidden slot template's image.</summary>
+    private static Image BotRow(Transform parent, zjm z, string name, float y, string side, Rgba color, bool defenders)
+    {
+        var row = Kit.Node(parent, name, 24, y, 370, 44);
+        Kit.Label(row.Transform, "Side", 0, 0, 90, 44, side, 22f, color);
+        var slots = Kit.Node(row.Transform, "Slots", 90, 4, 228, 36);
+        var row6 = slots.AddComponent<LayoutGroup>();
+        row6.Direction = LayoutDirection.Horizontal;
+        row6.Spacing = new Vector2(6f, 6f);
+        var template = Kit.Panel(slots.Transform, "BotSlot", 0, 0, 52, 36, color.WithAlpha(0.85f), 8f);
+        Kit.Caption(template.Transform, "AI", 18f, Rgba.White);
+        var remove = template.GameObject.AddComponent<Button>();
+        remove.TargetGraphic = template;
+        remove.OnClick.BindObject(z, defenders ? nameof(zjm.cutgr) : nameof(zjm.cutbl), template.GameObject);
+        template.GameObject.SetActive(false);
+        var add = Kit.Button(row.Transform, "AddBot", 326, 2, 44, 40, "+", color, 28f);
+        add.OnClick.BindObject(z, defenders ? nameof(zjm.grzj) : nameof(zjm.blzj), template.GameObject);
+        return template;
+    }
+
+    private static GameObject BuildShop(Transform hub)
+    {
+        var w = Kit.Window(hub, "ShopPanel", 268, 96, 996, 610, "武器商店");
+        var t = w.transformOf();
+        string[] tabs = ["步枪", "冲锋枪", "狙击枪", "霰弹枪", "手枪", "近战", "投掷"];
+        for (int i = 0; i < tabs.Length; i++) Kit.Button(t, "ShopTab" + i, 24 + i * 132, 72, 120, 44, tabs[i], i == 0 ? Theme.AccentDark : Theme.Button, 22f);
+        Kit.Scroll(t, "ShopList", 24, 130, 948, 460, out var content);
+        var column = content.gameObjectOf().AddComponent<LayoutGroup>();
+        column.FitContent = true;
+        w.SetActive(false);
+        return w;
+    }
+
+    private static GameObject BuildInventory(Transform hub, zjm z)
+    {
+        var w = Kit.Window(hub, "InventoryPanel", 268, 96, 560, 610, "我的仓库");
+        var t = w.transformOf();
+        var career = Kit.Node(t, "CareerLoadout", 0, 130, 560, 470);
+        var classic = Kit.Node(t, "ClassicLoadout", 0, 130, 560, 470);
+        classic.SetActive(false);
+        var careerTab = Kit.Button(t, "CareerTab", 24, 72, 160, 44, "生涯背包", Theme.Button, 22f);
+        var classicTab = Kit.Button(t, "ClassicTab", 196, 72, 160, 44, "经典背包", Theme.Button, 22f);
+        careerTab.OnClick.Bind(z, nameof(zjm.xztdl), 5);
+        Kit.Switch(careerTab, career, classic);
+        classicTab.OnClick.Bind(z, nameof(zjm.xztdl), 0);
+        Kit.Switch(classicTab, classic, career);
+        foreach (var group in new[] { career, classic })
+        {
+            string[] slots = ["主武器", "副武器", "近战武器", "投掷物"];
+            for (int i = 0; i < slots.Length; i++)
+            {
+                var slot = Kit.Panel(group.Transform, "Slot" + i, 24, i * 110, 512, 96, Theme.PanelLight, 10f);
+                Kit.Label(slot.Transform, "SlotName", 18, 8, 200, 30, slots[i], 20f, Theme.Muted);
+                Kit.Picture(slot.Transform, "SlotPicture", 300, 8, 192, 80, z.tby[2]);
+                var weapon = Kit.Label(slot.Transform, "Weapon", 18, 40, 280, 44, i == 3 ? "空" : "", 28f);
+                if (i < 3 && group == career) z.nrd[i] = weapon;
+            }
+        }
+        z.lie[30] = career;
+        z.lie[31] = classic;
+        w.SetActive(false);
+        return w;
+    }
+
+    private static GameObject BuildRooms(Transform hub)
+    {
+        var w = Kit.Window(hub, "RoomPanel", 268, 96, 996, 610, "局域网对战");
+        var t = w.transformOf();
+        Kit.Button(t, "HostRoom", 24, 76, 220, 56, "创建房间", Theme.AccentDark, 26f);
+        Kit.Field(t, "HostAddress", 268, 80, 360, 48, "房主地址，例如 192.168.1.8", 22f);
+        Kit.Button(t, "JoinRoom", 644, 76, 180, 56, "加入房间", Theme.Button, 26f);
+        Kit.Label(t, "RoomListTitle", 24, 150, 400, 36, "房间成员", 22f, Theme.Muted);
+        Kit.Scroll(t, "RoomList", 24, 190, 948, 400, out _);
+        w.SetActive(false);
+        return w;
+    }
+
+    private static GameObject BuildRolePage(Transform hub, zjm z)
+    {
+        var w = Kit.Window(hub, "RolePanel", 268, 96, 500, 610, "选择角色");
+        var t = w.transformOf();
+        Kit.Label(t, "NameLabel", 24, 72, 100, 44, "名字", 22f, Theme.Muted);
+        z.mzj[1] = Kit.Field(t, "SavedName", 110, 70, 366, 46, "在顶栏输入名字", 24f);
+        z.mzj[1]!.ReadOnly = true;
+
+        Kit.Label(t, "SideLabel", 24, 132, 100, 44, "阵营", 22f, Theme.Muted);
+        var sides = Kit.Node(t, "Sides", 110, 132, 366, 44).AddComponent<ToggleGroup>();
+        var gr = Kit.Toggle(t, "SideDefenders", 110, 132, 176, 44, "保卫者", sides);
+        var bl = Kit.Toggle(t, "SideInfiltrators", 300, 132, 176, 44, "潜伏者", sides);
+        gr.IsOn = true;
+        foreach (var (toggle, code) in new[] { (gr, "gr"), (bl, "bl") })
+        {
+            var on = toggle.GameObject.AddComponent<Behaviours.ToggleOn>();
+            on.WhenOn.Bind(z, nameof(zjm.szxz), "zy");
+            on.WhenOn.Bind(z, nameof(zjm.szxzd), code);
+        }
+
+        Kit.Label(t, "SexLabel", 24, 190, 100, 44, "性别", 22f, Theme.Muted);
+        var sexes = Kit.Node(t, "Sexes", 110, 190, 366, 44).AddComponent<ToggleGroup>();
+        var male = Kit.Toggle(t, "SexMale", 110, 190, 176, 44, "男", sexes);
+        var female = Kit.Toggle(t, "SexFemale", 300, 190, 176, 44, "女", sexes);
+        male.IsOn = true;
+        male.GameObject.AddComponent<Behaviours.ToggleOn>().WhenOn.Bind(z, nameof(zjm.setsex), 0);
+        female.GameObject.AddComponent<Behaviours.ToggleOn>().WhenOn.Bind(z, nameof(zjm.setsex), 1);
+
+        Kit.Label(t, "RolesLabel", 24, 250, 300, 36, "角色", 22f, Theme.Muted);
+        for (int i = 0; i < Roles.Defenders.Length; i++)
+        {
+            var card = Kit.Button(t, "Role" + i, 24 + i * 154, 290, 142, 200, "", Theme.PanelLight);
+            Kit.Picture(card.Transform, "Face", 6, 6, 130, 130, z.jqrtx[i], 8f);
+            Kit.Label(card.Transform, "RoleName", 0, 142, 142, 26, Roles.Defenders[i].Name, 18f, Theme.Blue, TextAnchor.MiddleCenter);
+            Kit.Label(card.Transform, "RoleName2", 0, 168, 142, 26, Roles.Infiltrators[i].Name, 18f, Theme.Red, TextAnchor.MiddleCenter);
+            card.OnClick.Bind(z, nameof(zjm.serrw), i);
+        }
+        Kit.Label(t, "RoleHint", 24, 510, 452, 60, "角色外观随阵营变化：蓝色为保卫者，红色为潜伏者。", 18f, Theme.Muted);
+        w.SetActive(false);
+        return w;
+    }
+
+    private static GameObject BuildDraws(Transform hub)
+    {
+        var w = Kit.Window(hub, "DrawPanel", 268, 96, 560, 610, "幸运抽奖");
+        var t = w.transformOf();
+        Kit.Picture(t, "Prize", 180, 90, 200, 200, Art.Gift(200));
+        Kit.Button(t, "DrawOnce", 40, 330, 480, 64, "普通抽奖 · 1500 金币", Theme.AccentDark, 26f);
+        Kit.Button(t, "DrawPremium", 40, 410, 480, 64, "高级抽奖 · 3000 金币", Theme.Button, 26f);
+        Kit.Label(t, "DrawHint", 40, 490, 480, 60, "奖品包括武器、道具与金币。", 20f, Theme.Muted, TextAnchor.MiddleCenter);
+        w.SetActive(false);
+        return w;
+    }
+
+    // ---- Pop-ups: the message pop-up (lie[18]) and the two notices (lie[26], lie[33]) ----
+
+    private static void BuildPopups(Transform root, zjm z)
+    {
+        var layer = new GameObject("PopupCanvas");
+        layer.AddComponent<RectTransform>();
+        layer.AddComponent<Canvas>().SortOrder = 10;
+        var l = layer.Transform;
+
+        // The pop-up's own image is its background, the first image below it the picture, the first text the message.
+        var box = Kit.Panel(l, "MessagePopup", 380, 170, 520, 380, Theme.PanelLight, 16f);
+        var message = box.GameObject;
+        Kit.Picture(box.Transform, "Picture", 180, 30, 160, 160, null);
+        Kit.Label(box.Transform, "Message", 30, 200, 460, 80, "", 26f, Theme.Text, TextAnchor.MiddleCenter);
+        Kit.Switch(Kit.Button(box.Transform, "MessageOk", 170, 300, 180, 56, "确定", Theme.Accent, 26f, Rgba.Hex("#1A0E02")), null, message);
+        message.SetActive(false);
+        z.lie[18] = message;
+
+        z.lie[33] = Notice(l, "FirstRunNotice", 262, "欢迎来到岚 · 前线",
+            "在经典模式中与人机一决高下，在生涯模式中赚取金币、购买武器。\n" +
+            "移动 WASD，鼠标瞄准，左键开火，右键开镜，R 换弹，空格跳跃。");
+        z.lie[26] = Notice(l, "MigrationNotice", 16, "存档已更新",
+            "游戏存档已升级到新版本，金币余额已重置为 0。");
+    }
+
+    private static GameObject Notice(Transform parent, string name, float y, string title, string body)
+    {
+        var box = Kit.Panel(parent, name, 340, y, 600, 240, Theme.PanelLight, 16f);
+        Kit.Panel(box.Transform, "Accent", 0, 0, 600, 6, Theme.Accent, 0f).RaycastTarget = false;
+        Kit.Label(box.Transform, "Title", 30, 20, 540, 44, title, 30f, Theme.Accent);
+        var text = Kit.Label(box.Transform, "Body", 30, 70, 540, 100, body, 20f, Theme.Text, TextAnchor.UpperLeft);
+        text.Wrap = true;
+        Kit.Switch(Kit.Button(box.Transform, name + "Ok", 420, 176, 150, 48, "知道了", Theme.Accent, 22f, Rgba.Hex("#1A0E02")), null, box.GameObject);
+        box.GameObject.SetActive(false);
+        return box.GameObject;
+    }
+
+    // ---- Bindings that need the whole scene ----
+
+    private static void Wire(zjm z, Button classic, Button career)
+    {
+        // Entering a variant: hide the title, show the hub with that variant's menu and the launcher.
+        Kit.Switch(classic, z.lie[14], z.lie[13], z.lie[16]);
+        classic.OnClick.Bind(z.lie[15]!, nameof(GameObject.SetActive), true);
+        Kit.Switch(career, z.lie[14], z.lie[13], z.lie[15]);
+        career.OnClick.Bind(z.lie[16]!, nameof(GameObject.SetActive), true);
+        foreach (var b in new[] { classic, career })
+        {
+            b.OnClick.Bind(z.lie[27]!, nameof(GameObject.SetActive), true);
+            foreach (int i in new[] { 28, 29, 32, 24, 25 }) b.OnClick.Bind(z.lie[i]!, nameof(GameObject.SetActive), false);
+        }
+    }
+
+    private static Transform transformOf(this GameObject go) => go.Transform;
+
+    private static GameObject gameObjectOf(this Component c) => c.GameObject;
+}

@@ -1,0 +1,211 @@
+namespace Lanfront.Engine.Tests.Core;
+
+public sealed class InvokeTests : WorldTestBase
+{
+    private Caller MakeCaller(string name = "caller")
+    {
+        if (World.Scenes.ActiveScene is null) LoadEmptyScene();
+        var c = new GameObject(name).AddComponent<Caller>();
+        World.RunFrame(GameTime.FixedStep); // started, time = 1 step
+        return c;
+    }
+
+    /// <summary>Runs frames of one step until <paramref name="frames"/> have passed; returns the frame numbers at which Ring fired.</summary>
+    private List<int> RunAndWatch(Caller c, int frames)
+    {
+        var fired = new List<int>();
+        for (int f = 1; f <= frames; f++)
+        {
+            int before = c.Rings;
+            World.RunFrame(GameTime.FixedStep);
+            for (int k = before; k < c.Rings; k++) fired.Add(f);
+        }
+        return fired;
+    }
+
+    [Theory]
+    [InlineData(0.5f, 30)]
+    [InlineData(1f, 60)]
+    [InlineData(0.1f, 6)]
+    [InlineData(0f, 1)]
+    public void Invoke_fires_once_on_the_frame_its_delay_ends(float seconds, int frame)
+    {
+        var c = MakeCaller();
+        c.Invoke(nameof(Caller.Ring), seconds);
+        Assert.True(c.IsInvoking(nameof(Caller.Ring)));
+        Assert.Equal([frame], RunAndWatch(c, 90));
+        Assert.False(c.IsInvoking(nameof(Caller.Ring)));
+    }
+
+    [Fact]
+    public void Invoke_repeating_fires_first_after_the_delay_then_every_interval()
+    {
+        var c = MakeCaller();
+        c.InvokeRepeating(nameof(Caller.Ring), 0.5f, 0.25f);
+        Assert.Equal([30, 45, 60, 75, 90], RunAndWatch(c, 90));
+        Assert.True(c.IsInvoking(nameof(Caller.Ring)));
+    }
+
+    [Fact]
+    public void Invoke_repeating_faster_than_the_frame_catches_up_within_the_frame()
+    {
+        var c = MakeCaller();
+        c.InvokeRepeating(nameof(Caller.Ring), 0f, 0.02f);
+        World.RunFrame(0.1f);
+        Assert.Equal(6, c.Rings); // due at 0, 0.02, ..., 0.1
+    }
+
+    [Fact]
+    public void Calls_due_in_the_same_frame_run_in_the_order_they_fall_due()
+    {
+        var c = MakeCaller();
+        c.Invoke(nameof(Caller.Third), 0.09f);
+        c.Invoke(nameof(Caller.First), 0.01f);
+        c.Invoke(nameof(Caller.Second), 0.05f);
+        World.RunFrame(0.1f);
+        Assert.Equal(["First", "Second", "Third"], c.Order);
+    }
+
+    [Fact]
+    public void Cancel_invoke_stops_one_name_or_all()
+    {
+        var c = MakeCaller();
+        c.InvokeRepeating(nameof(Caller.Ring), 0.1f, 0.1f);
+        c.Invoke(nameof(Caller.Other), 0.2f);
+        c.CancelInvoke(nameof(Caller.Ring));
+        Assert.False(c.IsInvoking(nameof(Caller.Ring)));
+        Assert.True(c.IsInvoking(nameof(Caller.Other)));
+        World.RunFrames(30);
+        Assert.Equal(0, c.Rings);
+        Assert.Equal(1, c.Others);
+
+        c.InvokeRepeating(nameof(Caller.Ring), 0.1f, 0.1f);
+        c.Invoke(nameof(Caller.Other), 0.1f);
+        c.CancelInvoke();
+        Assert.False(c.IsInvoking(nameof(Caller.Ring)));
+        Assert.False(c.IsInvoking(nameof(Caller.Other)));
+        World.RunFrames(30);
+        Assert.Equal(0, c.Rings);
+        Assert.Equal(1, c.Others);
+    }
+
+    [Fact]
+    public void A_repeating_call_can_cancel_itself_and_a_call_can_schedule_the_next()
+    {
+        var c = MakeCaller();
+        c.StopAfter = 3;
+        c.InvokeRepeating(nameof(Caller.Ring), 0.1f, 0.1f);
+        c.Invoke(nameof(Caller.Chain), 0.1f);
+        World.RunFrames(120);
+        Assert.Equal(3, c.Rings);
+        Assert.False(c.IsInvoking(nameof(Caller.Ring)));
+        Assert.Equal(5, c.Chains);
+    }
+
+    [Fact]
+    public void Invokes_still_fire_on_a_disabled_behaviour_and_an_inactive_object()
+    {
+        var c = MakeCaller();
+        c.Invoke(nameof(Caller.Ring), 0.1f);
+        c.Enabled = false;
+        World.RunFrames(10);
+        Assert.Equal(1, c.Rings);
+
+        c.Invoke(nameof(Caller.Ring), 0.1f);
+        c.GameObject.SetActive(false);
+        World.RunFrames(10);
+        Assert.Equal(2, c.Rings);
+    }
+
+    [Fact]
+    public void Invokes_never_fire_on_a_destroyed_behaviour()
+    {
+        var c = MakeCaller();
+        var d = MakeCaller("other");
+        c.InvokeRepeating(nameof(Caller.Ring), 0.1f, 0.1f);
+        d.Invoke(nameof(Caller.Ring), 0.1f);
+        World.Destroy(c.GameObject);
+        World.Destroy(d);
+        World.RunFrames(30);
+        Assert.Equal(0, c.Rings);
+        Assert.Equal(0, d.Rings);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_missing_method_name_is_logged_and_nothing_else_happens()
+    {
+        var c = MakeCaller();
+        c.Invoke("NoSuchThing", 0.1f);
+        c.InvokeRepeating("NoSuchThing", 0.1f, 0.1f);
+        Assert.False(c.IsInvoking("NoSuchThing"));
+        World.RunFrames(20);
+        var errors = Errors.ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.Contains("NoSuchThing", e));
+        Assert.All(errors, e => Assert.Contains("caller", e));
+    }
+
+    [Fact]
+    public void A_throwing_invoked_method_is_logged_and_later_calls_still_run()
+    {
+        var c = MakeCaller();
+        c.Invoke(nameof(Caller.Explode), 0.1f);
+        c.Invoke(nameof(Caller.Ring), 0.1f);
+        World.RunFrames(10);
+        Assert.Equal(1, c.Rings);
+        Assert.Contains(Errors, e => e.Contains("Explode") && e.Contains("caller"));
+    }
+
+    [Fact]
+    public void Methods_declared_privately_in_a_base_behaviour_can_be_invoked()
+    {
+        var c = MakeCaller();
+        var derived = c.GameObject.AddComponent<DerivedCaller>();
+        derived.Invoke("BaseOnly", 0.1f);
+        World.RunFrames(10);
+        Assert.Equal(1, derived.BaseCalls);
+        Assert.Empty(Errors);
+    }
+
+    private class Caller : Behaviour
+    {
+        public int Rings;
+        public int Others;
+        public int Chains;
+        public int StopAfter = int.MaxValue;
+
+        public void Ring()
+        {
+            Rings++;
+            if (Rings >= StopAfter) CancelInvoke(nameof(Ring));
+        }
+
+        public void Other() => Others++;
+
+        public void Chain()
+        {
+            Chains++;
+            if (Chains < 5) Invoke(nameof(Chain), 0.1f);
+        }
+
+        public void Explode() => throw new InvalidOperationException("bang");
+
+        public readonly List<string> Order = new();
+
+        public void First() => Order.Add(nameof(First));
+
+        public void Second() => Order.Add(nameof(Second));
+
+        public void Third() => Order.Add(nameof(Third));
+    }
+
+    private class BaseWithPrivate : Behaviour
+    {
+        public int BaseCalls;
+
+        private void BaseOnly() => BaseCalls++;
+    }
+
+    private sealed class DerivedCaller : BaseWithPrivate;
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Lanfront.Engine.Tests.Core;
+
+public sealed class MathUtilTests
+{
+    private static Quaternion About(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis, degrees * MathUtil.Deg2Rad);
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(30f, 0f, 0f)]
+    [InlineData(0f, 45f, 0f)]
+    [InlineData(0f, 0f, 60f)]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(-30f, -45f, -10f)]
+    [InlineData(89f, 30f, 0f)]
+    [InlineData(-89f, 30f, 0f)]
+    [InlineData(89.9f, -120f, 15f)]
+    [InlineData(-89.5f, 200f, -40f)]
+    [InlineData(16.42f, 2.2f, 0f)]
+    [InlineData(0f, 180f, 0f)]
+    [InlineData(0f, -90f, 0f)]
+    [InlineData(45f, 359f, 179f)]
+    public void Euler_angles_survive_a_round_trip(float x, float y, float z)
+    {
+        var back = MathUtil.ToEuler(MathUtil.FromEuler(new Vector3(x, y, z)));
+        AssertAngle(x, back.X);
+        AssertAngle(y, back.Y);
+        AssertAngle(z, back.Z);
+        Assert.InRange(back.X, 0f, 360f);
+        Assert.InRange(back.Y, 0f, 360f);
+        Assert.InRange(back.Z, 0f, 360f);
+    }
+
+    [Theory]
+    [InlineData(90f, 30f, 0f)]
+    [InlineData(-90f, 30f, 20f)]
+    [InlineData(90f, -70f, 45f)]
+    [InlineData(120f, 10f, 10f)]
+    [InlineData(270f, 0f, 0f)]
+    public void Angles_at_or_past_straight_up_or_down_give_the_same_rotation_back(float x, float y, float z)
+    {
+        var q = MathUtil.FromEuler(new Vector3(x, y, z));
+        var e = MathUtil.ToEuler(q);
+        Assert.False(float.IsNaN(e.X) || float.IsNaN(e.Y) || float.IsNaN(e.Z));
+        var again = MathUtil.FromEuler(e);
+        Assert.True(MathF.Abs(Quaternion.Dot(q, again)) > 0.99999f, $"{e} is not the rotation of ({x}, {y}, {z})");
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(-60f, 135f, -15f)]
+    [InlineData(80f, -10f, 90f)]
+    public void Euler_applies_yaw_then_pitch_then_roll_in_the_objects_own_frame(float x, float y, float z)
+    {
+        // Turn about the world Y, then about the turned X, then about the twice-turned Z; yaw and pitch
+        // turn clockwise (right, down) where the right-handed angle turns the other way.
+        var expected = About(Vector3.UnitY, -y) * About(Vector3.UnitX, -x) * About(Vector3.UnitZ, z);
+        var q = MathUtil.FromEuler(new Vector3(x, y, z));
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, q)) > 0.99999f);
+    }
+
+    [Theory]
+    [InlineData(0f, 90f, 0f, 1f, 0f, 0f)]    // yaw +90 turns right: forward (-Z) to +X
+    [InlineData(0f, 270f, 0f, -1f, 0f, 0f)]
+    [InlineData(90f, 0f, 0f, 0f, -1f, 0f)]   // pitch +90 looks straight down
+    [InlineData(330f, 0f, 0f, 0f, 0.5f, -0.8660254f)] // 330 looks 30 degrees up
+    [InlineData(0f, 180f, 0f, 0f, 0f, 1f)]
+    public void Euler_angles_turn_the_forward_axis_as_expected(float x, float y, float z, float fx, float fy, float fz)
+    {
+        var f = Vector3.Transform(-Vector3.UnitZ, MathUtil.FromEuler(new Vector3(x, y, z)));
+        Assert.True(Vector3.Distance(new Vector3(fx, fy, fz), f) < 1e-5f, f.ToString());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-30f, 330f)]
+    [InlineData(360f, 0f)]
+    [InlineData(725f, 5f)]
+    [InlineData(-0.0001f, 0f)]
+    [InlineData(359.9f, 359.9f)]
+    public void Wrap360_brings_angles_into_range(float input, float expected) =>
+        Assert.Equal(expected, MathUtil.Wrap360(input), 3);
+
+    [Theory]
+    [InlineData(0f, 10f, 3f, 3f)]
+    [InlineData(0f, 10f, 30f, 10f)]
+    [InlineData(10f, 0f, 3f, 7f)]
+    [InlineData(5f, 5f, 1f, 5f)]
+    public void Move_towards_never_overshoots(float from, float to, float step, float expected) =>
+        Assert.Equal(expected, MathUtil.MoveTowards(from, to, step), 5);
+
+    private static void AssertAngle(float expected, float actual)
+    {
+        float diff = MathF.Abs(MathUtil.Wrap360(expected) - actual);
+        diff = MathF.Min(diff, 360f - diff);
+        Assert.True(diff < 0.01f, $"expected {MathUtil.Wrap360(expected)}, got {actual}");
+    }
+}
