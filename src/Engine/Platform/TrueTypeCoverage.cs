@@ -15,7 +15,7 @@ public static class TrueTypeCoverage
         {
             return ReadOrThrow(font);
         }
-        catch (Exception ex) when (ex is ArgumentOutOfRangeException or OverflowException)
+        catch (Exception ex) when (ex is ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
         {
             return null; // a table points past the end of the file
         }

@@ -69,7 +69,7 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>Smooth normals from the triangles: each vertex gets the area-weighted average of its faces.</summary>
+    /// <summary>Smooth normals from the triangles: each vertex gets the area-weighted average of its faces (unused vertices keep theirs).</summary>
     public void RecalculateNormals()
     {
         var n = new Vector3[Vertices.Length];
@@ -82,7 +82,7 @@ public sealed class Mesh
             n[c] += face;
         }
         for (int i = 0; i < n.Length; i++)
-            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Normals[i];
         Normals = n;
         Version++;
     }

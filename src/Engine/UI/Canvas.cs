@@ -43,9 +43,15 @@ public sealed class Canvas : Behaviour
         return s / ScaleFor(s);
     }
 
-    protected override void OnEnable() => UiRegistry.For(World).AddCanvas(this);
+    protected override void OnEnable()
+    {
+        if (World.Current is { } world) UiRegistry.For(world).AddCanvas(this);
+    }
 
-    protected override void OnDisable() => UiRegistry.For(World).RemoveCanvas(this);
+    protected override void OnDisable()
+    {
+        if (World.Current is { } world) UiRegistry.For(world).RemoveCanvas(this);
+    }
 }
 
 /// <summary>Clips the drawing and the pointer of this object's children to its rectangle (scroll viewports).</summary>

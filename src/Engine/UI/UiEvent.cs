@@ -1,5 +1,3 @@
-using Lanfront.Engine;
-
 namespace Lanfront.Engine.UI;
 
 /// <summary>What a bound operation receives when its control fires.</summary>
@@ -166,18 +164,6 @@ public abstract class UiEventBase : IDeepCloneable
             {
                 Log.Error($"UI binding {Describe(b.Target)}.{b.Method}: {ex.GetType().Name}: {ex.Message}");
             }
-        }
-    }
-
-    private protected static void Guard(Action call, string what)
-    {
-        try
-        {
-            call();
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"UI listener of {what}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
         }
     }
 

@@ -91,6 +91,26 @@ public sealed class ScrollRectTests
     }
 
     [Fact]
+    public void Dragging_the_scroll_bar_handle_to_the_bottom_brings_the_last_row_into_view()
+    {
+        using var ui = Build(MovementType.Clamped, out var scroll, out var content);
+        var bar = scroll.VerticalScrollbar!;
+        ui.Frame();
+        var handle = bar.HandleRect!.ScreenRect;
+        var track = bar.HandleRect.Transform.Parent!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(track.Y, handle.Y, 1); // at the top: the first rows are in view
+        var grab = new Vector2(handle.X + handle.Z / 2, handle.Y + 5);
+
+        ui.Press(grab);
+        ui.MoveTo(grab + new Vector2(0, track.W)); // far past the bottom
+        ui.Release();
+
+        Assert.Equal(0f, bar.Value, 3);
+        Assert.Equal(content.Rect.W - scroll.Viewport!.Rect.W, content.AnchoredPosition.Y, 1);
+        Assert.Contains(ui.Ui.VisibleTexts(), t => t.Text == "第19行");
+    }
+
+    [Fact]
     public void Rows_scrolled_out_of_the_viewport_are_clipped_for_drawing_and_for_the_pointer()
     {
         using var ui = Build(MovementType.Clamped, out var scroll, out var content);

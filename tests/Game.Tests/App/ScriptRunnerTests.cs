@@ -1,0 +1,74 @@
+using Lanfront.App;
+using Lanfront.Engine.Host;
+using Lanfront.Game.Tests.Lobby;
+
+namespace Lanfront.Game.Tests.App;
+
+public class ScriptRunnerTests
+{
+    private static ScriptRunner RunScript(LobbyFixture game, params string[] lines)
+    {
+        var script = new ScriptRunner("test.txt", lines);
+        var host = new HeadlessHost(game.World)
+        {
+            BeforeFrame = h =>
+            {
+                script.BeforeFrame(h.World, h);
+                if (script.Finished) h.RequestQuit(script.Failure is null ? 0 : 1);
+            },
+        };
+        host.Run(2000);
+        Assert.True(script.Finished, "the script did not finish");
+        return script;
+    }
+
+    [Fact]
+    public void A_script_plays_the_lobby_like_a_player()
+    {
+        using var game = new LobbyFixture();
+        var script = RunScript(game,
+            "# close both notices, enter the classic lobby, rename, pick a role",
+            "click 知道了",
+            "click 知道了",
+            "click 经典模式",
+            "type NameEntry 风之子",
+            "click 角色",
+            "click Role1",
+            "click 潜伏者",
+            "expect-text 风之子",
+            "key Escape 3",
+            "wait 5");
+        Assert.Null(script.Failure);
+        Assert.Equal("风之子", game.Store.GetString("namec"));
+        Assert.Equal(1, game.Store.GetInt("rwid"));
+        Assert.Equal("bl", game.Store.GetString("zy"));
+        Assert.Equal("role_bl1", game.Lobby.lcq!.Name);
+        Assert.True(game.Lobby.lie[15]!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("expect-text 这段文字不在屏幕上", "the text")]
+    [InlineData("click 不存在的按钮", "no visible control")]
+    [InlineData("jump 3", "unknown command")]
+    [InlineData("wait soon", "number of frames")]
+    [InlineData("key NotAKey", "unknown key")]
+    [InlineData("screenshot shot.png", "window")]
+    [InlineData("type 知道了 abc", "not a text field")]
+    public void A_failing_line_names_its_file_line_and_reason(string line, string reason)
+    {
+        using var game = new LobbyFixture();
+        var script = RunScript(game, "wait 1", "", line, "quit");
+        Assert.NotNull(script.Failure);
+        Assert.StartsWith("test.txt:3: ", script.Failure);
+        Assert.Contains(reason, script.Failure);
+    }
+
+    [Theory]
+    [InlineData("W", "W")]
+    [InlineData("esc", "Escape")]
+    [InlineData("3", "Digit3")]
+    [InlineData("space", "Space")]
+    [InlineData("F5", "F5")]
+    public void Key_names_read_as_a_player_writes_them(string name, string key) =>
+        Assert.Equal(key, ScriptRunner.ParseKey(name).ToString());
+}

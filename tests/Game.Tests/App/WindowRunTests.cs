@@ -1,0 +1,54 @@
+using Lanfront.App;
+using Lanfront.Engine.Platform;
+using Lanfront.Engine.Storage;
+using Lanfront.Lobby;
+using Lanfront.Profile;
+
+namespace Lanfront.Game.Tests.App;
+
+/// <summary>Starts the real game in a window (under Xvfb in CI), as a player would on a fresh machine.</summary>
+public class WindowRunTests
+{
+    [Fact]
+    public void A_first_start_opens_the_lobby_in_a_window_and_saves_the_first_profile()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "window tests need a display; run them under xvfb-run as .ci/run does");
+        string dir = Path.Combine(Path.GetTempPath(), "lanfront-window-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "lobby.png");
+        try
+        {
+            int code = GameApp.Run(new LaunchOptions { DataDir = dir, Frames = 20, ScreenshotPath = shot });
+            Assert.Equal(0, code);
+
+            using (var store = SqliteSettingsStore.Open(Path.Combine(dir, "profile.db")))
+            {
+                Assert.Equal("岚木最帅", store.GetString("namec"));
+                Assert.Equal("gr", store.GetString("zy"));
+                Assert.Equal(4, store.GetInt("vec"));
+                Assert.Equal("0", dea.Decode(store.GetString("myid"), GameSettings.Current.MirrorKey));
+            }
+
+            var picture = RaylibImages.Load(shot);
+            Assert.NotNull(picture);
+            Assert.Equal((1280, 720), (picture!.Width, picture.Height));
+            // The classic button is the lobby's orange; the stage and panels give many other colours.
+            var colours = new HashSet<int>();
+            bool orange = false;
+            for (int y = 0; y < picture.Height; y += 4)
+                for (int x = 0; x < picture.Width; x += 4)
+                {
+                    var c = picture.GetPixel(x, y);
+                    colours.Add(((int)(c.R * 31) << 10) | ((int)(c.G * 31) << 5) | (int)(c.B * 31));
+                    orange |= c.R > 0.9f && c.G is > 0.45f and < 0.65f && c.B < 0.25f;
+                }
+            Assert.True(orange, "the orange classic-mode button is not on screen");
+            Assert.True(colours.Count > 200, $"only {colours.Count} colours: the screen looks empty");
+        }
+        finally
+        {
+            zjm.main = null;
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using Lanfront.Combatants;
+using Lanfront.Engine;
+using Lanfront.Engine.Rendering;
+using Lanfront.Engine.UI;
+using Lanfront.Lobby;
+
+namespace Lanfront.Game.Tests.Lobby;
+
+public class LobbyProfileTests
+{
+    [Theory]
+    [InlineData("gr", 0)]
+    [InlineData("gr", 2)]
+    [InlineData("bl", 1)]
+    public void Choosing_a_role_twice_leaves_one_display_model_of_that_side(string side, int role)
+    {
+        using var game = new LobbyFixture();
+        var z = game.Lobby;
+        game.Store.SetString("zy", side);
+        z.serrw(role);
+        z.serrw(role);
+        game.World.RunFrames(2);
+        var stand = z.cq!;
+        Assert.Equal(1, stand.ChildCount);
+        var model = stand.GetChild(0).GameObject;
+        Assert.Same(z.lcq, model);
+        Assert.Equal($"role_{side}{role}", model.Name);
+        Assert.True(model.ActiveInHierarchy);
+        var m2 = model.GetComponent<men2>()!;
+        Assert.True(m2.sfwzk);
+        Assert.Same(z.dtna, m2.dh!.Controller);
+        Assert.Equal(role, game.Store.GetInt("rwid"));
+        Assert.Same(z.jqrtx[role], z.txd!.Sprite);
+    }
+
+    [Fact]
+    public void A_new_side_changes_the_role_model()
+    {
+        using var game = new LobbyFixture();
+        var z = game.Lobby;
+        z.serrw(0);
+        z.szxz("zy");
+        z.szxzd("bl");
+        game.World.RunFrames(1);
+        Assert.Equal("bl", game.Store.GetString("zy"));
+        Assert.Equal("role_bl0", z.lcq!.Name);
+        Assert.Equal(1, z.cq!.ChildCount);
+    }
+
+    [Theory]
+    [InlineData("新名字")]
+    [InlineData("")]
+    public void The_name_entry_is_copied_and_stored_even_when_empty(string name)
+    {
+        using var game = new LobbyFixture();
+        var z = game.Lobby;
+        z.mzj[0]!.Text = name;
+        z.setnanme();
+        Assert.Equal(name, z.mzj[1]!.Text);
+        Assert.Equal(name, game.Store.GetString("namec"));
+    }
+
+    [Fact]
+    public void An_empty_name_is_replaced_at_the_next_start()
+    {
+        using (var first = new LobbyFixture(s => s.SetString("namec", "")))
+            Assert.Equal("岚木最帅", first.Store.GetString("namec"));
+    }
+
+    [Fact]
+    public void The_message_pop_up_puts_the_picture_in_its_second_image_and_the_text_in_its_first()
+    {
+        using var game = new LobbyFixture();
+        var z = game.Lobby;
+        var picture = new Picture(4, 4, "prize");
+        z.setlie(picture, "获得 AK47");
+        var popup = z.lie[18]!;
+        Assert.True(popup.ActiveSelf);
+        var images = popup.GetComponentsInChildren<Image>(includeInactive: true);
+        var texts = popup.GetComponentsInChildren<Text>(includeInactive: true);
+        Assert.Same(picture, images[1].Sprite);
+        Assert.Equal("获得 AK47", texts[0].Content);
+        Assert.NotSame(picture, images[0].Sprite);
+    }
+
+    [Fact]
+    public void Bot_slots_stop_at_four_a_side_and_come_off_again()
+    {
+        using var game = new LobbyFixture();
+        var z = game.Lobby;
+        var template = z.gunxs[6]!.GameObject;
+        for (int i = 0; i < 6; i++) z.grzj(template);
+        game.World.RunFrames(1);
+        Assert.Equal(4, z.gr);
+        var slots = template.Transform.Parent!.Children.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.Equal(4, slots.Count);
+        z.cutgr(slots[0].GameObject);
+        game.World.RunFrames(1);
+        Assert.Equal(3, z.gr);
+        Assert.Equal(3, template.Transform.Parent!.Children.Count(c => c.GameObject.ActiveSelf));
+    }
+}
