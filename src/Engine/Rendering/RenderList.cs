@@ -21,8 +21,9 @@ public sealed class RenderList
         Renderers.Clear();
         Lights.Clear();
         Sun = null;
-        foreach (var c in Camera.AllCameras(world))
-            if (c.IsActiveAndEnabled) Cameras.Add(c);
+        var all = Camera.AllCameras(world);
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) Cameras.Add(all[i]);
         // Insertion sort: stable, so cameras of equal depth keep the order they were enabled in.
         for (int i = 1; i < Cameras.Count; i++)
         {

@@ -91,43 +91,32 @@ public static class LobbyScene
         rs.FogDensity = 0.045f;
 
         var set = new GameObject("Stage");
-        Prop(set.Transform, "floor", Mesh.Box(new Vector3(30, 0.2f, 30)), Rgba.Hex("#1C2432"), new Vector3(0, -0.1f, -6));
-        Prop(set.Transform, "platform", Mesh.Cylinder(1.0f, 0.12f, 40), Rgba.Hex("#2C3A50"), new Vector3(0, 0.06f, 0));
-        Prop(set.Transform, "platform_ring", Mesh.Cylinder(1.06f, 0.04f, 40), Theme.Accent, new Vector3(0, 0.02f, 0), emissive: true);
+        Shapes.Part(set.Transform, "floor", Mesh.Box(new Vector3(30, 0.2f, 30)), Rgba.Hex("#1C2432"), new Vector3(0, -0.1f, -6));
+        Shapes.Part(set.Transform, "platform", Mesh.Cylinder(1.0f, 0.12f, 40), Rgba.Hex("#2C3A50"), new Vector3(0, 0.06f, 0));
+        Shapes.Part(set.Transform, "platform_ring", Mesh.Cylinder(1.06f, 0.04f, 40), Theme.Accent, new Vector3(0, 0.02f, 0), emissive: true);
         // Hangar back wall with panels and a stripe of lights.
-        Prop(set.Transform, "back_wall", Mesh.Box(new Vector3(16, 7, 0.4f)), Rgba.Hex("#2A3445"), new Vector3(0, 3.5f, -5.5f));
+        Shapes.Part(set.Transform, "back_wall", Mesh.Box(new Vector3(16, 7, 0.4f)), Rgba.Hex("#2A3445"), new Vector3(0, 3.5f, -5.5f));
         for (int i = -3; i <= 3; i++)
         {
-            Prop(set.Transform, $"rib_{i}", Mesh.Box(new Vector3(0.25f, 7, 0.3f)), Rgba.Hex("#384559"), new Vector3(i * 2.2f, 3.5f, -5.2f));
-            Prop(set.Transform, $"lamp_{i}", Mesh.Box(new Vector3(1.2f, 0.08f, 0.08f)), Rgba.Hex("#BFD8FF"), new Vector3(i * 2.2f + 1.1f, 4.6f, -5.25f), emissive: true);
+            Shapes.Part(set.Transform, $"rib_{i}", Mesh.Box(new Vector3(0.25f, 7, 0.3f)), Rgba.Hex("#384559"), new Vector3(i * 2.2f, 3.5f, -5.2f));
+            Shapes.Part(set.Transform, $"lamp_{i}", Mesh.Box(new Vector3(1.2f, 0.08f, 0.08f)), Rgba.Hex("#BFD8FF"), new Vector3(i * 2.2f + 1.1f, 4.6f, -5.25f), emissive: true);
         }
-        Prop(set.Transform, "stripe", Mesh.Box(new Vector3(16, 0.18f, 0.05f)), Theme.AccentDark, new Vector3(0, 1.2f, -5.28f), emissive: true);
+        Shapes.Part(set.Transform, "stripe", Mesh.Box(new Vector3(16, 0.18f, 0.05f)), Theme.AccentDark, new Vector3(0, 1.2f, -5.28f), emissive: true);
         // Crates, barrels and sandbags give the room depth.
-        Prop(set.Transform, "crate_a", Mesh.Box(new Vector3(1.1f, 1.1f, 1.1f)), Rgba.Hex("#6B5536"), new Vector3(-2.6f, 0.55f, -2.4f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
-        Prop(set.Transform, "crate_b", Mesh.Box(new Vector3(0.8f, 0.8f, 0.8f)), Rgba.Hex("#7A6240"), new Vector3(-2.4f, 1.5f, -2.5f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.2f);
-        Prop(set.Transform, "crate_c", Mesh.Box(new Vector3(1.2f, 0.9f, 1.0f)), Rgba.Hex("#3F4E3A"), new Vector3(2.8f, 0.45f, -2.0f));
-        Prop(set.Transform, "barrel_a", Mesh.Cylinder(0.32f, 0.95f, 20), Rgba.Hex("#8C2F2A"), new Vector3(2.0f, 0.48f, -1.2f));
-        Prop(set.Transform, "barrel_b", Mesh.Cylinder(0.32f, 0.95f, 20), Rgba.Hex("#2F5C8C"), new Vector3(2.55f, 0.48f, -0.7f));
+        Shapes.Part(set.Transform, "crate_a", Mesh.Box(new Vector3(1.1f, 1.1f, 1.1f)), Rgba.Hex("#6B5536"), new Vector3(-2.6f, 0.55f, -2.4f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        Shapes.Part(set.Transform, "crate_b", Mesh.Box(new Vector3(0.8f, 0.8f, 0.8f)), Rgba.Hex("#7A6240"), new Vector3(-2.4f, 1.5f, -2.5f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.2f);
+        Shapes.Part(set.Transform, "crate_c", Mesh.Box(new Vector3(1.2f, 0.9f, 1.0f)), Rgba.Hex("#3F4E3A"), new Vector3(2.8f, 0.45f, -2.0f));
+        Shapes.Part(set.Transform, "barrel_a", Mesh.Cylinder(0.32f, 0.95f, 20), Rgba.Hex("#8C2F2A"), new Vector3(2.0f, 0.48f, -1.2f));
+        Shapes.Part(set.Transform, "barrel_b", Mesh.Cylinder(0.32f, 0.95f, 20), Rgba.Hex("#2F5C8C"), new Vector3(2.55f, 0.48f, -0.7f));
         for (int i = 0; i < 5; i++)
-            Prop(set.Transform, $"sandbag_{i}", Mesh.Capsule(0.16f, 0.7f, 10, 4), Rgba.Hex("#8D7B58"), new Vector3(-2.9f + i * 0.55f, 0.16f, -0.6f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        Prop(set.Transform, "flag_pole", Mesh.Cylinder(0.04f, 3.4f, 10), Rgba.Hex("#9AA5B5"), new Vector3(-1.6f, 1.7f, -3.6f));
-        Prop(set.Transform, "flag", Mesh.Box(new Vector3(1.1f, 0.7f, 0.02f)), Theme.Accent, new Vector3(-1.05f, 3.0f, -3.6f));
+            Shapes.Part(set.Transform, $"sandbag_{i}", Mesh.Capsule(0.16f, 0.7f, 10, 4), Rgba.Hex("#8D7B58"), new Vector3(-2.9f + i * 0.55f, 0.16f, -0.6f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        Shapes.Part(set.Transform, "flag_pole", Mesh.Cylinder(0.04f, 3.4f, 10), Rgba.Hex("#9AA5B5"), new Vector3(-1.6f, 1.7f, -3.6f));
+        Shapes.Part(set.Transform, "flag", Mesh.Box(new Vector3(1.1f, 0.7f, 0.02f)), Theme.Accent, new Vector3(-1.05f, 3.0f, -3.6f));
 
         var stand = new GameObject("RoleStand");
         stand.Transform.Position = new Vector3(0f, 0.12f, 0f);
         stand.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
         return stand.Transform;
-    }
-
-    private static Transform Prop(Transform parent, string name, Mesh mesh, Rgba color, Vector3 position, bool emissive = false)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Color = color;
-        r.Emissive = emissive;
-        return go.Transform;
     }
 
     private static Picture MapPreview(string sky, string ground, string name)

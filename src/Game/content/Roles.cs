@@ -64,31 +64,31 @@ public static class Roles
         animator.Controller = controller;
         model.dh = animator;
 
-        var hips = Part(root.Transform, "hips", Mesh.Box(new Vector3(0.36f, 0.2f, 0.22f)), look.Pants, new Vector3(0, 0.95f, 0));
+        var hips = Shapes.Part(root.Transform, "hips", Mesh.Box(new Vector3(0.36f, 0.2f, 0.22f)), look.Pants, new Vector3(0, 0.95f, 0));
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? "l" : "r";
-            var leg = Part(root.Transform, "leg_" + s, Cached("leg", () => Mesh.Capsule(0.085f, 0.86f)), look.Pants, new Vector3(side * 0.1f, 0.5f, 0));
-            Part(leg, "knee_pad", Mesh.Box(new Vector3(0.13f, 0.12f, 0.05f)), look.Vest, new Vector3(0, -0.05f, -0.08f));
-            Part(root.Transform, "boot_" + s, Mesh.Box(new Vector3(0.14f, 0.12f, 0.28f)), Rgba.Hex("#17130F"), new Vector3(side * 0.1f, 0.06f, -0.04f));
+            var leg = Shapes.Part(root.Transform, "leg_" + s, Cached("leg", () => Mesh.Capsule(0.085f, 0.86f)), look.Pants, new Vector3(side * 0.1f, 0.5f, 0));
+            Shapes.Part(leg, "knee_pad", Mesh.Box(new Vector3(0.13f, 0.12f, 0.05f)), look.Vest, new Vector3(0, -0.05f, -0.08f));
+            Shapes.Part(root.Transform, "boot_" + s, Mesh.Box(new Vector3(0.14f, 0.12f, 0.28f)), Rgba.Hex("#17130F"), new Vector3(side * 0.1f, 0.06f, -0.04f));
         }
-        var torso = Part(root.Transform, "torso", Mesh.Box(new Vector3(0.44f, 0.52f, 0.24f)), look.Uniform, new Vector3(0, 1.3f, 0));
-        Part(torso, "vest", Mesh.Box(new Vector3(0.48f, 0.36f, 0.3f)), look.Vest, new Vector3(0, -0.02f, 0));
-        Part(torso, "pouch_l", Mesh.Box(new Vector3(0.1f, 0.12f, 0.06f)), look.Vest * new Rgba(0.8f, 0.8f, 0.8f), new Vector3(-0.12f, -0.1f, -0.17f));
-        Part(torso, "pouch_r", Mesh.Box(new Vector3(0.1f, 0.12f, 0.06f)), look.Vest * new Rgba(0.8f, 0.8f, 0.8f), new Vector3(0.12f, -0.1f, -0.17f));
-        Part(torso, "patch", Mesh.Box(new Vector3(0.1f, 0.05f, 0.02f)), look.Accent, new Vector3(0.12f, 0.12f, -0.16f), emissive: true);
-        Part(torso, "belt", Mesh.Box(new Vector3(0.46f, 0.06f, 0.26f)), Rgba.Hex("#2A2118"), new Vector3(0, -0.25f, 0));
+        var torso = Shapes.Part(root.Transform, "torso", Mesh.Box(new Vector3(0.44f, 0.52f, 0.24f)), look.Uniform, new Vector3(0, 1.3f, 0));
+        Shapes.Part(torso, "vest", Mesh.Box(new Vector3(0.48f, 0.36f, 0.3f)), look.Vest, new Vector3(0, -0.02f, 0));
+        Shapes.Part(torso, "pouch_l", Mesh.Box(new Vector3(0.1f, 0.12f, 0.06f)), look.Vest * new Rgba(0.8f, 0.8f, 0.8f), new Vector3(-0.12f, -0.1f, -0.17f));
+        Shapes.Part(torso, "pouch_r", Mesh.Box(new Vector3(0.1f, 0.12f, 0.06f)), look.Vest * new Rgba(0.8f, 0.8f, 0.8f), new Vector3(0.12f, -0.1f, -0.17f));
+        Shapes.Part(torso, "patch", Mesh.Box(new Vector3(0.1f, 0.05f, 0.02f)), look.Accent, new Vector3(0.12f, 0.12f, -0.16f), emissive: true);
+        Shapes.Part(torso, "belt", Mesh.Box(new Vector3(0.46f, 0.06f, 0.26f)), Rgba.Hex("#2A2118"), new Vector3(0, -0.25f, 0));
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? "l" : "r";
-            var arm = Part(torso, "arm_" + s, Cached("arm", () => Mesh.Capsule(0.07f, 0.62f)), look.Uniform, new Vector3(side * 0.29f, -0.05f, -0.05f));
+            var arm = Shapes.Part(torso, "arm_" + s, Cached("arm", () => Mesh.Capsule(0.07f, 0.62f)), look.Uniform, new Vector3(side * 0.29f, -0.05f, -0.05f));
             arm.LocalRotation = Quaternion.CreateFromYawPitchRoll(0, -0.5f, side * 0.12f);
-            Part(arm, "glove", Cached("hand", () => Mesh.Sphere(0.06f, 8, 10)), Rgba.Hex("#2B2622"), new Vector3(0, -0.33f, 0));
+            Shapes.Part(arm, "glove", Cached("hand", () => Mesh.Sphere(0.06f, 8, 10)), Rgba.Hex("#2B2622"), new Vector3(0, -0.33f, 0));
         }
-        Part(torso, "neck", Mesh.Cylinder(0.06f, 0.1f), look.Skin, new Vector3(0, 0.3f, 0));
-        var head = Part(torso, "head", Cached("head", () => Mesh.Sphere(0.125f, 12, 16)), look.Skin, new Vector3(0, 0.45f, 0));
-        Part(head, "eye_l", Mesh.Box(new Vector3(0.03f, 0.02f, 0.01f)), Rgba.Hex("#1A1A1A"), new Vector3(-0.045f, 0.02f, -0.118f));
-        Part(head, "eye_r", Mesh.Box(new Vector3(0.03f, 0.02f, 0.01f)), Rgba.Hex("#1A1A1A"), new Vector3(0.045f, 0.02f, -0.118f));
+        Shapes.Part(torso, "neck", Mesh.Cylinder(0.06f, 0.1f), look.Skin, new Vector3(0, 0.3f, 0));
+        var head = Shapes.Part(torso, "head", Cached("head", () => Mesh.Sphere(0.125f, 12, 16)), look.Skin, new Vector3(0, 0.45f, 0));
+        Shapes.Part(head, "eye_l", Mesh.Box(new Vector3(0.03f, 0.02f, 0.01f)), Rgba.Hex("#1A1A1A"), new Vector3(-0.045f, 0.02f, -0.118f));
+        Shapes.Part(head, "eye_r", Mesh.Box(new Vector3(0.03f, 0.02f, 0.01f)), Rgba.Hex("#1A1A1A"), new Vector3(0.045f, 0.02f, -0.118f));
         AddHeadgear(head, look);
         AddRifle(torso, look);
         root.AddComponent<Behaviours.IdleStance>();
@@ -100,32 +100,32 @@ public static class Roles
         switch (look.Headgear)
         {
             case Headgear.Helmet:
-                Part(head, "helmet", Mesh.Sphere(0.145f, 10, 16), look.HeadColor, new Vector3(0, 0.04f, 0)).LocalScale = new Vector3(1f, 0.8f, 1.05f);
-                Part(head, "visor", Mesh.Box(new Vector3(0.2f, 0.06f, 0.03f)), look.Accent.WithAlpha(1f) * new Rgba(0.5f, 0.7f, 0.9f), new Vector3(0, 0.01f, -0.13f), emissive: false);
+                Shapes.Part(head, "helmet", Mesh.Sphere(0.145f, 10, 16), look.HeadColor, new Vector3(0, 0.04f, 0)).LocalScale = new Vector3(1f, 0.8f, 1.05f);
+                Shapes.Part(head, "visor", Mesh.Box(new Vector3(0.2f, 0.06f, 0.03f)), look.Accent.WithAlpha(1f) * new Rgba(0.5f, 0.7f, 0.9f), new Vector3(0, 0.01f, -0.13f), emissive: false);
                 break;
             case Headgear.Beret:
-                var beret = Part(head, "beret", Mesh.Cylinder(0.14f, 0.05f, 16), look.HeadColor, new Vector3(0.02f, 0.1f, 0));
+                var beret = Shapes.Part(head, "beret", Mesh.Cylinder(0.14f, 0.05f, 16), look.HeadColor, new Vector3(0.02f, 0.1f, 0));
                 beret.LocalRotation = Quaternion.CreateFromYawPitchRoll(0, 0, -0.25f);
                 break;
             case Headgear.Cap:
-                Part(head, "cap", Mesh.Cylinder(0.13f, 0.08f, 16), look.HeadColor, new Vector3(0, 0.09f, 0));
-                Part(head, "brim", Mesh.Box(new Vector3(0.2f, 0.015f, 0.1f)), look.HeadColor, new Vector3(0, 0.06f, -0.14f));
-                Part(head, "goggles", Mesh.Box(new Vector3(0.2f, 0.045f, 0.03f)), Rgba.Hex("#F2A93B"), new Vector3(0, 0.03f, -0.12f), emissive: true);
+                Shapes.Part(head, "cap", Mesh.Cylinder(0.13f, 0.08f, 16), look.HeadColor, new Vector3(0, 0.09f, 0));
+                Shapes.Part(head, "brim", Mesh.Box(new Vector3(0.2f, 0.015f, 0.1f)), look.HeadColor, new Vector3(0, 0.06f, -0.14f));
+                Shapes.Part(head, "goggles", Mesh.Box(new Vector3(0.2f, 0.045f, 0.03f)), Rgba.Hex("#F2A93B"), new Vector3(0, 0.03f, -0.12f), emissive: true);
                 break;
             case Headgear.Balaclava:
-                Part(head, "mask", Mesh.Sphere(0.132f, 12, 16), look.HeadColor, Vector3.Zero);
-                Part(head, "slit", Mesh.Box(new Vector3(0.15f, 0.04f, 0.02f)), look.Skin, new Vector3(0, 0.02f, -0.122f));
-                Part(head, "eye_glow", Mesh.Box(new Vector3(0.12f, 0.012f, 0.01f)), look.Accent, new Vector3(0, 0.02f, -0.134f), emissive: true);
+                Shapes.Part(head, "mask", Mesh.Sphere(0.132f, 12, 16), look.HeadColor, Vector3.Zero);
+                Shapes.Part(head, "slit", Mesh.Box(new Vector3(0.15f, 0.04f, 0.02f)), look.Skin, new Vector3(0, 0.02f, -0.122f));
+                Shapes.Part(head, "eye_glow", Mesh.Box(new Vector3(0.12f, 0.012f, 0.01f)), look.Accent, new Vector3(0, 0.02f, -0.134f), emissive: true);
                 break;
             case Headgear.Bandana:
-                Part(head, "bandana", Mesh.Cylinder(0.132f, 0.06f, 16), look.HeadColor, new Vector3(0, 0.07f, 0));
-                Part(head, "knot", Mesh.Box(new Vector3(0.05f, 0.05f, 0.12f)), look.HeadColor, new Vector3(0, 0.06f, 0.15f));
-                Part(head, "scarf", Mesh.Box(new Vector3(0.2f, 0.07f, 0.05f)), look.Accent, new Vector3(0, -0.07f, -0.1f));
+                Shapes.Part(head, "bandana", Mesh.Cylinder(0.132f, 0.06f, 16), look.HeadColor, new Vector3(0, 0.07f, 0));
+                Shapes.Part(head, "knot", Mesh.Box(new Vector3(0.05f, 0.05f, 0.12f)), look.HeadColor, new Vector3(0, 0.06f, 0.15f));
+                Shapes.Part(head, "scarf", Mesh.Box(new Vector3(0.2f, 0.07f, 0.05f)), look.Accent, new Vector3(0, -0.07f, -0.1f));
                 break;
             case Headgear.Headscarf:
-                Part(head, "wrap", Mesh.Sphere(0.14f, 10, 16), look.HeadColor, new Vector3(0, 0.03f, 0.01f)).LocalScale = new Vector3(1.02f, 1f, 1.05f);
-                Part(head, "face_gap", Mesh.Box(new Vector3(0.13f, 0.05f, 0.02f)), look.Skin, new Vector3(0, 0.02f, -0.135f));
-                Part(head, "tail", Mesh.Box(new Vector3(0.1f, 0.22f, 0.04f)), look.HeadColor, new Vector3(0, -0.13f, 0.12f));
+                Shapes.Part(head, "wrap", Mesh.Sphere(0.14f, 10, 16), look.HeadColor, new Vector3(0, 0.03f, 0.01f)).LocalScale = new Vector3(1.02f, 1f, 1.05f);
+                Shapes.Part(head, "face_gap", Mesh.Box(new Vector3(0.13f, 0.05f, 0.02f)), look.Skin, new Vector3(0, 0.02f, -0.135f));
+                Shapes.Part(head, "tail", Mesh.Box(new Vector3(0.1f, 0.22f, 0.04f)), look.HeadColor, new Vector3(0, -0.13f, 0.12f));
                 break;
         }
     }
@@ -136,22 +136,11 @@ public static class Roles
         rifle.LocalPosition = new Vector3(0.02f, -0.12f, -0.26f);
         rifle.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.15f, 0.1f, 0.7f);
         var metal = Rgba.Hex("#2C2F33");
-        Part(rifle, "body", Mesh.Box(new Vector3(0.07f, 0.1f, 0.5f)), metal, Vector3.Zero);
-        Part(rifle, "barrel", Mesh.Cylinder(0.018f, 0.32f, 8), metal, new Vector3(0, 0.02f, -0.4f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-        Part(rifle, "stock", Mesh.Box(new Vector3(0.06f, 0.12f, 0.2f)), Rgba.Hex("#3B2E22"), new Vector3(0, -0.02f, 0.32f));
-        Part(rifle, "mag", Mesh.Box(new Vector3(0.05f, 0.16f, 0.07f)), metal, new Vector3(0, -0.11f, -0.08f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
-        Part(rifle, "sight", Mesh.Box(new Vector3(0.04f, 0.04f, 0.1f)), look.Accent, new Vector3(0, 0.07f, -0.05f));
-    }
-
-    private static Transform Part(Transform parent, string name, Mesh mesh, Rgba color, Vector3 position, bool emissive = false)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Color = color;
-        r.Emissive = emissive;
-        return go.Transform;
+        Shapes.Part(rifle, "body", Mesh.Box(new Vector3(0.07f, 0.1f, 0.5f)), metal, Vector3.Zero);
+        Shapes.Part(rifle, "barrel", Mesh.Cylinder(0.018f, 0.32f, 8), metal, new Vector3(0, 0.02f, -0.4f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        Shapes.Part(rifle, "stock", Mesh.Box(new Vector3(0.06f, 0.12f, 0.2f)), Rgba.Hex("#3B2E22"), new Vector3(0, -0.02f, 0.32f));
+        Shapes.Part(rifle, "mag", Mesh.Box(new Vector3(0.05f, 0.16f, 0.07f)), metal, new Vector3(0, -0.11f, -0.08f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
+        Shapes.Part(rifle, "sight", Mesh.Box(new Vector3(0.04f, 0.04f, 0.1f)), look.Accent, new Vector3(0, 0.07f, -0.05f));
     }
 
     private static Mesh Cached(string key, Func<Mesh> make)

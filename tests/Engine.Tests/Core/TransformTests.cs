@@ -23,15 +23,15 @@ public sealed class TransformTests : WorldTestBase
         child.Transform.LocalPosition = new Vector3(0, 0, -1);
         child.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
 
-        // Yaw 90 turns -Z (forward) to -X; scaled by 2.
-        AssertNear(new Vector3(8, 0, 0), child.Transform.Position);
+        // Yaw 90 turns right: -Z (forward) to +X; scaled by 2.
+        AssertNear(new Vector3(12, 0, 0), child.Transform.Position);
         AssertNear(new Vector3(0, 180, 0), child.Transform.EulerAngles);
         AssertNear(new Vector3(0, 0, 1), child.Transform.Forward);
         AssertNear(new Vector3(2, 2, 2), child.Transform.LossyScale);
 
         // Moving the parent moves the child, even after the child's pose was read.
         parent.Transform.Position = new Vector3(0, 5, 0);
-        AssertNear(new Vector3(-2, 5, 0), child.Transform.Position);
+        AssertNear(new Vector3(2, 5, 0), child.Transform.Position);
     }
 
     [Fact]

@@ -152,6 +152,26 @@ public sealed class WindowHostTests
         File.Delete(path);
     }
 
+    [Fact]
+    public void Without_a_display_the_host_says_so_instead_of_crashing()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            using var world = new World(1);
+            var ex = Assert.Throws<WindowHostException>(() => RaylibWindowHost.Run(world, new WindowOptions { MaxFrames = 1 }));
+            Assert.Contains("no display", ex.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
     private static (Vector2 Min, Vector2 Max) ScreenBounds(Camera cam, Bounds b, Vector2 screen)
     {
         var min = new Vector2(float.MaxValue);
