@@ -46,6 +46,18 @@ public abstract class Behaviour : Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>Another collider (or a character controller) began to overlap a trigger of this object, or this object's trigger.</summary>
+    protected virtual void OnTriggerEnter(Physics.Collider other) { }
+
+    /// <summary>Another collider (or a character controller) stopped overlapping a trigger of this object, or this object's trigger.</summary>
+    protected virtual void OnTriggerExit(Physics.Collider other) { }
+
+    /// <summary>A rigid body of this object began touching another collider, or another body began touching this object.</summary>
+    protected virtual void OnCollisionEnter(Physics.Collision collision) { }
+
+    /// <summary>This object's character controller touched a collider during a move.</summary>
+    protected virtual void OnControllerColliderHit(Physics.ControllerColliderHit hit) { }
+
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
     internal void CallStart() => Start();
@@ -54,6 +66,10 @@ public abstract class Behaviour : Component
     internal void CallLateUpdate() => LateUpdate();
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
+    internal void CallOnTriggerExit(Physics.Collider other) => OnTriggerExit(other);
+    internal void CallOnCollisionEnter(Physics.Collision collision) => OnCollisionEnter(collision);
+    internal void CallOnControllerColliderHit(Physics.ControllerColliderHit hit) => OnControllerColliderHit(hit);
 
     /// <summary>Calls the method named <paramref name="methodName"/> on this behaviour after <paramref name="seconds"/> of game time.</summary>
     public void Invoke(string methodName, float seconds) => World.Scheduler.AddInvoke(this, methodName, seconds, -1f);
@@ -90,12 +106,16 @@ internal sealed class BehaviourTraits
     public bool HasFixedUpdate;
     public bool HasUpdate;
     public bool HasLateUpdate;
+    public bool HasTriggerEnter;
+    public bool HasTriggerExit;
+    public bool HasCollisionEnter;
+    public bool HasControllerColliderHit;
 
     public static BehaviourTraits For(Type t) => Cache.GetOrAdd(t, static type =>
     {
-        bool Overrides(string name)
+        bool Overrides(string name, params Type[] args)
         {
-            var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, args);
             return m is not null && m.DeclaringType != typeof(Behaviour);
         }
         return new BehaviourTraits
@@ -103,6 +123,10 @@ internal sealed class BehaviourTraits
             HasFixedUpdate = Overrides("FixedUpdate"),
             HasUpdate = Overrides("Update"),
             HasLateUpdate = Overrides("LateUpdate"),
+            HasTriggerEnter = Overrides("OnTriggerEnter", typeof(Physics.Collider)),
+            HasTriggerExit = Overrides("OnTriggerExit", typeof(Physics.Collider)),
+            HasCollisionEnter = Overrides("OnCollisionEnter", typeof(Physics.Collision)),
+            HasControllerColliderHit = Overrides("OnControllerColliderHit", typeof(Physics.ControllerColliderHit)),
         };
     });
 }

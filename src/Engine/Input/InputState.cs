@@ -109,6 +109,17 @@ public sealed class InputState
         _down[i] = down;
     }
 
+    /// <summary>
+    /// The key is still held and the keyboard's auto-repeat fired: <see cref="GetKeyDown"/> reads true again this
+    /// frame, with no release in between. Ignored for a key that is not held.
+    /// </summary>
+    public void RepeatKey(Key key)
+    {
+        int i = (int)key;
+        if (i <= 0 || i >= KeyCount || !_down[i]) return;
+        _pressed[i] = true;
+    }
+
     public void SetMouseButton(MouseButton b, bool down)
     {
         int i = (int)b;

@@ -10,6 +10,16 @@ namespace Lanfront.Engine.Platform;
 internal sealed class RaylibInput
 {
     private static readonly (Key To, KeyboardKey[] From)[] KeyMap = BuildKeyMap();
+    // Keys whose auto-repeat text fields want: held, they delete or move the caret again and again.
+    private static readonly (KeyboardKey From, Key To)[] RepeatKeys =
+    [
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+    ];
     private static readonly (RaylibMouseButton From, EngineMouseButton To)[] ButtonMap =
     [
         (RaylibMouseButton.Left, EngineMouseButton.Left),
@@ -55,6 +65,8 @@ internal sealed class RaylibInput
             if (down != _keyWasDown[i] || pressed) input.SetKey(to, down);
             _keyWasDown[i] = down;
         }
+        foreach (var (from, to) in RepeatKeys)
+            if (Raylib.IsKeyPressedRepeat(from)) input.RepeatKey(to);
         var mouse = Raylib.GetMousePosition();
         if (_lastMouse != mouse) input.SetMousePosition(mouse);
         _lastMouse = mouse;

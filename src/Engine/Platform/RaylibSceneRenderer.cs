@@ -7,43 +7,72 @@ using GpuMesh = Raylib_cs.Mesh;
 namespace Lanfront.Engine.Platform;
 
 /// <summary>
-/// Draws the cameras of a world: clear or sky, then the lit meshes. Meshes go to the graphics card once per
-/// version and are dropped when no renderer has used them for a while. Needs an open window.
+/// Draws the cameras of a world: the sun's shadow map, then per camera the clear or sky, the lit meshes
+/// (static ones merged into batches), then billboards, particles and tracers. When the scene is drawn at a
+/// reduced size or a camera has colour correction, cameras draw into an off-screen picture that is then
+/// stretched onto the screen through the colour pass. Meshes go to the graphics card once per version and are
+/// dropped when no renderer has used them for a while. Needs an open window.
 /// </summary>
 internal sealed unsafe class RaylibSceneRenderer : IDisposable
 {
     // Raylib indexes vertices with 16 bits, so bigger meshes are cut into parts.
     private const int MaxVerticesPerPart = 65535;
     private const long EvictAfterFrames = 600;
+    private const float CasterReach = 80f;
 
     private readonly Dictionary<int, Uploaded> _meshes = new();
     private readonly List<int> _evict = new();
     private readonly RenderList _list = new();
+    private readonly StaticBatcher _batcher = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly Vector3[] _pointPos = new Vector3[RaylibShaders.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[RaylibShaders.MaxPointLights];
     private readonly float[] _pointRange = new float[RaylibShaders.MaxPointLights];
+    private readonly Vector3[] _corners = new Vector3[4];
+    private readonly RaylibPictureTextures _textures;
     private Material _material;
+    private Material _depthMaterial;
     private readonly Shader _lit;
     private readonly Shader _sky;
-    private readonly bool _litValid;
-    private readonly bool _skyValid;
+    private readonly Shader _depth;
+    private readonly Shader _sprite;
+    private readonly Shader _color;
+    private readonly bool _litValid, _skyValid, _depthValid, _spriteValid, _colorValid;
+    private readonly Texture2D _softDot;
     private long _frame;
+    private float _lastEmissive = -1f;
+
+    // The sun's shadow map: a depth-only framebuffer, made when shadows are first needed.
+    private uint _shadowFbo;
+    private uint _shadowDepth;
+    private int _shadowSize;
+    private bool _shadowFailed;
+    private ShadowProjection _shadow;
+    private LightShadows _shadowMode;
+
+    // The off-screen picture cameras draw into for reduced size and colour correction.
+    private RenderTexture2D _target;
+    private bool _hasTarget;
 
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogDensity, _locEmissive,
-        _locSaturation, _locPointCount, _locPointPos, _locPointColor, _locPointRange;
-    private readonly int _locInvViewProj, _locViewRect, _locCamPos, _locTop, _locHorizon, _locSkySaturation;
+        _locPointCount, _locPointPos, _locPointColor, _locPointRange, _locLightVP, _locShadowMap, _locShadowMode, _locShadowTexel,
+        _locShadowBias, _locShadowNormalOffset;
+    private readonly int _locInvViewProj, _locViewRect, _locCamPos, _locTop, _locHorizon, _locSunDir, _locSunColor;
+    private readonly int _locSpriteViewPos, _locSpriteFogColor, _locSpriteFogDensity;
+    private readonly int _locSaturation, _locContrast;
 
-    public RaylibSceneRenderer()
+    public RaylibSceneRenderer(RaylibPictureTextures textures)
     {
-        _lit = Raylib.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
-        _litValid = Raylib.IsShaderValid(_lit) && _lit.Id != Rlgl.GetShaderIdDefault();
-        if (!_litValid) Log.Error("The lit shader did not compile; meshes are drawn flat.");
-        _sky = Raylib.LoadShaderFromMemory(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment);
-        _skyValid = Raylib.IsShaderValid(_sky) && _sky.Id != Rlgl.GetShaderIdDefault();
-        if (!_skyValid) Log.Error("The sky shader did not compile; skies are filled with the horizon colour.");
+        _textures = textures;
+        _lit = Load(RaylibShaders.LitVertex, RaylibShaders.LitFragment, "lit", "meshes are drawn flat", out _litValid);
+        _sky = Load(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment, "sky", "skies are filled with the horizon colour", out _skyValid);
+        _depth = Load(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment, "shadow", "there are no shadows", out _depthValid);
+        _sprite = Load(RaylibShaders.SpriteVertex, RaylibShaders.SpriteFragment, "sprite", "billboards have no fog", out _spriteValid);
+        _color = Load(RaylibShaders.ColorVertex, RaylibShaders.ColorFragment, "colour", "colour correction is off", out _colorValid);
         _material = Raylib.LoadMaterialDefault();
         if (_litValid) _material.Shader = _lit;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        if (_depthValid) _depthMaterial.Shader = _depth;
 
         _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
         _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
@@ -52,34 +81,221 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
         _locFogDensity = Raylib.GetShaderLocation(_lit, "fogDensity");
         _locEmissive = Raylib.GetShaderLocation(_lit, "emissive");
-        _locSaturation = Raylib.GetShaderLocation(_lit, "saturation");
         _locPointCount = Raylib.GetShaderLocation(_lit, "pointCount");
         _locPointPos = Raylib.GetShaderLocation(_lit, "pointPos");
         _locPointColor = Raylib.GetShaderLocation(_lit, "pointColor");
         _locPointRange = Raylib.GetShaderLocation(_lit, "pointRange");
+        _locLightVP = Raylib.GetShaderLocation(_lit, "lightVP");
+        _locShadowMap = Raylib.GetShaderLocation(_lit, "shadowMap");
+        _locShadowMode = Raylib.GetShaderLocation(_lit, "shadowMode");
+        _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
+        _locShadowBias = Raylib.GetShaderLocation(_lit, "shadowBias");
+        _locShadowNormalOffset = Raylib.GetShaderLocation(_lit, "shadowNormalOffset");
         _locInvViewProj = Raylib.GetShaderLocation(_sky, "invViewProj");
         _locViewRect = Raylib.GetShaderLocation(_sky, "viewRect");
         _locCamPos = Raylib.GetShaderLocation(_sky, "camPos");
         _locTop = Raylib.GetShaderLocation(_sky, "topColor");
         _locHorizon = Raylib.GetShaderLocation(_sky, "horizonColor");
-        _locSkySaturation = Raylib.GetShaderLocation(_sky, "saturation");
+        _locSunDir = Raylib.GetShaderLocation(_sky, "sunDir");
+        _locSunColor = Raylib.GetShaderLocation(_sky, "sunColor");
+        _locSpriteViewPos = Raylib.GetShaderLocation(_sprite, "viewPos");
+        _locSpriteFogColor = Raylib.GetShaderLocation(_sprite, "fogColor");
+        _locSpriteFogDensity = Raylib.GetShaderLocation(_sprite, "fogDensity");
+        _locSaturation = Raylib.GetShaderLocation(_color, "saturation");
+        _locContrast = Raylib.GetShaderLocation(_color, "contrast");
+
+        // A soft round dot for particles.
+        var dot = Raylib.GenImageGradientRadial(32, 32, 0.35f, Color.White, new Color(255, 255, 255, 0));
+        _softDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
     }
 
     /// <summary>Meshes currently on the graphics card (for tests and the debug overlay).</summary>
     public int UploadedMeshCount => _meshes.Count;
+
+    /// <summary>Merged draws of static renderers in the last frame.</summary>
+    public int StaticBatchCount => _batcher.Batches.Count;
 
     /// <summary>Draws every enabled camera of <paramref name="world"/> by depth into the current frame.</summary>
     public void Draw(World world, long frame)
     {
         _frame = frame;
         _list.Collect(world);
+        if (_list.Cameras.Count == 0) return;
         var settings = RenderSettings.For(world);
         int fbW = Math.Max(1, Rlgl.GetFramebufferWidth());
         int fbH = Math.Max(1, Rlgl.GetFramebufferHeight());
-        var fb = new Vector2(fbW, fbH);
-        foreach (var cam in _list.Cameras) DrawCamera(cam, settings, fb);
+        var screen = new Vector2(fbW, fbH);
+        _batcher.Update(_list.Renderers);
+
+        var sun = _list.Sun;
+        _shadowMode = sun is null || !_litValid || !_depthValid ? LightShadows.None : settings.ShadowsFor(sun);
+        if (_shadowMode != LightShadows.None && !DrawShadowMap(ShadowCamera(), sun!, settings, screen)) _shadowMode = LightShadows.None;
+
+        float scale = settings.EffectiveRenderScale;
+        bool offscreen = scale < 0.999f;
+        if (_colorValid)
+            foreach (var cam in _list.Cameras) offscreen |= settings.NeedsColorPass(cam);
+        if (offscreen && !EnsureTarget((int)MathF.Round(fbW * scale), (int)MathF.Round(fbH * scale))) offscreen = false;
+
+        if (!offscreen)
+        {
+            foreach (var cam in _list.Cameras) DrawCamera(cam, settings, screen);
+        }
+        else
+        {
+            var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
+            foreach (var cam in _list.Cameras)
+            {
+                Raylib.BeginTextureMode(_target);
+                DrawCamera(cam, settings, size);
+                Raylib.EndTextureMode();
+                // Each camera's part goes to the screen right away, through its own colour correction.
+                Present(cam, screen, settings.SaturationFor(cam), settings.ContrastFor(cam));
+            }
+        }
         if (frame % 60 == 0) EvictUnused();
     }
+
+    /// <summary>The camera whose view the shadow map covers: the main camera when it draws, else the first.</summary>
+    private Camera ShadowCamera()
+    {
+        var main = Camera.Main;
+        if (main is not null && _list.Cameras.Contains(main)) return main;
+        return _list.Cameras[0];
+    }
+
+    // ---- The shadow map. ----
+
+    private bool EnsureShadowMap(int size)
+    {
+        size = Math.Clamp(size, 256, 8192);
+        if (_shadowFailed) return false;
+        if (_shadowFbo != 0 && _shadowSize == size) return true;
+        UnloadShadowMap();
+        _shadowFbo = Rlgl.LoadFramebuffer();
+        if (_shadowFbo == 0)
+        {
+            _shadowFailed = true;
+            Log.Error("No framebuffer for the shadow map; shadows are off.");
+            return false;
+        }
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        _shadowDepth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(_shadowFbo, _shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(_shadowFbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete || _shadowDepth == 0)
+        {
+            UnloadShadowMap();
+            _shadowFailed = true;
+            Log.Error("The shadow map framebuffer is incomplete on this graphics driver; shadows are off.");
+            return false;
+        }
+        _shadowSize = size;
+        return true;
+    }
+
+    private bool DrawShadowMap(Camera cam, Light sun, RenderSettings settings, Vector2 screen)
+    {
+        if (!EnsureShadowMap(settings.ShadowMapSize)) return false;
+        var rect = cam.PixelRect(screen);
+        float aspect = rect.W > 0f ? rect.Z / rect.W : 1f;
+        _shadow = ShadowProjection.Fit(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, aspect, cam.NearClip,
+            MathF.Min(settings.ShadowDistance, cam.FarClip), sun.Transform.Forward, _shadowSize, CasterReach);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
+        Rlgl.ClearScreenBuffers();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_shadow.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_shadow.View));
+        Rlgl.EnableDepthTest();
+        // Both faces go in, so open shapes and mirrored parts cast too; the bias keeps lit faces clean.
+        Rlgl.DisableBackfaceCulling();
+
+        var batches = _batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.CastShadows && _shadow.Touches(b.Bounds)) DrawParts(Upload(b.Mesh), _depthMaterial, Matrix4x4.Identity);
+        }
+        var renderers = _list.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastShadows || StaticBatcher.CanBatch(r) || r.Mesh!.TriangleCount == 0) continue;
+            if (!_shadow.Touches(r.WorldBounds)) continue;
+            DrawParts(Upload(r.Mesh), _depthMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableFramebuffer();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.Viewport(0, 0, (int)screen.X, (int)screen.Y);
+        return true;
+    }
+
+    private void UnloadShadowMap()
+    {
+        if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo); // also deletes the attached depth texture
+        else if (_shadowDepth != 0) Rlgl.UnloadTexture(_shadowDepth);
+        _shadowFbo = 0;
+        _shadowDepth = 0;
+        _shadowSize = 0;
+    }
+
+    // ---- The off-screen picture and the colour pass. ----
+
+    private bool EnsureTarget(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return true;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(width, height);
+        _hasTarget = Raylib.IsRenderTextureValid(_target);
+        if (!_hasTarget)
+        {
+            Log.Error($"No {width}x{height} off-screen picture; the scene is drawn straight to the screen.");
+            return false;
+        }
+        // Stretching a half-size picture up reads better smoothed.
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    /// <summary>Copies the camera's part of the off-screen picture onto the same part of the screen.</summary>
+    private void Present(Camera cam, Vector2 screen, float saturation, float contrast)
+    {
+        var rect = cam.PixelRect(screen);
+        if (rect.Z < 1f || rect.W < 1f) return;
+        // The picture's rows count from the bottom, as OpenGL draws it.
+        var v = cam.Viewport;
+        float u0 = Math.Clamp(v.X, 0f, 1f), u1 = Math.Clamp(v.X + v.Z, 0f, 1f);
+        float v0 = Math.Clamp(v.Y, 0f, 1f), v1 = Math.Clamp(v.Y + v.W, 0f, 1f);
+        Rlgl.DrawRenderBatchActive();
+        if (_colorValid)
+        {
+            Raylib.SetShaderValue(_color, _locSaturation, saturation, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_color, _locContrast, contrast, ShaderUniformDataType.Float);
+            Raylib.BeginShaderMode(_color);
+        }
+        // A negative source height flips the picture upright.
+        float tw = _target.Texture.Width, th = _target.Texture.Height;
+        var source = new Rectangle(u0 * tw, v0 * th, (u1 - u0) * tw, -(v1 - v0) * th);
+        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(rect.X, rect.Y, rect.Z, rect.W), Vector2.Zero, 0f, Color.White);
+        if (_colorValid) Raylib.EndShaderMode();
+        else Rlgl.DrawRenderBatchActive();
+    }
+
+    // ---- One camera. ----
 
     private void DrawCamera(Camera cam, RenderSettings settings, Vector2 fb)
     {
@@ -88,9 +304,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         int top = (int)MathF.Round(rect.Y), h = (int)MathF.Round(rect.W);
         if (w < 1 || h < 1) return;
         int yGl = (int)fb.Y - (top + h);
-        float saturation = settings.SaturationFor(cam);
         var view = cam.ViewMatrix;
         var proj = cam.ProjectionMatrix(w / (float)h);
+        var viewProj = view * proj;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
@@ -98,15 +314,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                var bg = Saturate(cam.BackgroundColor, saturation);
+                var bg = cam.BackgroundColor;
                 Rlgl.ClearColor(RaylibConvert.ToByte(bg.R), RaylibConvert.ToByte(bg.G), RaylibConvert.ToByte(bg.B), 255);
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Skybox:
-                var horizon = Saturate(settings.SkyHorizonColor, saturation);
+                var horizon = settings.SkyHorizonColor;
                 Rlgl.ClearColor(RaylibConvert.ToByte(horizon.R), RaylibConvert.ToByte(horizon.G), RaylibConvert.ToByte(horizon.B), 255);
                 Rlgl.ClearScreenBuffers();
-                if (_skyValid) DrawSky(cam, settings, view * proj, new Vector4(x, yGl, w, h), saturation);
+                if (_skyValid) DrawSky(cam, settings, viewProj, new Vector4(x, yGl, w, h), fb);
                 break;
             case CameraClearFlags.Depth:
                 // The colour mask also holds for clears: only depth is wiped.
@@ -123,12 +339,28 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
-        if (_litValid) SetLighting(cam, settings, saturation);
+        if (_litValid) SetLighting(cam, settings);
+        if (_shadowMode != LightShadows.None)
+        {
+            Rlgl.ActiveTextureSlot(RaylibShaders.ShadowMapSlot);
+            Rlgl.EnableTexture(_shadowDepth);
+            Rlgl.ActiveTextureSlot(0);
+        }
 
+        var frustum = new Frustum(viewProj);
+        var batches = _batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (frustum.Intersects(b.Bounds)) DrawMesh(b.Mesh, b.Color, b.Emissive, Matrix4x4.Identity);
+        }
         var camPos = cam.Transform.Position;
         _transparent.Clear();
-        foreach (var r in _list.Renderers)
+        var renderers = _list.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
+            if (StaticBatcher.CanBatch(r) || !frustum.Intersects(r.WorldBounds)) continue;
             if (r.Color.A < 0.999f)
             {
                 _transparent.Add((Vector3.DistanceSquared(camPos, r.Transform.Position), r));
@@ -141,6 +373,14 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             foreach (var (_, r) in _transparent) DrawRenderer(r);
         }
+        if (_shadowMode != LightShadows.None)
+        {
+            Rlgl.ActiveTextureSlot(RaylibShaders.ShadowMapSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        DrawSprites(cam, settings);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -150,22 +390,27 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void DrawSky(Camera cam, RenderSettings settings, Matrix4x4 viewProj, Vector4 glRect, float saturation)
+    private void DrawSky(Camera cam, RenderSettings settings, Matrix4x4 viewProj, Vector4 glRect, Vector2 fb)
     {
         Matrix4x4.Invert(viewProj, out var inv);
+        var sun = _list.Sun;
+        var toSun = sun is null ? Vector3.UnitY : -Vector3.Normalize(sun.Transform.Forward);
+        // Without a sun the disc is the horizon colour, so it cannot be seen.
+        var sunColor = sun is null ? RaylibConvert.ToVector3(settings.SkyTopColor) : Vector3.Min(Vector3.One, RaylibConvert.ToVector3(sun.Color) * 0.35f + new Vector3(0.75f));
         Raylib.SetShaderValueMatrix(_sky, _locInvViewProj, Matrix4x4.Transpose(inv));
         Raylib.SetShaderValue(_sky, _locViewRect, glRect, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_sky, _locCamPos, cam.Transform.Position, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _locTop, RaylibConvert.ToVector3(settings.SkyTopColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _locHorizon, RaylibConvert.ToVector3(settings.SkyHorizonColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkySaturation, saturation, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_sky, _locSunDir, toSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
         Raylib.BeginShaderMode(_sky);
         // The scissor keeps the quad inside the camera's rectangle.
-        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Color.White);
+        Raylib.DrawRectangle(0, 0, (int)fb.X, (int)fb.Y, Color.White);
         Raylib.EndShaderMode();
     }
 
-    private void SetLighting(Camera cam, RenderSettings settings, float saturation)
+    private void SetLighting(Camera cam, RenderSettings settings)
     {
         var sun = _list.Sun;
         var dir = sun is null ? -Vector3.UnitY : sun.Transform.Forward;
@@ -175,8 +420,23 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _locAmbient, RaylibConvert.ToVector3(settings.AmbientColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locViewPos, cam.Transform.Position, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locFogColor, RaylibConvert.ToVector3(settings.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locFogDensity, settings.FogEnabled ? MathF.Max(0f, settings.FogDensity) : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _locSaturation, saturation, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _locFogDensity, FogDensity(settings), ShaderUniformDataType.Float);
+        int mode = _shadowMode switch { LightShadows.Hard => 1, LightShadows.Soft => 2, _ => 0 };
+        Raylib.SetShaderValue(_lit, _locShadowMode, mode, ShaderUniformDataType.Int);
+        if (mode != 0)
+        {
+            Raylib.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Transpose(_shadow.ViewProjection));
+            Raylib.SetShaderValue(_lit, _locShadowMap, RaylibShaders.ShadowMapSlot, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_lit, _locShadowTexel, 1f / _shadowSize, ShaderUniformDataType.Float);
+            // About one texel of depth, in the map's 0..1 depth units, and a push along the normal of one and a half texels.
+            float depthSpan = 2f * _shadow.Radius + CasterReach;
+            Raylib.SetShaderValue(_lit, _locShadowBias, 1.5f * _shadow.TexelSize / depthSpan, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit, _locShadowNormalOffset, 1.5f * _shadow.TexelSize, ShaderUniformDataType.Float);
+        }
+        else
+        {
+            Raylib.SetShaderValue(_lit, _locShadowNormalOffset, 0f, ShaderUniformDataType.Float);
+        }
         int points = 0;
         foreach (var l in _list.Lights)
         {
@@ -193,22 +453,129 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Raylib.SetShaderValueV(_lit, _locPointColor, _pointColor, ShaderUniformDataType.Vec3, points);
             Raylib.SetShaderValueV(_lit, _locPointRange, _pointRange, ShaderUniformDataType.Float, points);
         }
+        _lastEmissive = -1f;
     }
+
+    private static float FogDensity(RenderSettings settings) => settings.FogEnabled ? MathF.Max(0f, settings.FogDensity) : 0f;
 
     private void DrawRenderer(MeshRenderer r)
     {
         var mesh = r.Mesh!;
         if (mesh.TriangleCount == 0) return;
-        var uploaded = Upload(mesh);
-        if (_litValid) Raylib.SetShaderValue(_lit, _locEmissive, r.Emissive ? 1f : 0f, ShaderUniformDataType.Float);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToColor(r.Color);
         var world = r.Transform.LocalToWorld;
         bool mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.DisableBackfaceCulling();
-        var m = Matrix4x4.Transpose(world);
-        foreach (var part in uploaded.Parts) Raylib.DrawMesh(part, _material, m);
+        DrawMesh(mesh, r.Color, r.Emissive, Matrix4x4.Transpose(world));
         if (mirrored) Rlgl.EnableBackfaceCulling();
     }
+
+    private void DrawMesh(EngineMesh mesh, Rgba color, bool emissive, Matrix4x4 transposedWorld)
+    {
+        var uploaded = Upload(mesh);
+        float e = emissive ? 1f : 0f;
+        if (_litValid && e != _lastEmissive)
+        {
+            Raylib.SetShaderValue(_lit, _locEmissive, e, ShaderUniformDataType.Float);
+            _lastEmissive = e;
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToColor(color);
+        DrawParts(uploaded, _material, transposedWorld);
+    }
+
+    private static void DrawParts(Uploaded uploaded, Material material, Matrix4x4 transposedWorld)
+    {
+        var parts = uploaded.Parts;
+        for (int i = 0; i < parts.Count; i++) Raylib.DrawMesh(parts[i], material, transposedWorld);
+    }
+
+    // ---- Billboards, particles and tracers: camera-facing quads through the batch. ----
+
+    private void DrawSprites(Camera cam, RenderSettings settings)
+    {
+        if (_list.Billboards.Count == 0 && _list.ParticleSystems.Count == 0 && _list.Tracers.Count == 0) return;
+        var camPos = cam.Transform.Position;
+        var camRot = cam.Transform.Rotation;
+        Rlgl.DrawRenderBatchActive();
+        if (_spriteValid)
+        {
+            Raylib.SetShaderValue(_sprite, _locSpriteViewPos, camPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_sprite, _locSpriteFogColor, RaylibConvert.ToVector3(settings.FogColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_sprite, _locSpriteFogDensity, FogDensity(settings), ShaderUniformDataType.Float);
+            Raylib.BeginShaderMode(_sprite);
+        }
+        // See-through quads test depth against the scene but do not hide each other.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var lit = FlatLight(settings);
+        uint white = Rlgl.GetTextureIdDefault();
+        var corners = _corners.AsSpan();
+
+        foreach (var b in _list.Billboards)
+        {
+            var (right, up) = Billboard.Basis(b.Transform.Position, camPos, camRot, b.AxisLocked);
+            var scale = b.Transform.LossyScale;
+            Billboard.Corners(b.Transform.Position, right, up, new Vector2(b.Size.X * MathF.Abs(scale.X), b.Size.Y * MathF.Abs(scale.Y)), corners);
+            var c = b.Emissive ? b.Color : Shade(b.Color, lit);
+            Quad(b.Picture is null ? white : _textures.Get(b.Picture).Id, corners, c);
+        }
+        foreach (var ps in _list.ParticleSystems)
+        {
+            var particles = ps.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var (right, up) = Billboard.Basis(p.Position, camPos, camRot, false);
+                float size = ps.SizeOf(p);
+                Billboard.Corners(p.Position, right, up, new Vector2(size, size), corners);
+                var c = ps.ColorOf(p);
+                Quad(_softDot.Id, corners, ps.Emissive ? c : Shade(c, lit));
+            }
+        }
+        foreach (var t in _list.Tracers)
+        {
+            var (a, b) = t.Segment();
+            Tracer.Ribbon(a, b, t.Width, camPos, corners);
+            Quad(white, corners, t.Color.WithAlpha(t.Color.A * t.Alpha));
+        }
+
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        if (_spriteValid) Raylib.EndShaderMode();
+    }
+
+    /// <summary>The light a flat, upward-leaning surface gets: ambient plus part of the sun.</summary>
+    private Vector3 FlatLight(RenderSettings settings)
+    {
+        var light = RaylibConvert.ToVector3(settings.AmbientColor);
+        var sun = _list.Sun;
+        if (sun is not null) light += RaylibConvert.ToVector3(sun.Color) * sun.Intensity * (0.35f + 0.65f * MathF.Max(0f, -sun.Transform.Forward.Y));
+        return light;
+    }
+
+    private static Rgba Shade(Rgba c, Vector3 light) => new(c.R * light.X, c.G * light.Y, c.B * light.Z, c.A);
+
+    private static void Quad(uint texture, ReadOnlySpan<Vector3> corners, Rgba color)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        // Starting a new kind of primitive falls back to the default texture, so the texture is named again.
+        Rlgl.SetTexture(texture);
+        var c = RaylibConvert.ToColor(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(corners[0].X, corners[0].Y, corners[0].Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(corners[1].X, corners[1].Y, corners[1].Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(corners[2].X, corners[2].Y, corners[2].Z);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(corners[3].X, corners[3].Y, corners[3].Z);
+        Rlgl.End();
+    }
+
+    // ---- Meshes on the graphics card. ----
 
     private Uploaded Upload(EngineMesh mesh)
     {
@@ -308,21 +675,35 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         u.Parts.Clear();
     }
 
-    private static Rgba Saturate(Rgba c, float saturation)
+    private static Shader Load(string vertex, string fragment, string name, string consequence, out bool valid)
     {
-        if (MathF.Abs(saturation - 1f) < 1e-4f) return c;
-        float grey = c.R * 0.299f + c.G * 0.587f + c.B * 0.114f;
-        return new Rgba(grey + (c.R - grey) * saturation, grey + (c.G - grey) * saturation, grey + (c.B - grey) * saturation, c.A);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        valid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!valid) Log.Error($"The {name} shader did not compile; {consequence}.");
+        return shader;
+    }
+
+    private static void UnloadShader(Shader shader, bool valid)
+    {
+        if (valid) Raylib.UnloadShader(shader);
     }
 
     public void Dispose()
     {
         foreach (var u in _meshes.Values) Unload(u);
         _meshes.Clear();
-        if (_skyValid) Raylib.UnloadShader(_sky);
-        // Unloading the material also unloads its (lit) shader.
+        UnloadShadowMap();
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
+        Raylib.UnloadTexture(_softDot);
+        UnloadShader(_sky, _skyValid);
+        UnloadShader(_sprite, _spriteValid);
+        UnloadShader(_color, _colorValid);
+        // Unloading a material also unloads its shader (the lit and the depth one); the default shader is left alone.
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadMaterial(_depthMaterial);
         if (!_litValid && Raylib.IsShaderValid(_lit) && _lit.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_lit);
+        if (!_depthValid && Raylib.IsShaderValid(_depth) && _depth.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_depth);
     }
 
     private sealed class Uploaded

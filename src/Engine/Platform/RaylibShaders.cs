@@ -6,6 +6,9 @@ internal static class RaylibShaders
     /// <summary>Most point lights one draw takes into account.</summary>
     public const int MaxPointLights = 4;
 
+    /// <summary>Texture unit the shadow map sits in while meshes are drawn (raylib's own maps use the low ones).</summary>
+    public const int ShadowMapSlot = 10;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -14,24 +17,30 @@ internal static class RaylibShaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragShadowPos;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+            // Looking the shadow map up a little off the surface keeps lit faces from shadowing themselves.
+            fragShadowPos = lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Lambert from one sun and a few point lights, plus ambient; exponential-squared fog; saturation last.
+    // Lambert from one sun (shadowed by the shadow map) and a few point lights, plus ambient; exponential-squared fog.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec4 fragShadowPos;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -40,12 +49,30 @@ internal static class RaylibShaders
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform float emissive;
-        uniform float saturation;
         uniform int pointCount;
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
+        uniform sampler2D shadowMap;
+        uniform int shadowMode;
+        uniform float shadowTexel;
+        uniform float shadowBias;
         out vec4 finalColor;
+
+        float sunVisibility()
+        {
+            if (shadowMode == 0) return 1.0;
+            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float d = p.z - shadowBias;
+            if (shadowMode == 1) return d > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            float lit = 0.0;
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                    lit += d > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
         void main()
         {
             vec4 base = fragColor * colDiffuse;
@@ -54,7 +81,9 @@ internal static class RaylibShaders
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
-                vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+                float facing = max(dot(n, -lightDir), 0.0);
+                float sun = facing > 0.0 ? sunVisibility() : 0.0;
+                vec3 light = ambient + lightColor * facing * sun;
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPos[i] - fragPosition;
@@ -69,8 +98,27 @@ internal static class RaylibShaders
                 float k = fogDensity * length(viewPos - fragPosition);
                 rgb = mix(fogColor, rgb, clamp(exp(-k * k), 0.0, 1.0));
             }
-            float grey = dot(rgb, vec3(0.299, 0.587, 0.114));
-            finalColor = vec4(mix(vec3(grey), rgb, saturation), base.a);
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    // The shadow pass only needs depth.
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 
@@ -84,7 +132,8 @@ internal static class RaylibShaders
         }
         """;
 
-    // Each pixel looks up its view direction: the sky fades from the horizon colour up to the top colour.
+    // Each pixel looks up its view direction: the sky fades from the horizon colour up to the top colour, with
+    // a sun disc and a soft glow around it where the light comes from.
     public const string SkyFragment = """
         #version 330
         uniform mat4 invViewProj;
@@ -92,7 +141,8 @@ internal static class RaylibShaders
         uniform vec3 camPos;
         uniform vec3 topColor;
         uniform vec3 horizonColor;
-        uniform float saturation;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
         out vec4 finalColor;
         void main()
         {
@@ -101,8 +151,84 @@ internal static class RaylibShaders
             vec3 dir = normalize(far.xyz / far.w - camPos);
             float t = pow(clamp(dir.y, 0.0, 1.0), 0.6);
             vec3 rgb = mix(horizonColor, topColor, t);
+            float toSun = dot(dir, sunDir);
+            float disc = smoothstep(0.99955, 0.99975, toSun);
+            float glow = pow(max(toSun, 0.0), 300.0) * 0.35;
+            rgb = mix(rgb, sunColor, clamp(disc + glow, 0.0, 1.0));
+            finalColor = vec4(rgb, 1.0);
+        }
+        """;
+
+    // Billboards, particles and tracers: batched quads whose vertices are already in world space; light is in the vertex colour.
+    public const string SpriteVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SpriteFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            if (c.a < 0.004) discard;
+            vec3 rgb = c.rgb;
+            if (fogDensity > 0.0)
+            {
+                float k = fogDensity * length(viewPos - fragPosition);
+                rgb = mix(fogColor, rgb, clamp(exp(-k * k), 0.0, 1.0));
+            }
+            finalColor = vec4(rgb, c.a);
+        }
+        """;
+
+    // The colour pass: a camera's finished picture drawn to the screen with contrast and saturation.
+    public const string ColorVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ColorFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float saturation;
+        uniform float contrast;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 rgb = texture(texture0, fragTexCoord).rgb;
+            rgb = (rgb - 0.5) * contrast + 0.5;
             float grey = dot(rgb, vec3(0.299, 0.587, 0.114));
-            finalColor = vec4(mix(vec3(grey), rgb, saturation), 1.0);
+            finalColor = vec4(clamp(mix(vec3(grey), rgb, saturation), 0.0, 1.0), 1.0);
         }
         """;
 }

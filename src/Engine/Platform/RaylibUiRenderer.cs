@@ -2,7 +2,6 @@ using System.Numerics;
 using Lanfront.Engine.Rendering;
 using Lanfront.Engine.UI;
 using Raylib_cs;
-using RaylibImage = Raylib_cs.Image;
 
 namespace Lanfront.Engine.Platform;
 
@@ -12,22 +11,22 @@ namespace Lanfront.Engine.Platform;
 /// </summary>
 internal sealed unsafe class RaylibUiRenderer : IDisposable
 {
-    private const long EvictAfterFrames = 600;
     private const int CornerSegments = 8;
 
     private readonly RaylibFont _font;
-    private readonly Dictionary<int, Uploaded> _textures = new();
-    private readonly List<int> _evict = new();
+    private readonly RaylibPictureTextures _textures;
     private readonly List<Vector4> _clips = new();
-    private long _frame;
 
-    public RaylibUiRenderer(RaylibFont font) => _font = font;
+    public RaylibUiRenderer(RaylibFont font, RaylibPictureTextures textures)
+    {
+        _font = font;
+        _textures = textures;
+    }
 
     public int UploadedPictureCount => _textures.Count;
 
-    public void Draw(UiDrawList list, long frame)
+    public void Draw(UiDrawList list)
     {
-        _frame = frame;
         // Grow the font atlas for this frame's texts before any of them is drawn.
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++)
@@ -66,7 +65,6 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
             }
         }
         if (_clips.Count > 0) Raylib.EndScissorMode();
-        if (frame % 60 == 0) EvictUnused();
     }
 
     private static void DrawRect(in UiDrawCommand c)
@@ -91,41 +89,64 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     private void DrawPicture(in UiDrawCommand c)
     {
         if (c.Picture is null || c.Rect.Z <= 0f || c.Rect.W <= 0f) return;
-        var tex = Texture(c.Picture);
+        var tex = _textures.Get(c.Picture);
         var uv = c.Uv;
+        if (c.Radius > 0.5f)
+        {
+            DrawRoundedPicture(tex, c.Rect, uv, MathF.Min(c.Radius, 0.5f * MathF.Min(c.Rect.Z, c.Rect.W)), RaylibConvert.ToColor(c.Color));
+            return;
+        }
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, (uv.Z - uv.X) * tex.Width, (uv.W - uv.Y) * tex.Height);
         var dst = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Z, c.Rect.W);
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, RaylibConvert.ToColor(c.Color));
     }
 
-    private Texture2D Texture(Picture picture)
+    /// <summary>
+    /// A picture cut to a rounded rectangle: a fan of triangles from the centre round the outline, each corner
+    /// of the outline taking the picture's colour at that spot, so the corners come out round instead of square.
+    /// </summary>
+    private static void DrawRoundedPicture(Texture2D tex, Vector4 rect, Vector4 uv, float radius, Color color)
     {
-        if (_textures.TryGetValue(picture.Id, out var u))
+        var centre = new Vector2(rect.X + rect.Z * 0.5f, rect.Y + rect.W * 0.5f);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        // Starting a new kind of primitive falls back to the default texture, so the texture is named again.
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var first = Outline(rect, radius, 0);
+        var prev = first;
+        const int points = 4 * (CornerSegments + 1);
+        for (int i = 1; i <= points; i++)
         {
-            u.LastUsed = _frame;
-            if (u.Version != picture.Version)
-            {
-                Raylib.UpdateTexture(u.Texture, picture.Pixels);
-                u.Version = picture.Version;
-            }
-            return u.Texture;
+            var next = i == points ? first : Outline(rect, radius, i);
+            // Screen y points down, so centre, next, previous runs counter-clockwise as the batch expects.
+            FanVertex(centre, rect, uv);
+            FanVertex(next, rect, uv);
+            FanVertex(prev, rect, uv);
+            prev = next;
         }
-        Texture2D tex;
-        fixed (byte* p = picture.Pixels)
-        {
-            var image = new RaylibImage
-            {
-                Data = p,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        _textures[picture.Id] = new Uploaded { Texture = tex, Version = picture.Version, LastUsed = _frame };
-        return tex;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Point <paramref name="index"/> of the rounded outline, corner by corner clockwise on screen from the top-left.</summary>
+    private static Vector2 Outline(Vector4 rect, float radius, int index)
+    {
+        int corner = index / (CornerSegments + 1);
+        int step = index % (CornerSegments + 1);
+        // Corner centres: top-left, top-right, bottom-right, bottom-left; each arc sweeps a quarter turn.
+        float cx = corner is 0 or 3 ? rect.X + radius : rect.X + rect.Z - radius;
+        float cy = corner is 0 or 1 ? rect.Y + radius : rect.Y + rect.W - radius;
+        float angle = MathF.PI * (1f + 0.5f * corner) + 0.5f * MathF.PI * step / CornerSegments;
+        return new Vector2(cx + radius * MathF.Cos(angle), cy + radius * MathF.Sin(angle));
+    }
+
+    private static void FanVertex(Vector2 p, Vector4 rect, Vector4 uv)
+    {
+        float u = uv.X + (uv.Z - uv.X) * (p.X - rect.X) / rect.Z;
+        float v = uv.Y + (uv.W - uv.Y) * (p.Y - rect.Y) / rect.W;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static void ApplyClip(Vector4 r)
@@ -143,28 +164,8 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     // Raylib's roundness is the corner radius relative to half the shorter side.
     private static float Roundness(in UiDrawCommand c) => Math.Clamp(2f * c.Radius / MathF.Min(c.Rect.Z, c.Rect.W), 0f, 1f);
 
-    private void EvictUnused()
-    {
-        _evict.Clear();
-        foreach (var (id, u) in _textures)
-            if (_frame - u.LastUsed > EvictAfterFrames) _evict.Add(id);
-        foreach (int id in _evict)
-        {
-            Raylib.UnloadTexture(_textures[id].Texture);
-            _textures.Remove(id);
-        }
-    }
-
     public void Dispose()
     {
-        foreach (var u in _textures.Values) Raylib.UnloadTexture(u.Texture);
-        _textures.Clear();
-    }
-
-    private sealed class Uploaded
-    {
-        public Texture2D Texture;
-        public int Version;
-        public long LastUsed;
+        // The picture textures belong to the window's shared cache.
     }
 }

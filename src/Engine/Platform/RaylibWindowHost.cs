@@ -73,6 +73,7 @@ public sealed class RaylibWindowHost : IHostControl
     public int Run()
     {
         Open();
+        RaylibPictureTextures? textures = null;
         RaylibSceneRenderer? scene = null;
         RaylibUiRenderer? ui = null;
         var input = new RaylibInput();
@@ -82,8 +83,9 @@ public sealed class RaylibWindowHost : IHostControl
         try
         {
             _font = new RaylibFont(_options.FontPaths);
-            scene = new RaylibSceneRenderer();
-            ui = new RaylibUiRenderer(_font);
+            textures = new RaylibPictureTextures();
+            scene = new RaylibSceneRenderer(textures);
+            ui = new RaylibUiRenderer(_font, textures);
             RaylibInput.AttachClipboard(World.Input);
             FillDisplayResolutions();
 
@@ -110,10 +112,11 @@ public sealed class RaylibWindowHost : IHostControl
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
+                textures.BeginFrame(FrameIndex);
                 scene.Draw(World, FrameIndex);
                 _drawList.Clear();
                 source?.BuildDrawList(_drawList);
-                ui.Draw(_drawList, FrameIndex);
+                ui.Draw(_drawList);
 
                 bool last = QuitRequested || (maxFrames is not null && FrameIndex >= maxFrames);
                 if (last && _options.ScreenshotPath is not null) _screenshots.Add(Path.GetFullPath(_options.ScreenshotPath));
@@ -133,6 +136,7 @@ public sealed class RaylibWindowHost : IHostControl
             RaylibInput.DetachClipboard(World.Input);
             ui?.Dispose();
             scene?.Dispose();
+            textures?.Dispose();
             _font?.Dispose();
             _font = null;
             Raylib.CloseWindow();

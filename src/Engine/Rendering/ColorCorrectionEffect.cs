@@ -8,4 +8,7 @@ public sealed class ColorCorrectionEffect : Behaviour
 {
     /// <summary>Colour strength: 0 grey, 1 unchanged, above 1 more vivid.</summary>
     public float Saturation { get; set; } = 1f;
+
+    /// <summary>Spread of the tones around middle grey: 1 unchanged, below 1 flatter, above 1 harder.</summary>
+    public float Contrast { get; set; } = 1f;
 }

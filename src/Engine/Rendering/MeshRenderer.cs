@@ -14,6 +14,9 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>Promises the object never moves or changes: the window merges such renderers of one colour into shared meshes.</summary>
+    public bool Static { get; set; }
+
     /// <summary>Hides the mesh without deactivating the object.</summary>
     public bool Visible { get; set; } = true;
 

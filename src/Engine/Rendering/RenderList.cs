@@ -1,8 +1,8 @@
 namespace Lanfront.Engine.Rendering;
 
 /// <summary>
-/// What one frame draws: the enabled cameras by depth, the drawn mesh renderers and the shining lights of
-/// every loaded scene. The window fills one each frame; the lists are reused, so steady play allocates nothing.
+/// What one frame draws: the enabled cameras by depth, the drawn mesh renderers, billboards, particle
+/// systems with live particles, fading tracers and the shining lights of every loaded scene. The window fills one each frame; the lists are reused, so steady play allocates nothing.
 /// </summary>
 public sealed class RenderList
 {
@@ -12,6 +12,13 @@ public sealed class RenderList
 
     public List<Light> Lights { get; } = new();
 
+    public List<Billboard> Billboards { get; } = new();
+
+    /// <summary>Enabled particle systems that have particles alive.</summary>
+    public List<ParticleSystem> ParticleSystems { get; } = new();
+
+    public List<Tracer> Tracers { get; } = new();
+
     /// <summary>The strongest shining directional light, or null.</summary>
     public Light? Sun { get; private set; }
 
@@ -20,6 +27,9 @@ public sealed class RenderList
         Cameras.Clear();
         Renderers.Clear();
         Lights.Clear();
+        Billboards.Clear();
+        ParticleSystems.Clear();
+        Tracers.Clear();
         Sun = null;
         var all = Camera.AllCameras(world);
         for (int i = 0; i < all.Count; i++)
@@ -54,6 +64,15 @@ public sealed class RenderList
             {
                 case MeshRenderer mr when mr.IsDrawn:
                     Renderers.Add(mr);
+                    break;
+                case Billboard b when b.IsDrawn:
+                    Billboards.Add(b);
+                    break;
+                case ParticleSystem ps when ps.Count > 0 && ps.IsActiveAndEnabled:
+                    ParticleSystems.Add(ps);
+                    break;
+                case Tracer t when t.IsDrawn:
+                    Tracers.Add(t);
                     break;
                 case Light light when light.IsShining:
                     Lights.Add(light);

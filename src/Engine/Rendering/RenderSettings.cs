@@ -46,8 +46,17 @@ public sealed class RenderSettings
     /// <summary>Colour of the sky at and below the horizon.</summary>
     public Rgba SkyHorizonColor { get; set; } = new(0.74f, 0.83f, 0.92f);
 
-    /// <summary>Quality level: 0 is the full look; higher levels drop expensive effects.</summary>
+    /// <summary>Quality level: 0 is the full look (shadows as the light asks), 1 hard shadows only, 2 and above no shadows.</summary>
     public int QualityLevel { get; set; }
+
+    /// <summary>Part of the window's size the 3D scene is drawn at (1 full, 0.5 half), then stretched to fill; the UI always draws at full size.</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>How far from the camera shadows reach, in metres.</summary>
+    public float ShadowDistance { get; set; } = 60f;
+
+    /// <summary>Side of the square shadow map in texels.</summary>
+    public int ShadowMapSize { get; set; } = 2048;
 
     /// <summary>Master switch of the cameras' colour correction.</summary>
     public bool ColorCorrection { get; set; } = true;
@@ -57,6 +66,9 @@ public sealed class RenderSettings
 
     /// <summary>Frames a second the window aims for; 0 or less means as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Waits for the display's refresh between frames instead of the frame-rate target.</summary>
+    public bool VSync { get; set; }
 
     /// <summary>Screen sizes the display offers, largest first; the window fills it, headless runs keep 1280x720.</summary>
     public IReadOnlyList<Resolution> Resolutions => _resolutions;
@@ -87,6 +99,28 @@ public sealed class RenderSettings
         _resolutions.Sort(static (a, b) => ((long)b.Width * b.Height).CompareTo((long)a.Width * a.Height));
         if (_resolutions.Count == 0) _resolutions.Add(new Resolution(1280, 720));
     }
+
+    /// <summary><see cref="RenderScale"/> kept between a quarter and full size (anything unreadable means full size).</summary>
+    public float EffectiveRenderScale => float.IsFinite(RenderScale) ? Math.Clamp(RenderScale, 0.25f, 1f) : 1f;
+
+    /// <summary>The shadows <paramref name="light"/> casts at the current quality level.</summary>
+    public LightShadows ShadowsFor(Light light)
+    {
+        if (light.Shadows == LightShadows.None || QualityLevel >= 2) return LightShadows.None;
+        return QualityLevel == 1 ? LightShadows.Hard : light.Shadows;
+    }
+
+    /// <summary>The contrast a camera's picture gets: 1 unless colour correction is on and the camera has an enabled effect.</summary>
+    public float ContrastFor(Camera camera)
+    {
+        if (!ColorCorrection) return 1f;
+        var effect = camera.GetComponent<ColorCorrectionEffect>();
+        return effect is not null && effect.IsActiveAndEnabled ? Math.Max(0f, effect.Contrast) : 1f;
+    }
+
+    /// <summary>True when the camera's picture must go through the colour pass (it would look different from the plain one).</summary>
+    public bool NeedsColorPass(Camera camera) =>
+        MathF.Abs(SaturationFor(camera) - 1f) > 1e-3f || MathF.Abs(ContrastFor(camera) - 1f) > 1e-3f;
 
     /// <summary>The saturation a camera's picture gets: 1 unless colour correction is on.</summary>
     public float SaturationFor(Camera camera)

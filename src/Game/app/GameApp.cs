@@ -38,6 +38,19 @@ public static class GameApp
         if (instanceLock is null)
             return Fail($"Lanfront is already running with the profile in {folder}. Close it first, or start with --data-dir pointing at another folder.");
 
+        MatchLaunch? match = null;
+        if (options.Match is not null)
+        {
+            try
+            {
+                match = MatchLaunch.Parse(options.Match, MapNames());
+            }
+            catch (FormatException ex)
+            {
+                return Fail("--match: " + ex.Message);
+            }
+        }
+
         ScriptRunner? script = null;
         try
         {
@@ -64,7 +77,8 @@ public static class GameApp
         using (store)
         {
             Prefs.Store = store;
-            using var world = CreateWorld(options.Seed);
+            match?.WriteKeys();
+            using var world = CreateWorld(options.Seed, match is null ? GameContent.LobbyIndex : GameContent.BattleIndex);
             int code = options.Headless ? RunHeadless(world, options, script) : RunWindow(world, options, script);
             if (script?.Failure is { } failure)
             {
@@ -75,15 +89,33 @@ public static class GameApp
         }
     }
 
-    /// <summary>A world with the game's systems and scenes, the lobby loaded.</summary>
-    public static World CreateWorld(ulong seed)
+    /// <summary>Prints what the launcher offers, one entry a line; for modes the "ms" value and its caption.</summary>
+    public static int List(string what)
+    {
+        switch (what)
+        {
+            case "maps":
+                foreach (var name in MapNames()) Console.WriteLine(name);
+                return 0;
+            case "modes":
+                foreach (var (name, caption) in LobbyScene.Modes) Console.WriteLine($"{name}\t{caption}");
+                return 0;
+            default:
+                return Fail($"--list takes maps or modes, not \"{what}\".");
+        }
+    }
+
+    private static IReadOnlyList<string> MapNames() => LobbyScene.Maps.Select(m => m.Name).ToArray();
+
+    /// <summary>A world with the game's systems and scenes, the lobby (or the given scene) loaded.</summary>
+    public static World CreateWorld(ulong seed, int firstScene = GameContent.LobbyIndex)
     {
         var world = new World(seed);
         var ui = new UiSystem();
         world.AddSystem(ui);
         world.Services.Set<IUiDrawSource>(new UiDrawSource(ui));
         GameContent.Register(world);
-        world.Scenes.LoadNow(GameContent.LobbyIndex);
+        world.Scenes.LoadNow(firstScene);
         return world;
     }
 

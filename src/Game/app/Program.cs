@@ -13,12 +13,14 @@ public static class Program
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the screen as a PNG after the frames (window only)." };
         var script = new Option<string?>("--script") { Description = "Play scripted input from this file, one command a line." };
+        var list = new Option<string?>("--list") { Description = "Print what the launcher offers and exit: maps or modes." };
+        var match = new Option<string?>("--match") { Description = "Start a match at once: \"ms=MODE;map=MAP;gr=N;bl=N;nandu=N;rtsx=N;hhs=N\"." };
 
         var root = new RootCommand("Lanfront — a first-person shooter against bots and over the local network.")
         {
-            dataDir, seed, headless, frames, screenshot, script,
+            dataDir, seed, headless, frames, screenshot, script, list, match,
         };
-        root.SetAction(result => GameApp.Run(new LaunchOptions
+        root.SetAction(result => result.GetValue(list) is { } what ? GameApp.List(what) : GameApp.Run(new LaunchOptions
         {
             DataDir = result.GetValue(dataDir),
             Seed = result.GetValue(seed),
@@ -26,6 +28,7 @@ public static class Program
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot),
             ScriptPath = result.GetValue(script),
+            Match = result.GetValue(match),
         }));
         return root.Parse(args).Invoke();
     }
@@ -40,4 +43,5 @@ public sealed class LaunchOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? ScriptPath { get; init; }
+    public string? Match { get; init; }
 }

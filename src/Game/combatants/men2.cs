@@ -11,4 +11,7 @@ public class men2 : Behaviour
 
     /// <summary>The model's animator, which plays its clips and raises its events.</summary>
     public Animator? dh;
+
+    /// <summary>The controller given to the player's own third-person body.</summary>
+    public AnimatorController? rwgd;
 }

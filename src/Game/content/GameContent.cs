@@ -8,8 +8,12 @@ public static class GameContent
     /// <summary>Build index of the lobby.</summary>
     public const int LobbyIndex = 0;
 
+    /// <summary>Build index of the battle scene.</summary>
+    public const int BattleIndex = 1;
+
     public static void Register(World world)
     {
         world.Scenes.Register(new SceneDefinition(LobbyScene.Name, LobbyIndex, LobbyScene.Build));
+        world.Scenes.Register(new SceneDefinition(BattleScene.Name, BattleIndex, BattleScene.Build));
     }
 }

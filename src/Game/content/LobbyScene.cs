@@ -14,15 +14,19 @@ public static class LobbyScene
 {
     public const string Name = "lobby";
 
-    /// <summary>Mode names the launcher offers, with the captions the player reads.</summary>
+    /// <summary>
+    /// Mode names the launcher offers, with the captions the player reads. The order matters to the
+    /// launcher: index 0 (team battle) and index 6 (knife fight) play as single rounds, and the briefing
+    /// picks its banners by index. The briefing adds "模式" after the caption.
+    /// </summary>
     public static readonly (string Name, string Caption)[] Modes =
     [
         ("td", "团队竞技"),
-        ("sh", "生化模式"),
+        ("sh", "生化"),
         ("zjz", "终结者"),
         ("shjk", "生化英雄"),
-        ("jm", "歼灭模式"),
-        ("bp", "爆破模式"),
+        ("jm", "歼灭"),
+        ("bp", "爆破"),
         ("dz", "刀战"),
         ("jxsc", "极限生存"),
     ];
@@ -170,9 +174,19 @@ public static class LobbyScene
         Kit.Picture(bar.Transform, "KillIcon", 530, 20, 36, 36, Art.KillBadge());
         z.nrd[6] = Kit.Label(bar.Transform, "KillText", 572, 16, 120, 44, "0", 26f, Theme.Red);
         Kit.Label(bar.Transform, "QualityLabel", 760, 16, 80, 44, "画质", 22f, Theme.Muted);
-        Kit.Button(bar.Transform, "HighQuality", 830, 18, 90, 40, "高", Theme.Button, 22f);
-        Kit.Button(bar.Transform, "MediumQuality", 926, 18, 90, 40, "中", Theme.Button, 22f);
-        Kit.Button(bar.Transform, "LowQuality", 1022, 18, 90, 40, "低", Theme.Button, 22f);
+        string[] presets = ["HighQuality", "MediumQuality", "LowQuality"];
+        string[] presetCaptions = ["高", "中", "低"];
+        for (int i = 0; i < presets.Length; i++)
+        {
+            var preset = Kit.Button(bar.Transform, presets[i], 830 + i * 96, 18, 90, 40, presetCaptions[i], Theme.Button, 22f);
+            // The mark sits under the caption: a tint over the button and an underline.
+            var mark = Kit.Panel(preset.Transform, "Selected", 0, 0, 90, 40, Theme.Accent.WithAlpha(0.35f), 10f);
+            mark.RaycastTarget = false;
+            Kit.Panel(mark.Transform, "Underline", 12, 34, 66, 4, Theme.Accent, 2f).RaycastTarget = false;
+            mark.Transform.SetAsFirstSibling();
+            mark.GameObject.SetActive(false);
+            z.PresetMarks[i] = mark.GameObject;
+        }
         var back = Kit.Button(bar.Transform, "BackToTitle", 1140, 18, 120, 40, "返回", Theme.Button, 22f);
 
         // Panels of the content area.
@@ -191,8 +205,8 @@ public static class LobbyScene
         var panels = new[] { launcher, shop, inventory, rooms, rolePage, draws };
 
         // The two menus: classic ("1.0", lie[15]) and career ("2.0", lie[16]).
-        var classic = BuildMenu(h, "ClassicMenu", "经典模式", Theme.Accent, panels, withDraws: false);
-        var career = BuildMenu(h, "CareerMenu", "生涯模式", Theme.Blue, panels, withDraws: true);
+        var classic = BuildMenu(h, z, "ClassicMenu", "经典模式", Theme.Accent, panels, career: false);
+        var career = BuildMenu(h, z, "CareerMenu", "生涯模式", Theme.Blue, panels, career: true);
         z.lie[15] = classic;
         z.lie[16] = career;
 
@@ -205,9 +219,9 @@ public static class LobbyScene
         return hub;
     }
 
-    private static GameObject BuildMenu(Transform hub, string name, string title, Rgba accent, GameObject[] panels, bool withDraws)
+    private static GameObject BuildMenu(Transform hub, zjm z, string name, string title, Rgba accent, GameObject[] panels, bool career)
     {
-        var menu = Kit.Panel(hub, name, 16, 96, 236, withDraws ? 540 : 470, Theme.Panel, 14f);
+        var menu = Kit.Panel(hub, name, 16, 96, 236, career ? 614 : 470, Theme.Panel, 14f);
         menu.GameObject.SetActive(false);
         var m = menu.Transform;
         Kit.Label(m, "MenuTitle", 20, 10, 200, 44, title, 26f, accent);
@@ -223,10 +237,13 @@ public static class LobbyScene
             Kit.Switch(b, panels[index], panels.Where((_, i) => i != index).ToArray());
             y += 74;
         }
-        if (withDraws)
+        if (career)
         {
             var b = Kit.Button(m, "Menu5", 16, y, 204, 62, "幸运抽奖", Theme.Button, 26f);
             Kit.Switch(b, panels[5], panels.Take(5).ToArray());
+            y += 74;
+            var daily = Kit.Button(m, "DailyReward", 16, y, 204, 62, "每日签到", Theme.AccentDark, 26f);
+            daily.OnClick.Bind(z, nameof(zjm.unptime));
         }
         return menu.GameObject;
     }
@@ -235,26 +252,141 @@ public static class LobbyScene
     {
         var w = Kit.Window(hub, "LauncherPanel", 846, 96, 418, 610, "开始战斗");
         var t = w.transformOf();
-        Kit.Label(t, "ModeLabel", 24, 72, 120, 40, "模式", 22f, Theme.Muted);
-        z.xial[1] = Kit.Dropdown(t, "ModeDropdown", 120, 70, 274, 44, Modes.Select(m => m.Caption));
-        Kit.Label(t, "MapLabel", 24, 124, 120, 40, "地图", 22f, Theme.Muted);
-        z.xial[0] = Kit.Dropdown(t, "MapDropdown", 120, 122, 274, 44, Maps.Select(m => m.Caption));
-        z.gunxs[3] = Kit.Picture(t, "MapPreview", 24, 176, 370, 150, z.mapsc[0], 8f);
+
+        // Two tabs: the usual battle with every choice, and the quick match with its own few.
+        var tabs = Kit.Node(t, "Tabs", 24, 66, 370, 42).AddComponent<ToggleGroup>();
+        var customTab = Kit.Toggle(t, "CustomTab", 24, 66, 180, 42, "自定义战斗", tabs);
+        var quickTab = Kit.Toggle(t, "QuickTab", 214, 66, 180, 42, "快速开始", tabs);
+        var custom = Kit.Node(t, "CustomBattle", 0, 0, 418, 610);
+        var quick = Kit.Node(t, "QuickMatch", 0, 0, 418, 610);
+        customTab.IsOn = true;
+        quick.SetActive(false);
+        foreach (var (tab, show, hide) in new[] { (customTab, custom, quick), (quickTab, quick, custom) })
+        {
+            var on = tab.GameObject.AddComponent<Behaviours.ToggleOn>();
+            on.WhenOn.Bind(hide, nameof(GameObject.SetActive), false);
+            on.WhenOn.Bind(show, nameof(GameObject.SetActive), true);
+        }
+
+        var c = custom.Transform;
+        Kit.Label(c, "ModeLabel", 24, 122, 120, 40, "模式", 22f, Theme.Muted);
+        z.xial[1] = Kit.Dropdown(c, "ModeDropdown", 120, 120, 274, 44, Modes.Select(m => m.Caption));
+        Kit.Label(c, "MapLabel", 24, 172, 120, 40, "地图", 22f, Theme.Muted);
+        z.xial[0] = Kit.Dropdown(c, "MapDropdown", 120, 170, 274, 44, Maps.Select(m => m.Caption));
+        z.gunxs[3] = Kit.Picture(c, "MapPreview", 24, 222, 370, 112, z.mapsc[0], 8f);
         z.gunxs[3]!.PreserveAspect = false;
-        Kit.Label(t, "LevelLabel", 24, 340, 120, 40, "难度", 22f, Theme.Muted);
-        z.xial[7] = Kit.Dropdown(t, "LevelDropdown", 120, 338, 274, 44, ["简单 · 5胜", "普通 · 10胜", "困难 · 17胜"]);
-        Kit.Label(t, "ScoreLabel", 24, 392, 120, 40, "目标分数", 22f, Theme.Muted);
-        z.rtjs = Kit.Field(t, "ScoreField", 120, 390, 274, 44, "30", 22f);
+        Kit.Label(c, "LevelLabel", 24, 344, 120, 40, "难度", 22f, Theme.Muted);
+        z.xial[7] = Kit.Dropdown(c, "LevelDropdown", 120, 342, 274, 44, ["简单 · 5胜", "普通 · 10胜", "困难 · 17胜"]);
+        Kit.Label(c, "ScoreLabel", 24, 394, 120, 40, "目标分数", 22f, Theme.Muted);
+        z.rtjs = Kit.Field(c, "ScoreField", 120, 392, 274, 44, "30", 22f);
         z.rtjs.Text = "30";
         z.rtjs.CharacterLimit = 4;
 
-        z.gunxs[6] = BotRow(t, z, "DefenderBots", 446, "保卫者", Theme.Blue, defenders: true);
-        z.gunxs[7] = BotRow(t, z, "InfiltratorBots", 496, "潜伏者", Theme.Red, defenders: false);
+        // The slot templates stay in their rows: the lobby copies them beside themselves.
+        z.gunxs[6] = BotRow(c, z, "DefenderBots", 446, "保卫者", Theme.Blue, defenders: true);
+        z.gunxs[7] = BotRow(c, z, "InfiltratorBots", 496, "潜伏者", Theme.Red, defenders: false);
 
-        var start = Kit.Button(t, "StartButton", 24, 548, 370, 50, "开始游戏", Theme.Accent, 28f, Rgba.Hex("#1A0E02"));
-        start.Interactable = false; // opens with the battle scene
+        var start = Kit.Button(c, "StartButton", 24, 552, 370, 48, "开始游戏", Theme.Accent, 28f, Rgba.Hex("#1A0E02"));
         z.xial[0]!.OnValueChanged.BindDynamic(z, nameof(zjm.changemap));
+
+        var q = quick.Transform;
+        Kit.Label(q, "QuickModeLabel", 24, 122, 120, 40, "模式", 22f, Theme.Muted);
+        z.xial[3] = Kit.Dropdown(q, "QuickModeDropdown", 120, 120, 274, 44, Modes.Select(m => m.Caption));
+        Kit.Label(q, "QuickMapLabel", 24, 172, 120, 40, "地图", 22f, Theme.Muted);
+        z.xial[2] = Kit.Dropdown(q, "QuickMapDropdown", 120, 170, 274, 44, Maps.Select(m => m.Caption));
+        Kit.Label(q, "QuickLevelLabel", 24, 222, 120, 40, "难度", 22f, Theme.Muted);
+        z.xial[4] = Kit.Dropdown(q, "QuickLevelDropdown", 120, 220, 274, 44, ["简单", "普通", "困难"]);
+        Kit.Label(q, "QuickScoreLabel", 24, 272, 120, 40, "目标分数", 22f, Theme.Muted);
+        z.rtjs2 = Kit.Field(q, "QuickScoreField", 120, 270, 274, 44, "30", 22f);
+        z.rtjs2.Text = "30";
+        z.rtjs2.CharacterLimit = 4;
+        var hint = Kit.Label(q, "QuickHint", 24, 330, 370, 120,
+            "快速开始直接进入战斗：\n先赢 5 回合的一方获胜，\n团队竞技与刀战只打一局。\n人机数量沿用自定义战斗的设置。",
+            18f, Theme.Muted, TextAnchor.UpperLeft);
+        hint.Wrap = true;
+        var quickStart = Kit.Button(q, "QuickStartButton", 24, 552, 370, 48, "立即开始", Theme.Accent, 28f, Rgba.Hex("#1A0E02"));
+        quickStart.OnClick.Bind(z, nameof(zjm.play), 1);
+
+        // The usual start shows the briefing card, which starts the match.
+        Kit.Switch(start, BuildBriefing(z));
         return w;
+    }
+
+    /// <summary>
+    /// The mode briefing: a full-screen loading card above everything else, with the two side banners,
+    /// the mode and map, and the player's name on their side. Hidden until the launch.
+    /// </summary>
+    private static GameObject BuildBriefing(zjm z)
+    {
+        var layer = new GameObject("BriefingCanvas");
+        layer.AddComponent<RectTransform>();
+        layer.AddComponent<Canvas>().SortOrder = 20;
+        var card = Kit.Fill(layer.Transform, "Briefing");
+        var back = card.AddComponent<Image>();
+        back.Color = Rgba.Hex("#05080E");
+        var b = card.AddComponent<jzms>();
+        b.lk = z;
+        b.bgs =
+        [
+            Banner("#2D6FD8", "#0C1E3D", "#8FC0FF", defenders: true, "brief_gr_team"),
+            Banner("#1D3F7A", "#050C1A", "#5FA8FF", defenders: true, "brief_gr_tactic"),
+            Banner("#1B9A8C", "#06241F", "#7CF2DE", defenders: true, "brief_gr_extreme"),
+            Banner("#D8413F", "#3D0C0E", "#FFA09A", defenders: false, "brief_bl_team"),
+            Banner("#7A1D24", "#1A0507", "#FF6A5F", defenders: false, "brief_bl_tactic"),
+            Banner("#E07A1F", "#3A1604", "#FFD08A", defenders: false, "brief_bl_extreme"),
+        ];
+        var t = card.Transform;
+
+        // The chosen map fills the middle, dimmed, behind the banners.
+        z.gunxs[4] = Kit.Picture(t, "MapPicture", 330, 150, 620, 350, z.mapsc[0], 10f);
+        z.gunxs[4]!.PreserveAspect = false;
+        Kit.Panel(t, "MapShade", 330, 150, 620, 350, Rgba.Hex("#05080E99"), 10f).RaycastTarget = false;
+
+        b.bg[0] = Kit.Picture(t, "DefenderBanner", 0, 0, 400, 720, b.bgs[0]);
+        b.bg[0]!.PreserveAspect = false;
+        b.bg[1] = Kit.Picture(t, "InfiltratorBanner", 880, 0, 400, 720, b.bgs[3]);
+        b.bg[1]!.PreserveAspect = false;
+        Kit.Label(t, "DefenderSide", 40, 250, 320, 70, "保卫者", 52f, Rgba.White, TextAnchor.MiddleCenter);
+        b.sd[1] = Kit.Label(t, "DefenderName", 40, 330, 320, 50, "人机", 32f, Rgba.Hex("#CFE3FF"), TextAnchor.MiddleCenter);
+        Kit.Label(t, "InfiltratorSide", 920, 250, 320, 70, "潜伏者", 52f, Rgba.White, TextAnchor.MiddleCenter);
+        b.sd[0] = Kit.Label(t, "InfiltratorName", 920, 330, 320, 50, "人机", 32f, Rgba.Hex("#FFD6D3"), TextAnchor.MiddleCenter);
+
+        b.sd2[0] = Kit.Label(t, "ModeText", 400, 40, 480, 80, "", 48f, Theme.Accent, TextAnchor.MiddleCenter);
+        b.sd2[1] = Kit.Label(t, "MapText", 400, 116, 480, 40, "", 26f, Theme.Text, TextAnchor.MiddleCenter);
+        Kit.Label(t, "Versus", 400, 280, 480, 120, "VS", 96f, Rgba.White, TextAnchor.MiddleCenter);
+        Kit.Panel(t, "LoadingTrack", 440, 590, 400, 8, Rgba.Hex("#FFFFFF22"), 4f).RaycastTarget = false;
+        Kit.Panel(t, "LoadingBar", 440, 590, 260, 8, Theme.Accent, 4f).RaycastTarget = false;
+        Kit.Label(t, "Loading", 400, 610, 480, 40, "正在进入战场…", 22f, Theme.Muted, TextAnchor.MiddleCenter);
+
+        card.SetActive(false);
+        return card;
+    }
+
+    /// <summary>A side banner: a tall gradient with slanted stripes and the side's emblem.</summary>
+    private static Picture Banner(string top, string bottom, string accent, bool defenders, string name)
+    {
+        const int W = 200, H = 360;
+        var p = Art.Gradient(W, H, Rgba.Hex(top), Rgba.Hex(bottom), name);
+        var stripe = Rgba.Hex(accent).WithAlpha(0.18f);
+        for (int i = -2; i < 6; i++)
+        {
+            float x = i * 56f;
+            Art.Polygon(p, stripe, new(x, H), new(x + 22, H), new(x + 22 + 120, 0), new(x + 120, 0));
+        }
+        // A bright edge on the side that faces the middle of the card.
+        float edge = defenders ? W - 6 : 0;
+        Art.RoundRect(p, edge, 0, 6, H, 0, Rgba.Hex(accent).WithAlpha(0.8f));
+        var emblem = Rgba.Hex(accent).WithAlpha(0.55f);
+        if (defenders)
+        {
+            Art.Polygon(p, emblem, new(W / 2f - 34, 60), new(W / 2f + 34, 60), new(W / 2f + 30, 100), new(W / 2f, 128), new(W / 2f - 30, 100));
+        }
+        else
+        {
+            Art.Star(p, W / 2f, 92, 36, emblem);
+        }
+        p.MarkChanged();
+        return p;
     }
 
     /// <summary>A row of bot slots with an add button; returns the hidden slot template's image.</summary>

@@ -14,7 +14,7 @@ public sealed class WindowCollection
 }
 
 [Collection(WindowCollection.Name)]
-public sealed class WindowHostTests
+public sealed partial class WindowHostTests
 {
     private static readonly Rgba Background = new(0.15f, 0.15f, 0.15f);
     private static readonly Rgba BoxColor = new(0.2f, 0.85f, 0.25f);

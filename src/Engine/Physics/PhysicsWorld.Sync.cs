@@ -1,0 +1,403 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Lanfront.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A level collider that has not moved for this many steps goes back into the static tree.</summary>
+    private const int StillStepsToSettle = 120;
+
+    private bool _dirty;
+
+    /// <summary>Something changed that a quick sync would miss (a collider switched off, destroyed, reshaped).</summary>
+    internal void MarkDirty() => _dirty = true;
+
+    private void Adopt()
+    {
+        for (int i = _incoming.Count - 1; i >= 0; i--)
+        {
+            var item = _incoming[i];
+            switch (item)
+            {
+                case Collider c when c.GameObject is null: continue;
+                case Collider c:
+                    if (c.Proxy is null && !c.IsDestroyed) { c.Proxy = new ColliderProxy(this, c, ++_nextId); _colliders.Add(c.Proxy); }
+                    break;
+                case Rigidbody b when b.GameObject is null: continue;
+                case Rigidbody b:
+                    if (b.Proxy is null && !b.IsDestroyed) { b.Proxy = new BodyProxy(b, ++_nextId); _bodies.Add(b.Proxy); }
+                    break;
+                case CharacterController cc when cc.GameObject is null: continue;
+                case CharacterController cc:
+                    if (cc.Proxy is null && !cc.IsDestroyed) { cc.Proxy = new ControllerProxy(cc, ++_nextId); _controllers.Add(cc.Proxy); }
+                    break;
+            }
+            _incoming.RemoveAt(i);
+        }
+    }
+
+    /// <summary>
+    /// Brings the copies in line with the scene. The full scan (each fixed step) looks at every collider; the
+    /// quick one (before a query) only at those that move, so queries see bodies and movers where they are now.
+    /// </summary>
+    internal void Sync(bool fullScan)
+    {
+        if (fullScan || _incoming.Count > 0 || _dirty)
+        {
+            _dirty = false;
+            Adopt();
+            fullScan = true;
+        }
+        if (fullScan) SyncBodies();
+        if (fullScan)
+        {
+            int live = 0;
+            for (int i = _colliders.Count - 1; i >= 0; i--)
+            {
+                var p = _colliders[i];
+                if (p.Collider.IsDestroyed || p.Collider.GameObject.IsDestroyed)
+                {
+                    Retire(p);
+                    p.Collider.Proxy = null;
+                    _colliders.RemoveAt(i);
+                    continue;
+                }
+                SyncCollider(p);
+                if (p.Slot != ColliderSlot.Off) live++;
+            }
+            ActiveColliderCount = live;
+            for (int i = _controllers.Count - 1; i >= 0; i--)
+            {
+                var cp = _controllers[i];
+                if (cp.Controller.IsDestroyed || cp.Controller.GameObject.IsDestroyed)
+                {
+                    cp.Controller.Proxy = null;
+                    _controllers.RemoveAt(i);
+                    continue;
+                }
+                RefreshController(cp);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < _moving.Count; i++)
+            {
+                var p = _moving[i];
+                if (!p.Collider.IsDestroyed && p.Collider.Transform.LocalToWorld != p.Matrix) SyncCollider(p);
+            }
+            for (int i = 0; i < _controllers.Count; i++) RefreshController(_controllers[i]);
+        }
+        if (_treeDirty) RebuildTree();
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].ShapesDirty && _bodies[i].Jitter is not null) RebuildBodyShapes(_bodies[i]);
+    }
+
+    private void RefreshController(ControllerProxy cp)
+    {
+        var cc = cp.Controller;
+        cp.Live = cc.Enabled && cc.GameObject.ActiveInHierarchy;
+        if (!cp.Live) { cp.Shape = WorldShape.Empty; return; }
+        ControllerMotor.Capsule(cc, cc.Transform.Position, out var a, out var b, out float r);
+        cp.Stand.Radius = r;
+        cp.Stand.Height = Vector3.Distance(a, b) + 2f * r;
+        cp.Stand.Center = cc.Center;
+        cp.Shape = WorldShapeFromSegment(a, b, r);
+    }
+
+    internal static WorldShape WorldShapeFromSegment(Vector3 a, Vector3 b, float r) =>
+        WorldShape.Capsule(Matrix4x4.CreateTranslation((a + b) * 0.5f), Vector3.Zero, r, Vector3.Distance(a, b) + 2f * r);
+
+    private void SyncBodies()
+    {
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+        {
+            var bp = _bodies[i];
+            var rb = bp.Body;
+            bool destroyed = rb.IsDestroyed || rb.GameObject.IsDestroyed;
+            bool live = !destroyed && rb.GameObject.ActiveInHierarchy;
+            if (!live && bp.Jitter is not null)
+            {
+                RemoveJitterBody(bp.Jitter);
+                bp.Jitter = null;
+                bp.ShapesDirty = true;
+            }
+            bp.Live = live;
+            if (destroyed)
+            {
+                rb.Proxy = null;
+                foreach (var c in bp.Colliders) c.Body = null;
+                bp.Colliders.Clear();
+                _bodies.RemoveAt(i);
+                continue;
+            }
+            if (!live) continue;
+            if (bp.Jitter is null)
+            {
+                var jb = _jitter.CreateRigidBody();
+                jb.Tag = bp;
+                jb.Position = ToJitter(rb.Transform.Position);
+                jb.Orientation = ToJitter(rb.Transform.Rotation);
+                jb.BeginCollide += OnBeginCollide;
+                jb.Damping = (0f, 0.002f);
+                bp.Jitter = jb;
+                bp.LastPosition = rb.Transform.Position;
+                bp.LastRotation = rb.Transform.Rotation;
+                bp.ShapesDirty = true;
+                bp.SettingsVersion = -1;
+                jb.Velocity = ToJitter(rb.PendingVelocity);
+                jb.AngularVelocity = ToJitter(rb.PendingAngularVelocity);
+            }
+            if (bp.SettingsVersion != rb.SettingsVersion)
+            {
+                bp.SettingsVersion = rb.SettingsVersion;
+                bp.ShapesDirty = true;
+            }
+        }
+    }
+
+    private void RebuildBodyShapes(BodyProxy bp)
+    {
+        var jb = bp.Jitter!;
+        var rb = bp.Body;
+        foreach (var s in jb.Shapes) _byShapeId.Remove(s.ShapeId);
+        jb.ClearShapes();
+        var bodyPos = rb.Transform.Position;
+        var inv = Quaternion.Inverse(rb.Transform.Rotation);
+        int added = 0;
+        foreach (var cp in bp.Colliders)
+        {
+            cp.BodyShape = null;
+            if (cp.Slot == ColliderSlot.Off || cp.IsTrigger || cp.Shape.IsEmpty) continue;
+            var shape = MakeJitterShape(cp.Shape, bodyPos, inv);
+            if (shape is null) continue;
+            jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            cp.BodyShape = shape;
+            _byShapeId[shape.ShapeId] = cp;
+            added++;
+        }
+        if (added == 0)
+        {
+            // A body with no solid collider still falls; a tiny ball keeps Jitter's mass maths valid.
+            jb.AddShape(new SphereShape(0.01f), MassInertiaUpdateMode.Preserve);
+        }
+        jb.SetMassInertia(rb.Mass);
+        jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.AllowedMotion = rb.FreezeRotation || rb.IsKinematic ? MotionAxes.Linear : MotionAxes.All;
+        jb.SetActivationState(true);
+        bp.ShapesDirty = false;
+    }
+
+    /// <summary>A Jitter shape for <paramref name="s"/> in the frame of a body at <paramref name="origin"/> turned by the inverse of <paramref name="invRotation"/>.</summary>
+    private static RigidBodyShape? MakeJitterShape(in WorldShape s, Vector3 origin, Quaternion invRotation)
+    {
+        const float MinSize = 1e-3f;
+        switch (s.Kind)
+        {
+            case ShapeKind.Box:
+            {
+                var size = Vector3.Max(s.HalfExtents * 2f, new Vector3(MinSize));
+                var rot = Quaternion.Normalize(invRotation * AxesRotation(s.AxisX, s.AxisY, s.AxisZ));
+                var centre = Vector3.Transform(s.Center - origin, invRotation);
+                return new TransformedShape(new BoxShape(ToJitter(size)), ToJitter(centre), JMatrix.CreateFromQuaternion(ToJitter(rot)));
+            }
+            case ShapeKind.Sphere:
+            {
+                var centre = Vector3.Transform(s.Center - origin, invRotation);
+                var ball = new SphereShape(MathF.Max(s.Radius, MinSize));
+                return centre.LengthSquared() < 1e-12f ? ball : new TransformedShape(ball, ToJitter(centre));
+            }
+            case ShapeKind.Capsule:
+            {
+                var axis = s.SegmentB - s.SegmentA;
+                float len = axis.Length();
+                var up = len > 1e-6f ? axis / len : Vector3.UnitY;
+                var rot = Quaternion.Normalize(invRotation * FromTo(Vector3.UnitY, up));
+                var centre = Vector3.Transform(s.Center - origin, invRotation);
+                var capsule = new CapsuleShape(MathF.Max(s.Radius, MinSize), MathF.Max(len, MinSize));
+                return new TransformedShape(capsule, ToJitter(centre), JMatrix.CreateFromQuaternion(ToJitter(rot)));
+            }
+            default:
+                return null;
+        }
+    }
+
+    internal static Quaternion AxesRotation(Vector3 x, Vector3 y, Vector3 z)
+    {
+        var m = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    private static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        float d = Vector3.Dot(from, to);
+        if (d > 0.999999f) return Quaternion.Identity;
+        if (d < -0.999999f) return Quaternion.CreateFromAxisAngle(Geometry.AnyPerpendicular(from), MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(from, to));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(Math.Clamp(d, -1f, 1f)));
+    }
+
+    private void SyncCollider(ColliderProxy p)
+    {
+        var c = p.Collider;
+        var go = c.GameObject;
+        bool live = c.Enabled && go.ActiveInHierarchy;
+        var rb = live ? c.AttachedRigidbody : null;
+        var body = rb is { Proxy: { Live: true } bp } ? bp : null;
+        if (!live)
+        {
+            if (p.Slot != ColliderSlot.Off) { Retire(p); }
+            return;
+        }
+        var m = c.Transform.LocalToWorld;
+        int meshVersion = c is MeshCollider mc ? mc.MeshVersion : -1;
+        bool shapeChanged = p.ShapeVersion != c.ShapeVersion || p.MeshVersion != meshVersion || p.IsTrigger != c.IsTrigger || p.Layer != go.Layer;
+        bool moved = m != p.Matrix;
+        bool bodyChanged = body != p.Body;
+        if (!shapeChanged && !moved && !bodyChanged && p.Slot != ColliderSlot.Off)
+        {
+            if (p.Slot == ColliderSlot.Moving && p.Body is null && ++p.StillSteps > StillStepsToSettle) Place(p, ColliderSlot.StaticTree);
+            return;
+        }
+        // A mesh under a body is not simulated; it still answers queries.
+        if (body is not null && c is MeshCollider && shapeChanged)
+            Log.Warn($"'{go.Path}': a mesh collider on a rigid body is treated as a query-only shape.");
+        bool wasPlaced = p.Slot != ColliderSlot.Off;
+        p.Matrix = m;
+        p.ShapeVersion = c.ShapeVersion;
+        p.MeshVersion = meshVersion;
+        p.IsTrigger = c.IsTrigger;
+        p.Layer = go.Layer;
+        if (shapeChanged || moved || p.Shape.IsEmpty || bodyChanged) p.Shape = c.BuildShape(m);
+        if (p.Shape.IsEmpty) { Retire(p); return; }
+        if (bodyChanged || shapeChanged || (body is not null && p.Slot == ColliderSlot.Off))
+        {
+            if (p.Body is not null) { p.Body.Colliders.Remove(p); p.Body.ShapesDirty = true; }
+            p.Body = body;
+            if (body is not null) { body.Colliders.Add(p); body.ShapesDirty = true; }
+        }
+        if (body is null)
+        {
+            // Level geometry: a Jitter static body stands for it while it is solid.
+            RemoveStatic(p);
+            if (!p.IsTrigger) CreateStatic(p);
+            Place(p, wasPlaced && moved ? ColliderSlot.Moving : (p.Slot == ColliderSlot.Moving ? ColliderSlot.Moving : ColliderSlot.StaticTree));
+            if (moved) p.StillSteps = 0;
+        }
+        else
+        {
+            RemoveStatic(p);
+            Place(p, ColliderSlot.Moving);
+        }
+    }
+
+    private void Place(ColliderProxy p, ColliderSlot slot)
+    {
+        if (p.Slot == slot && p.InSlot)
+        {
+            if (slot == ColliderSlot.StaticTree) _treeDirty = true;
+            return;
+        }
+        Unplace(p);
+        p.Slot = slot;
+        p.InSlot = true;
+        p.StillSteps = 0;
+        if (slot == ColliderSlot.StaticTree) _treeDirty = true;
+        else if (slot == ColliderSlot.Moving) _moving.Add(p);
+        if (p.IsTrigger && !_triggers.Contains(p)) _triggers.Add(p);
+        if (!p.IsTrigger) _triggers.Remove(p);
+    }
+
+    private void Unplace(ColliderProxy p)
+    {
+        if (!p.InSlot) return;
+        if (p.Slot == ColliderSlot.StaticTree) _treeDirty = true;
+        else if (p.Slot == ColliderSlot.Moving) _moving.Remove(p);
+        p.InSlot = false;
+    }
+
+    /// <summary>Takes a collider out of everything (disabled, inactive, destroyed).</summary>
+    private void Retire(ColliderProxy p)
+    {
+        Unplace(p);
+        p.Slot = ColliderSlot.Off;
+        _triggers.Remove(p);
+        RemoveStatic(p);
+        if (p.Body is not null) { p.Body.Colliders.Remove(p); p.Body.ShapesDirty = true; p.Body = null; }
+        p.Shape = WorldShape.Empty;
+        p.ShapeVersion = -1;
+    }
+
+    private void CreateStatic(ColliderProxy p)
+    {
+        JBody jb;
+        if (p.Shape.Kind == ShapeKind.Mesh)
+        {
+            var set = p.Shape.Triangles!;
+            var tris = new JTriangle[set.Count];
+            for (int i = 0; i < set.Count; i++) tris[i] = new JTriangle(ToJitter(set.A(i)), ToJitter(set.B(i)), ToJitter(set.C(i)));
+            TriangleMesh mesh;
+            try
+            {
+                mesh = new TriangleMesh(tris, true);
+            }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+            {
+                Log.Warn($"'{p.GameObject.Path}': mesh collider not simulated ({ex.Message}).");
+                return;
+            }
+            jb = _jitter.CreateRigidBody();
+            for (int i = 0; i < mesh.Indices.Length; i++)
+            {
+                var ts = new TriangleShape(mesh, i);
+                jb.AddShape(ts, MassInertiaUpdateMode.Preserve);
+                _byShapeId[ts.ShapeId] = p;
+            }
+        }
+        else
+        {
+            var shape = MakeJitterShape(p.Shape, Vector3.Zero, Quaternion.Identity);
+            if (shape is null) return;
+            jb = _jitter.CreateRigidBody();
+            jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _byShapeId[shape.ShapeId] = p;
+        }
+        jb.MotionType = MotionType.Static;
+        jb.Tag = p;
+        p.StaticBody = jb;
+    }
+
+    private void RemoveStatic(ColliderProxy p)
+    {
+        if (p.StaticBody is not { } jb) return;
+        RemoveJitterBody(jb);
+        p.StaticBody = null;
+    }
+
+    private void RemoveJitterBody(JBody jb)
+    {
+        foreach (var s in jb.Shapes) _byShapeId.Remove(s.ShapeId);
+        jb.BeginCollide -= OnBeginCollide;
+        _jitter.Remove(jb);
+    }
+
+    private void RebuildTree()
+    {
+        _treeDirty = false;
+        _treeMembers.Clear();
+        foreach (var p in _colliders)
+            if (p.Slot == ColliderSlot.StaticTree && p.InSlot) _treeMembers.Add(p);
+        int n = _treeMembers.Count;
+        if (_treeMins.Length < n) { _treeMins = new Vector3[n * 2]; _treeMaxs = new Vector3[n * 2]; }
+        for (int i = 0; i < n; i++)
+        {
+            _treeMembers[i].TreeIndex = i;
+            _treeMins[i] = _treeMembers[i].Shape.Min;
+            _treeMaxs[i] = _treeMembers[i].Shape.Max;
+        }
+        _staticTree.Build(_treeMins.AsSpan(0, n), _treeMaxs.AsSpan(0, n));
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Lanfront.Engine.Physics;
+
+/// <summary>Where a collider stands in the physics world.</summary>
+internal enum ColliderSlot
+{
+    /// <summary>Not part of anything (inactive, disabled, empty shape).</summary>
+    Off,
+
+    /// <summary>Level geometry at rest, kept in the static tree.</summary>
+    StaticTree,
+
+    /// <summary>Moves (its body moves it, or the game moved it lately): tested one by one.</summary>
+    Moving,
+}
+
+/// <summary>The physics world's copy of one collider: its world shape, and its Jitter shape when it is solid.</summary>
+internal sealed class ColliderProxy
+{
+    public ColliderProxy(PhysicsWorld owner, Collider collider, int id)
+    {
+        Owner = owner;
+        Collider = collider;
+        Id = id;
+    }
+
+    public readonly PhysicsWorld Owner;
+    public readonly Collider Collider;
+    public readonly int Id;
+    public WorldShape Shape = WorldShape.Empty;
+    public Matrix4x4 Matrix;
+    public int ShapeVersion = -1;
+    public int MeshVersion = -2;
+    public ColliderSlot Slot;
+    public bool InSlot;
+    public int StillSteps;
+    public BodyProxy? Body;
+    public int Layer;
+    public bool IsTrigger;
+    public int TreeIndex = -1;
+
+    /// <summary>The Jitter body that stands for a static solid collider.</summary>
+    public JBody? StaticBody;
+
+    /// <summary>The Jitter shape that stands for this collider on its dynamic or kinematic body.</summary>
+    public RigidBodyShape? BodyShape;
+
+    public GameObject GameObject => Collider.GameObject;
+}
+
+/// <summary>The physics world's copy of one rigid body: its Jitter body and the colliders that make its shape.</summary>
+internal sealed class BodyProxy
+{
+    public BodyProxy(Rigidbody body, int id)
+    {
+        Body = body;
+        Id = id;
+    }
+
+    public readonly Rigidbody Body;
+    public readonly int Id;
+    public JBody? Jitter;
+    public readonly List<ColliderProxy> Colliders = new();
+    public int SettingsVersion = -1;
+    public bool ShapesDirty = true;
+    public Vector3 LastPosition;
+    public Quaternion LastRotation = Quaternion.Identity;
+    public bool Live;
+
+    public Vector3 Velocity => Jitter is { } j ? PhysicsWorld.ToNumerics(j.Velocity) : Body.PendingVelocity;
+
+    public Vector3 AngularVelocity => Jitter is { } j ? PhysicsWorld.ToNumerics(j.AngularVelocity) : Body.PendingAngularVelocity;
+
+    public void SetVelocity(Vector3 v)
+    {
+        if (Jitter is { } j) j.Velocity = PhysicsWorld.ToJitter(v);
+    }
+
+    public void SetAngularVelocity(Vector3 v)
+    {
+        if (Jitter is { } j) j.AngularVelocity = PhysicsWorld.ToJitter(v);
+    }
+
+    public void Teleport(Vector3 p)
+    {
+        if (Jitter is { } j) j.Position = PhysicsWorld.ToJitter(p);
+        LastPosition = p;
+    }
+}
+
+/// <summary>The physics world's record of one character controller: the capsule others see, and the triggers it is inside.</summary>
+internal sealed class ControllerProxy
+{
+    public ControllerProxy(CharacterController controller, int id)
+    {
+        Controller = controller;
+        Id = id;
+        Stand = new CapsuleCollider(track: false);
+        Stand.AttachTo(controller.GameObject);
+    }
+
+    public readonly CharacterController Controller;
+    public readonly int Id;
+
+    /// <summary>A capsule collider (not on the object) that stands for the controller in trigger callbacks and queries.</summary>
+    public readonly CapsuleCollider Stand;
+
+    public WorldShape Shape = WorldShape.Empty;
+    public bool Live;
+}

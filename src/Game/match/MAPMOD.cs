@@ -1,0 +1,19 @@
+using Lanfront.Engine;
+
+namespace Lanfront.Match;
+
+/// <summary>The spawn point holder of a map: one per map scene, published as the current map's holder.</summary>
+public class MAPMOD : Behaviour
+{
+    /// <summary>The holder of the map that is loaded now; absent before a map scene has woken.</summary>
+    public static MAPMOD? cc;
+
+    /// <summary>Spawn points of the "保卫者" side; the first five are the ones used.</summary>
+    public Transform[] blcsd = [];
+
+    /// <summary>Spawn points of the "潜伏者" side; the first five are the ones used.</summary>
+    public Transform[] grcsd = [];
+
+    // Published on waking, so that set-up finds it in the very frame the map reports itself loaded.
+    protected override void Awake() => cc = this;
+}

@@ -1,0 +1,10 @@
+using Lanfront.Engine;
+
+namespace Lanfront.Match;
+
+/// <summary>Rules of the extreme mode ("jxsc").</summary>
+public class jixianmode : Behaviour
+{
+    /// <summary>The running extreme-mode rules.</summary>
+    public static jixianmode? main;
+}
