@@ -116,7 +116,11 @@ internal sealed class AabbTree
             if (!Geometry.RayAabb(origin, inv, node.Min, node.Max, maxDistance, out _)) continue;
             if (node.Left < 0)
             {
-                for (int i = node.First; i < node.First + node.Count; i++) maxDistance = visitor.Visit(_items[i], maxDistance);
+                for (int i = node.First; i < node.First + node.Count; i++)
+                {
+                    int it = _items[i];
+                    if (Geometry.RayAabb(origin, inv, _itemMin[it], _itemMax[it], maxDistance, out _)) maxDistance = visitor.Visit(it, maxDistance);
+                }
                 continue;
             }
             bool hitL = Geometry.RayAabb(origin, inv, _nodes[node.Left].Min, _nodes[node.Left].Max, maxDistance, out float tl);

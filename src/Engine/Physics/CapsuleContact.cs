@@ -104,7 +104,8 @@ internal static class CapsuleContact
         var cb = Vector3.Clamp(b, -h, h);
         float db = Vector3.DistanceSquared(b, cb);
         if (db < bestD) { bestD = db; best = cb; bestSeg = b; }
-        for (int axis = 0; axis < 3; axis++)
+        // A ball's core is a point: the clamp above is already exact.
+        for (int axis = 0; axis < 3 && d.LengthSquared() > 1e-14f; axis++)
         {
             for (int k = 0; k < 4; k++)
             {

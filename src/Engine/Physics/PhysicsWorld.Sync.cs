@@ -89,7 +89,6 @@ public sealed partial class PhysicsWorld
                 var p = _moving[i];
                 if (!p.Collider.IsDestroyed && p.Collider.Transform.LocalToWorld != p.Matrix) SyncCollider(p);
             }
-            for (int i = 0; i < _controllers.Count; i++) RefreshController(_controllers[i]);
         }
         if (_treeDirty) RebuildTree();
         for (int i = 0; i < _bodies.Count; i++)

@@ -124,8 +124,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         _list.Collect(world);
         if (_list.Cameras.Count == 0) return;
         var settings = RenderSettings.For(world);
-        int fbW = Math.Max(1, Rlgl.GetFramebufferWidth());
-        int fbH = Math.Max(1, Rlgl.GetFramebufferHeight());
+        // The window's own size: raylib leaves its framebuffer size at the last off-screen picture's after drawing into one.
+        int fbW = Math.Max(1, Raylib.GetRenderWidth());
+        int fbH = Math.Max(1, Raylib.GetRenderHeight());
         var screen = new Vector2(fbW, fbH);
         _batcher.Update(_list.Renderers);
 

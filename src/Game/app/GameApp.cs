@@ -105,7 +105,7 @@ public static class GameApp
         }
     }
 
-    private static IReadOnlyList<string> MapNames() => LobbyScene.Maps.Select(m => m.Name).ToArray();
+    private static IReadOnlyList<string> MapNames() => Maps.All.Select(m => m.Name).ToArray();
 
     /// <summary>A world with the game's systems and scenes, the lobby (or the given scene) loaded.</summary>
     public static World CreateWorld(ulong seed, int firstScene = GameContent.LobbyIndex)

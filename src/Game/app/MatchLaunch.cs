@@ -59,7 +59,7 @@ public sealed class MatchLaunch
         PrefKeys.Cdd.Set(0);
         PrefKeys.Cwd.Set(0);
         int modeIndex = Array.FindIndex(LobbyScene.Modes, m => m.Name == Mode);
-        int mapIndex = Array.FindIndex(LobbyScene.Maps, m => m.Name == Map);
+        int mapIndex = Array.FindIndex(Maps.All, m => m.Name == Map);
         PrefKeys.ms2.Set(Math.Max(modeIndex, 0));
         PrefKeys.map2.Set(Math.Max(mapIndex, 0));
         PrefKeys.ms.Set(Mode);

@@ -7,8 +7,8 @@ namespace Lanfront.Behaviours;
 /// <summary>Hides the head of the player's own model so the eye camera looks out past it, not through it.</summary>
 public class FirstPersonBody : Behaviour
 {
-    /// <summary>Path of the part to hide, under the model.</summary>
-    public string HiddenPart = "torso/head";
+    /// <summary>Paths of the parts to hide, under the model: the head, and the rifle it holds until weapons are in hand.</summary>
+    public string[] HiddenParts = ["torso/head", "torso/rifle"];
 
     private readonly List<MeshRenderer> _renderers = new();
     private men2? _shown;
@@ -24,10 +24,9 @@ public class FirstPersonBody : Behaviour
     {
         _shown = GetComponent<men>()?.nowmen;
         if (_shown is null) return;
-        var head = _shown.Transform.Find(HiddenPart);
-        if (head is null) return;
         _renderers.Clear();
-        head.GameObject.GetComponentsInChildren(includeInactive: true, _renderers);
+        foreach (var path in HiddenParts)
+            _shown.Transform.Find(path)?.GameObject.GetComponentsInChildren(includeInactive: true, _renderers);
         foreach (var r in _renderers) r.Visible = false;
     }
 }

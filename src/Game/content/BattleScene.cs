@@ -125,7 +125,7 @@ public static class BattleScene
         setup.zyld[0] = Kit.Label(banner.Transform, "OwnSide", 16, 0, 170, 52, "潜伏者", 26f, Theme.Blue, TextAnchor.MiddleLeft);
         Kit.Label(banner.Transform, "Versus", 170, 0, 60, 52, "VS", 22f, Theme.Muted, TextAnchor.MiddleCenter);
         setup.zyld[1] = Kit.Label(banner.Transform, "OtherSide", 214, 0, 170, 52, "保卫者", 26f, Theme.Red, TextAnchor.MiddleRight);
-        setup.tjb = Kit.Picture(c, "SideBadge", 380, 12, 52, 52, null);
+        setup.tjb = Kit.Picture(c, "SideBadge", 380, 12, 52, 52, Art.KillBadge(64));
 
         // Crosshair.
         foreach (var (x, y, w, h) in new[] { (632f, 352f, 6f, 2f), (642f, 352f, 6f, 2f), (639f, 343f, 2f, 6f), (639f, 355f, 2f, 6f) })

@@ -15,5 +15,6 @@ public static class GameContent
     {
         world.Scenes.Register(new SceneDefinition(LobbyScene.Name, LobbyIndex, LobbyScene.Build));
         world.Scenes.Register(new SceneDefinition(BattleScene.Name, BattleIndex, BattleScene.Build));
+        Maps.Register(world);
     }
 }

@@ -31,14 +31,6 @@ public static class LobbyScene
         ("jxsc", "极限生存"),
     ];
 
-    /// <summary>Map scene names the launcher offers, with their captions and preview colours.</summary>
-    public static readonly (string Name, string Caption, string Sky, string Ground)[] Maps =
-    [
-        ("huaijiu", "怀旧小镇", "#F2B66D", "#6B4E33"),
-        ("gangkou", "港口仓库", "#7FB7E6", "#3B4652"),
-        ("xueshan", "雪山哨所", "#DCE8F5", "#8EA0B5"),
-    ];
-
     public static void Build(Scene scene)
     {
         var stage = BuildStage();
@@ -59,8 +51,8 @@ public static class LobbyScene
         z.tby = [Art.Medal(), Art.Gift(), Art.EmptySlot()];
         z.jqrtx = Roles.Defenders.Select(r => Roles.Portrait(r)).ToArray();
         z.ms = Modes.Select(m => m.Name).ToArray();
-        z.map = Maps.Select(m => m.Name).ToArray();
-        z.mapsc = Maps.Select(m => MapPreview(m.Sky, m.Ground, m.Name)).ToArray();
+        z.map = Maps.All.Select(m => m.Name).ToArray();
+        z.mapsc = Maps.All.Select(m => MapPreview(m.Sky, m.Ground, m.Name)).ToArray();
 
         var (title, classic, career) = BuildTitleScreen(root, z);
         var hub = BuildHub(root, z);
@@ -272,7 +264,7 @@ public static class LobbyScene
         Kit.Label(c, "ModeLabel", 24, 122, 120, 40, "模式", 22f, Theme.Muted);
         z.xial[1] = Kit.Dropdown(c, "ModeDropdown", 120, 120, 274, 44, Modes.Select(m => m.Caption));
         Kit.Label(c, "MapLabel", 24, 172, 120, 40, "地图", 22f, Theme.Muted);
-        z.xial[0] = Kit.Dropdown(c, "MapDropdown", 120, 170, 274, 44, Maps.Select(m => m.Caption));
+        z.xial[0] = Kit.Dropdown(c, "MapDropdown", 120, 170, 274, 44, Maps.All.Select(m => m.Caption));
         z.gunxs[3] = Kit.Picture(c, "MapPreview", 24, 222, 370, 112, z.mapsc[0], 8f);
         z.gunxs[3]!.PreserveAspect = false;
         Kit.Label(c, "LevelLabel", 24, 344, 120, 40, "难度", 22f, Theme.Muted);
@@ -293,7 +285,7 @@ public static class LobbyScene
         Kit.Label(q, "QuickModeLabel", 24, 122, 120, 40, "模式", 22f, Theme.Muted);
         z.xial[3] = Kit.Dropdown(q, "QuickModeDropdown", 120, 120, 274, 44, Modes.Select(m => m.Caption));
         Kit.Label(q, "QuickMapLabel", 24, 172, 120, 40, "地图", 22f, Theme.Muted);
-        z.xial[2] = Kit.Dropdown(q, "QuickMapDropdown", 120, 170, 274, 44, Maps.Select(m => m.Caption));
+        z.xial[2] = Kit.Dropdown(q, "QuickMapDropdown", 120, 170, 274, 44, Maps.All.Select(m => m.Caption));
         Kit.Label(q, "QuickLevelLabel", 24, 222, 120, 40, "难度", 22f, Theme.Muted);
         z.xial[4] = Kit.Dropdown(q, "QuickLevelDropdown", 120, 220, 274, 44, ["简单", "普通", "困难"]);
         Kit.Label(q, "QuickScoreLabel", 24, 272, 120, 40, "目标分数", 22f, Theme.Muted);

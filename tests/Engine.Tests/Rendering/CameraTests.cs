@@ -6,9 +6,9 @@ namespace Lanfront.Engine.Tests.Rendering;
 /// <summary>A world with one loaded, empty scene to put objects in.</summary>
 internal sealed class SceneFixture : IDisposable
 {
-    public SceneFixture()
+    public SceneFixture(ulong seed = 5)
     {
-        World = new World(5);
+        World = new World(seed);
         World.Scenes.Register(new SceneDefinition("Test", 0, _ => { }));
         World.Scenes.LoadNow("Test");
     }

@@ -52,7 +52,7 @@ public class LobbyContentTests
     {
         foreach (var mode in new[] { "sh", "zjz", "shjk", "jm", "bp", "dz", "jxsc" })
             Assert.Contains(LobbyScene.Modes, m => m.Name == mode);
-        Assert.Contains(LobbyScene.Maps, m => m.Name == "huaijiu");
+        Assert.Contains(Maps.All, m => m.Name == "huaijiu");
         Assert.All(LobbyScene.Modes, m => Assert.False(string.IsNullOrWhiteSpace(m.Caption)));
     }
 

@@ -54,7 +54,7 @@ public class LauncherTests
 
         var s = game.Store;
         Assert.Equal(LobbyScene.Modes[mode].Name, s.GetString("ms"));
-        Assert.Equal(LobbyScene.Maps[2].Name, s.GetString("map"));
+        Assert.Equal(Maps.All[2].Name, s.GetString("map"));
         Assert.Equal((mode, 2), (s.GetInt("ms2"), s.GetInt("map2")));
         Assert.Equal((rounds, level), (s.GetInt("hhs"), s.GetInt("nandu")));
         Assert.Equal(45, s.GetInt("rtsx"));
@@ -88,7 +88,7 @@ public class LauncherTests
         var s = game.Store;
         Assert.Equal((5, 2), (s.GetInt("ms2"), s.GetInt("map2")));
         Assert.Equal(LobbyScene.Modes[quickMode].Name, s.GetString("ms"));
-        Assert.Equal(LobbyScene.Maps[1].Name, s.GetString("map"));
+        Assert.Equal(Maps.All[1].Name, s.GetString("map"));
         Assert.Equal((rounds, 2, 12), (s.GetInt("hhs"), s.GetInt("nandu"), s.GetInt("rtsx")));
         Assert.Equal(1, s.GetInt("zjbxyng"));
     }
@@ -186,14 +186,14 @@ public class LauncherTests
         Assert.Equal("VEX", card.sd[nameSlot]!.Content);
         Assert.NotEqual("VEX", card.sd[1 - nameSlot]!.Content);
         Assert.Equal(LobbyScene.Modes[mode].Caption + "模式", card.sd2[0]!.Content);
-        Assert.Equal(LobbyScene.Maps[1].Caption, card.sd2[1]!.Content);
+        Assert.Equal(Maps.All[1].Caption, card.sd2[1]!.Content);
         Assert.Same(card.bgs[pictureSet], card.bg[0]!.Sprite);
         Assert.Same(card.bgs[pictureSet + 3], card.bg[1]!.Sprite);
         Assert.Equal("old", game.Store.GetString("ms")); // the card stays up a moment first
 
         game.World.RunFrames(60);
         var s = game.Store;
-        Assert.Equal((LobbyScene.Modes[mode].Name, LobbyScene.Maps[1].Name), (s.GetString("ms"), s.GetString("map")));
+        Assert.Equal((LobbyScene.Modes[mode].Name, Maps.All[1].Name), (s.GetString("ms"), s.GetString("map")));
         Assert.Equal((0, 30, 0), (s.GetInt("zjbxyng"), s.GetInt("rtsx"), s.GetInt("nandu")));
     }
 

@@ -6,7 +6,7 @@ using Lanfront.Engine.Physics;
 using Lanfront.Engine.Rendering;
 using Lanfront.Match;
 
-namespace Lanfront.Game.Tests.Maps;
+namespace Lanfront.Game.Tests.MapContent;
 
 /// <summary>
 /// Builds every registered map headless and checks what a match relies on: one spawn point holder with five

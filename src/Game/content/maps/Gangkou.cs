@@ -153,7 +153,8 @@ public static class Gangkou
         // Strip lights under the roof.
         for (int i = 0; i < 3; i++)
             kit.Glow(h.P(-31f, Top - 0.1f, -20f + i * 7.5f), new Vector3(0.4f, 0.08f, 4f), Rgba.Hex("#F2F7FF"));
-        kit.Lamp(h.P(-31f, 5.5f, -13f), Rgba.Hex("#DCE8FF"), 16f, 0.7f);
+        foreach (float z in new[] { -19f, -12.5f, -6f })
+            kit.Lamp(h.P(-31f, 6f, z), Rgba.Hex("#DCE8FF"), 11f, 1.3f);
 
         // The mezzanine along the back wall at 3.2 m on posts, with a railing except at the stair head.
         const float Deck = 3.2f;

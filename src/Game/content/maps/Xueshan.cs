@@ -130,6 +130,12 @@ public static class Xueshan
         MapProps.Round(kit, kit.Props, "mast", h.P(-33.5f, Ridge, -12f), 0.12f, 7f, Rgba.Hex("#3A3F45"), 6);
         kit.Glow(h.P(-33.5f, Ridge + 7.1f, -12f), new Vector3(0.25f, 0.25f, 0.25f), Rgba.Hex("#FF3B2F"));
         MapProps.Crate(kit, kit.Props, h.P(-30f, Ridge, -7f), 1.1f, Olive, 15f);
+        // Boulders on the ridge to duck behind.
+        foreach (var (x, z, w, hh, yaw) in new[] { (-26f, -10f, 2.2f, 1.4f, 30f), (-32f, -1f, 2.6f, 1.7f, -15f), (-24.5f, 1.5f, 1.6f, 1.2f, 55f) })
+        {
+            var t = kit.Block(kit.Props, "ridge_rock", h.P(x, Ridge + hh * 0.5f - 0.1f, z), new Vector3(w, hh, w * 0.8f), RockDark, new Vector3(3f, h.Yaw(yaw), -4f));
+            kit.Detail(Mesh.Box(new Vector3(w * 0.85f, 0.2f, w * 0.7f)), t.Position + new Vector3(0f, hh * 0.5f, 0f), new Vector3(3f, h.Yaw(yaw), -4f), Snow);
+        }
         // Below the ridge on the middle side, a rock to hide behind at the ramp foot.
         kit.Block(kit.Props, "boulder", h.P(-24f, 0.9f, -22f), new Vector3(2.4f, 1.8f, 2f), RockDark, new Vector3(4f, h.Yaw(25f), -3f));
     }
@@ -181,6 +187,14 @@ public static class Xueshan
         kit.Block(kit.Props, "snowcat_cab", at + new Vector3(0f, 1.7f, 0f) + Vector3.Transform(new Vector3(0f, 0f, -0.6f), q), new Vector3(2.0f, 1.2f, 2.4f), orange, h.Yaw(-8f));
         kit.Detail(Mesh.Box(new Vector3(2.02f, 0.5f, 1.6f)), at + new Vector3(0f, 1.9f, 0f) + Vector3.Transform(new Vector3(0f, 0f, -0.7f), q), new Vector3(0f, h.Yaw(-8f), 0f), Rgba.Hex("#27333E"));
         kit.Detail(Mesh.Box(new Vector3(2.6f, 0.3f, 0.4f)), at + new Vector3(0f, 0.5f, 0f) + Vector3.Transform(new Vector3(0f, 0f, -2.3f), q), new Vector3(0f, h.Yaw(-8f), 0f), Rgba.Hex("#A0A6AC"));
+
+        // Fuel tanks on cradles beside the barracks.
+        foreach (float z in new[] { -7.2f, -9.8f })
+        {
+            MapProps.Round(kit, kit.Props, "fuel_tank", h.P(-9f, 0f, z), 1.1f, 2.4f, Rgba.Hex("#56633F"), 16);
+            kit.Detail(Mesh.Cylinder(1.0f, 0.1f, 16), h.P(-9f, 2.45f, z), Vector3.Zero, Snow);
+            kit.DetailBox(h.P(-9f, 1.2f, z), new Vector3(2.3f, 0.12f, 0.3f), Rgba.Hex("#C9B23A"));
+        }
 
         // Watchtower between the middle and the wood: legs, a deck at 4.5 m and a roof, a searchlight.
         var tower = h.P(12f, 0f, -22f);
