@@ -78,6 +78,16 @@ public static class Art
         return inside;
     }
 
+    /// <summary>A grey head-and-shoulders outline: the portrait before a role is shown.</summary>
+    public static Picture Silhouette(int size = 96)
+    {
+        var p = Gradient(size, size, Rgba.Hex("#3A4A63"), Rgba.Hex("#1A2232"), "silhouette");
+        float s = size, c = s / 2f;
+        Ellipse(p, c, s * 1.02f, s * 0.44f, s * 0.34f, Rgba.Hex("#8896AA"));
+        Circle(p, c, s * 0.42f, s * 0.19f, Rgba.Hex("#8896AA"));
+        return p;
+    }
+
     /// <summary>A round gold coin icon.</summary>
     public static Picture Coin(int size = 64)
     {

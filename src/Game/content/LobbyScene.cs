@@ -141,6 +141,7 @@ public static class LobbyScene
         Kit.Label(screen.Transform, "Version", 74, 670, 300, 30, "v1.0", 18f, Theme.Muted);
         classic.OnClick.Bind(z, nameof(zjm.fs4));
         classic.OnClick.Bind(z, nameof(zjm.xztdl), 0);
+        classic.OnClick.Bind(z, nameof(zjm.gxtx));
         career.OnClick.Bind(z, nameof(zjm.fs5));
         career.OnClick.Bind(z, nameof(zjm.xztdl), 5);
         return (screen, classic, career);
@@ -158,7 +159,7 @@ public static class LobbyScene
         var bar = Kit.Panel(h, "TopBar", 0, 0, 1280, 76, Theme.Bar, 0f);
         Kit.Panel(bar.Transform, "BarAccent", 0, 74, 1280, 2, Theme.Accent, 0f).RaycastTarget = false;
         var portraitFrame = Kit.Button(bar.Transform, "PortraitButton", 14, 8, 60, 60, "", Theme.Accent);
-        z.txd = Kit.Picture(portraitFrame.Transform, "Portrait", 3, 3, 54, 54, null, 6f);
+        z.txd = Kit.Picture(portraitFrame.Transform, "Portrait", 3, 3, 54, 54, Art.Silhouette(), 6f);
         z.mzj[0] = Kit.Field(bar.Transform, "NameEntry", 86, 16, 230, 44, "输入名字", 24f);
         z.mzj[0]!.CharacterLimit = 12;
         Kit.Picture(bar.Transform, "GoldIcon", 340, 20, 36, 36, Art.Coin());

@@ -48,6 +48,8 @@ public sealed class EffectsTests
         ps.EmissionRate = 0f;
         ps.ConeAngle = 20f;
         ps.GravityFactor = 0f;
+        ps.Clear(); // the burst on enable went out with the settings before these
+        ps.Burst();
         f.World.RunFrame(GameTime.FixedStep);
         Assert.Equal(20, ps.Count);
         var forward = -Vector3.UnitZ;

@@ -26,6 +26,8 @@ public sealed class MapKit
     private readonly MeshBuilder _glow = new();
     private readonly List<Transform> _defenders = new();
     private readonly List<Transform> _infiltrators = new();
+    private Transform? _spawns;
+    private int _detailMeshes;
 
     public MapKit(string mapName)
     {
@@ -127,11 +129,7 @@ public sealed class MapKit
         Span(walls, "south", new Vector3(-halfX - t, 0f, halfZ), new Vector3(halfX + t, height, halfZ + t), color);
         Span(walls, "west", new Vector3(-halfX - t, 0f, -halfZ - t), new Vector3(-halfX, height, halfZ + t), color);
         Span(walls, "east", new Vector3(halfX, 0f, -halfZ - t), new Vector3(halfX + t, height, halfZ + t), color);
-        Bounds = new Bounds(Vector3.Zero, new Vector3(halfX * 2f, height, halfZ * 2f));
     }
-
-    /// <summary>The walkable area inside the boundary, set by <see cref="Perimeter"/>.</summary>
-    public Bounds Bounds { get; private set; }
 
     // ---- Spawn points ----
 
@@ -149,8 +147,6 @@ public sealed class MapKit
         return go.Transform;
     }
 
-    private Transform? _spawns;
-
     // ---- Decoration: batched into one mesh, no colliders ----
 
     /// <summary>A decorative part (trim, window, sign) merged into the map's detail mesh; it has no collider.</summary>
@@ -166,8 +162,6 @@ public sealed class MapKit
 
     /// <summary>A glowing part (lamps, lit windows) merged into the unlit detail mesh.</summary>
     public void Glow(Vector3 center, Vector3 size, Rgba color) => _glow.AddBox(center, size, color);
-
-    private int _detailMeshes;
 
     private void FlushDetails()
     {

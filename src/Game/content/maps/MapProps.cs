@@ -117,7 +117,8 @@ public static class MapProps
 
     /// <summary>
     /// A solid house block from <paramref name="min"/> to <paramref name="max"/> with rows of windows, a door,
-    /// a plinth and either a pitched roof (<paramref name="pitched"/>) or a walkable flat roof with a parapet.
+    /// a plinth and either a pitched roof (<paramref name="pitched"/>) or a flat roof to walk on; the door is on
+    /// side <paramref name="doorSide"/> (1 -X, 2 +X, 3 -Z, 4 +Z, 0 none).
     /// </summary>
     public static void House(MapKit kit, Transform parent, string name, Vector3 min, Vector3 max, Rgba wall, Rgba roof, bool pitched, Rgba window, int doorSide = 0)
     {
@@ -219,7 +220,7 @@ public static class MapProps
         kit.Detail(Mesh.Sphere(height * 0.2f, 6, 9), floor + new Vector3(-height * 0.16f, height * 0.66f, -height * 0.12f), Vector3.Zero, leaves * new Rgba(1.08f, 1.05f, 1f));
     }
 
-    /// <summary>Rows of windows (and one door) on the four faces of a block.</summary>
+    /// <summary>Rows of windows on the four faces of a block, and a door on side <paramref name="doorSide"/> (1 -X, 2 +X, 3 -Z, 4 +Z, 0 none).</summary>
     public static void Windows(MapKit kit, Vector3 min, Vector3 max, Rgba glass, Rgba frame, int doorSide = 0)
     {
         float height = max.Y - min.Y;
@@ -236,7 +237,7 @@ public static class MapProps
                 {
                     float u = lo + len * (i + 0.5f) / count;
                     float y = min.Y + 1.7f + f * 3f;
-                    bool door = f == 0 && i == count / 2 && side + 1 == doorSide;
+                    bool door = f == 0 && i == count / 2 && SideCode(side) == doorSide;
                     var size = door ? new Vector3(1.2f, 2.2f, 0.06f) : new Vector3(0.9f, 1.3f, 0.06f);
                     float cy = door ? min.Y + 1.1f : y;
                     var p = alongX ? new Vector3(u, cy, fixedCoord) : new Vector3(fixedCoord, cy, u);
@@ -246,6 +247,9 @@ public static class MapProps
                 }
         }
     }
+
+    // The faces as Windows walks them (-Z, +Z, -X, +X) in the side codes the rest of the kit uses.
+    private static int SideCode(int face) => face switch { 0 => 3, 1 => 4, 2 => 1, _ => 2 };
 
     /// <summary>A triangular prism standing on y = 0: <paramref name="width"/> across X, ridge <paramref name="height"/> above, <paramref name="length"/> along Z.</summary>
     public static Mesh Prism(float width, float height, float length)

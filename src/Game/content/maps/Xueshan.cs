@@ -172,12 +172,12 @@ public static class Xueshan
         kit.DetailBox(h.P(-5.75f, 2.3f, -23f), new Vector3(5.9f, 0.2f, 3.4f), Snow);
         Solid(kit, h, kit.Props, "outcrop", 2.5f, 0f, -19f, 8.8f, 2.5f, -16.6f, RockDark);
         kit.Detail(Mesh.Box(new Vector3(5.6f, 0.3f, 2f)), h.P(5.6f, 2.55f, -17.8f), new Vector3(0f, 0f, 3f), Snow);
-        // Tank traps: three crossed beams each, solid as one block with the beams drawn round it.
+        // Tank traps: three crossed beams each, a solid core with the beams drawn through it.
         foreach (var (x, z) in new[] { (0.5f, -21.5f), (1.5f, -26f), (11f, -11f) })
         {
-            kit.Block(kit.Props, "tank_trap", h.P(x, 0.6f, z), new Vector3(1.1f, 1.2f, 1.1f), Rgba.Hex("#3E4246"), h.Yaw(20f));
+            kit.Block(kit.Props, "tank_trap", h.P(x, 0.45f, z), new Vector3(0.7f, 0.9f, 0.7f), Rgba.Hex("#3E4246"), h.Yaw(20f));
             foreach (var e in new[] { new Vector3(45f, h.Yaw(20f), 0f), new Vector3(-45f, h.Yaw(20f), 0f), new Vector3(0f, h.Yaw(20f), 45f) })
-                kit.Detail(Mesh.Box(new Vector3(0.16f, 1.8f, 0.16f)), h.P(x, 0.6f, z), e, Rgba.Hex("#4A4F55"));
+                kit.Detail(Mesh.Box(new Vector3(0.18f, 2.2f, 0.18f)), h.P(x, 0.65f, z), e, Rgba.Hex("#4A4F55"));
         }
         // A snowcat parked by the barracks: cab and tracks.
         var orange = Rgba.Hex("#D0612C");
