@@ -110,9 +110,7 @@ public static class BattleScene
         var hudGo = new GameObject("uidm");
         hudGo.SetActive(false);
         var hud = hudGo.AddComponent<uidm>();
-        var spot = new GameObject("FirstOpponentSpot", hudGo.Transform);
-        spot.Transform.LocalPosition = new Vector3(0f, -100f, 0f);
-        hud.dds = [spot.Transform];
+        hud.fpsmen = setup.rw2!.Transform.Find("fpsmen")!.GameObject;
 
         var canvasGo = new GameObject("HudCanvas", hudGo.Transform);
         canvasGo.AddComponent<RectTransform>();

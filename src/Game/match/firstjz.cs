@@ -147,7 +147,7 @@ public class firstjz : Behaviour
             rw2.Transform.EulerAngles = asd;
             SetText(0, "保卫者");
             SetText(1, "潜伏者");
-            dr.Transform.Position = uid2.dds[0].Position;
+            dr.Transform.Position = uid2.dds[0];
             dr3.nowmen?.dh?.GameObject.SetActive(false);
             if (tjb is not null) tjb.Sprite = grb;
             // A room link activates inerm; rooms arrive with network play.

@@ -86,7 +86,7 @@ public class MatchSetupTests
         Assert.Same(setup.grb, setup.tjb!.Sprite);
         Assert.Equal(2, setup.rjnd);
         Assert.Equal("潜伏者", firstjz.dr3!.zy);
-        Assert.Equal(uidm.main!.dds[0].Position, firstjz.dr!.Transform.Position);
+        Assert.Equal(uidm.main!.dds[0], firstjz.dr!.Transform.Position);
         Assert.False(firstjz.dr3.nowmen!.dh!.GameObject.ActiveSelf);
         Assert.Equal("", setup.wgun);
         // One scene remains, and it is the map.

@@ -217,6 +217,8 @@ public sealed class MapKit
             r.Emissive = true;
             r.CastShadows = false;
         }
+        // Nothing of the level ever moves: the window may merge it into a few large meshes.
+        foreach (var r in Root.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Static = true;
         var holder = new GameObject("MAPMOD", Root).AddComponent<MAPMOD>();
         holder.blcsd = _defenders.ToArray();
         holder.grcsd = _infiltrators.ToArray();
