@@ -51,31 +51,59 @@ public static class Art
             }
     }
 
-    /// <summary>Blends a filled convex polygon (points in order).</summary>
+    /// <summary>
+    /// Blends a filled polygon (points in order, even-odd rule): each row is sampled on four sub-rows and
+    /// the covered spans are added up, so edges come out smooth.
+    /// </summary>
     public static void Polygon(Picture p, Rgba c, params Vector2[] pts)
     {
-        float minX = pts.Min(v => v.X), maxX = pts.Max(v => v.X), minY = pts.Min(v => v.Y), maxY = pts.Max(v => v.Y);
-        for (int y = (int)minY; y <= (int)maxY; y++)
-            for (int x = (int)minX; x <= (int)maxX; x++)
+        float minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var v in pts)
+        {
+            minY = MathF.Min(minY, v.Y);
+            maxY = MathF.Max(maxY, v.Y);
+        }
+        int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(p.Height - 1, (int)MathF.Ceiling(maxY));
+        var coverage = new float[p.Width + 1];
+        var crossings = new List<float>(8);
+        const int SubRows = 4;
+        for (int y = y0; y <= y1; y++)
+        {
+            Array.Clear(coverage);
+            for (int sub = 0; sub < SubRows; sub++)
             {
-                int inside = 0;
-                for (int sy = 0; sy < 2; sy++)
-                    for (int sx = 0; sx < 2; sx++)
-                        if (Inside(pts, new Vector2(x + 0.25f + sx * 0.5f, y + 0.25f + sy * 0.5f))) inside++;
-                if (inside > 0) p.BlendPixel(x, y, c.WithAlpha(c.A * inside / 4f));
+                float sy = y + (sub + 0.5f) / SubRows;
+                crossings.Clear();
+                for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+                {
+                    var a = pts[j];
+                    var b = pts[i];
+                    if ((a.Y > sy) == (b.Y > sy)) continue;
+                    crossings.Add(a.X + (sy - a.Y) * (b.X - a.X) / (b.Y - a.Y));
+                }
+                crossings.Sort();
+                for (int k = 0; k + 1 < crossings.Count; k += 2) AddSpan(coverage, crossings[k], crossings[k + 1], 1f / SubRows);
             }
+            for (int x = 0; x < p.Width; x++)
+                if (coverage[x] > 0f) p.BlendPixel(x, y, c.WithAlpha(c.A * MathF.Min(coverage[x], 1f)));
+        }
     }
 
-    private static bool Inside(Vector2[] pts, Vector2 q)
+    private static void AddSpan(float[] coverage, float from, float to, float weight)
     {
-        bool inside = false;
-        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+        int width = coverage.Length - 1;
+        from = Math.Clamp(from, 0f, width);
+        to = Math.Clamp(to, 0f, width);
+        if (to <= from) return;
+        int first = (int)from, last = (int)to;
+        if (first == last)
         {
-            if ((pts[i].Y > q.Y) != (pts[j].Y > q.Y) &&
-                q.X < (pts[j].X - pts[i].X) * (q.Y - pts[i].Y) / (pts[j].Y - pts[i].Y) + pts[i].X)
-                inside = !inside;
+            coverage[first] += (to - from) * weight;
+            return;
         }
-        return inside;
+        coverage[first] += (first + 1 - from) * weight;
+        for (int x = first + 1; x < last; x++) coverage[x] += weight;
+        if (last < width) coverage[last] += (to - last) * weight;
     }
 
     /// <summary>A grey head-and-shoulders outline: the portrait before a role is shown.</summary>
