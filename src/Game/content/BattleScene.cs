@@ -80,7 +80,7 @@ public static class BattleScene
         capsule.Center = new Vector3(0f, 0.9f, 0f);
 
         var eye = new GameObject("Eye", player.Transform) { Tag = Camera.MainCameraTag };
-        eye.Transform.LocalPosition = new Vector3(0f, EyeHeight, -0.12f);
+        eye.Transform.LocalPosition = new Vector3(0f, EyeHeight, -0.22f);
         var cam = eye.AddComponent<Camera>();
         cam.FieldOfView = 70f;
         cam.NearClip = 0.05f;

@@ -81,6 +81,9 @@ public static class LobbyScene
         light.Shadows = LightShadows.Soft;
         sun.Transform.LookAt(new Vector3(0.6f, -1f, -0.8f));
         var rs = RenderSettings.Current;
+        // The graphics presets apply to battles; the lobby always draws at full quality.
+        rs.QualityLevel = 0;
+        rs.RenderScale = 1f;
         rs.AmbientColor = Rgba.Hex("#4A5870");
         rs.FogEnabled = true;
         rs.FogColor = Rgba.Hex("#0B1220");

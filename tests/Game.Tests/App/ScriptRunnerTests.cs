@@ -46,6 +46,28 @@ public class ScriptRunnerTests
         Assert.True(game.Lobby.lie[15]!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_script_launches_a_match_from_the_lobby_and_leaves_it_again()
+    {
+        using var game = new LobbyFixture();
+        var script = RunScript(game,
+            "click 知道了",
+            "click 知道了",
+            "click 经典模式",
+            "click 开始游戏",
+            "expect-text 菜单",
+            "wait 10",
+            "key Esc",
+            "click 离开战斗",
+            "expect-text 开始战斗");
+        Assert.Null(script.Failure);
+        Assert.Equal("huaijiu", game.Store.GetString("map"));
+        Assert.Equal("", game.Store.GetString("hdzy"));
+        Assert.Equal("0", game.Store.GetString("xztdl"));
+        Assert.True(game.Lobby.lie[27]!.ActiveSelf, "the launcher is open again");
+        Assert.Equal(Lanfront.Content.LobbyScene.Name, game.World.Scenes.Loaded.Single().Name);
+    }
+
     [Theory]
     [InlineData("expect-text 这段文字不在屏幕上", "the text")]
     [InlineData("click 不存在的按钮", "no visible control")]
