@@ -1,96 +1,551 @@
+using System.Numerics;
+using System.Reflection;
+
 namespace Lanfront.Engine.Animation;
 
-/// <summary>One state of an animation controller: a clip with a length and a loop flag.</summary>
-public sealed class AnimationState
+/// <summary>A snapshot of the state an animator is playing, as the game's checks read it.</summary>
+public readonly record struct AnimatorStateInfo(string Name, string Tag, float Length, bool Loop, float NormalizedTime, float Speed)
 {
-    public AnimationState(string name, float length, bool loop)
-    {
-        Name = name;
-        Length = Math.Max(length, 1e-3f);
-        Loop = loop;
-    }
+    public bool IsName(string name) => Name == name;
 
-    public string Name { get; }
+    public bool IsTag(string tag) => Tag == tag;
 
-    /// <summary>Clip length in seconds.</summary>
-    public float Length { get; }
-
-    public bool Loop { get; }
-}
-
-/// <summary>A set of animation states with a default state. Content builds one per model family.</summary>
-public sealed class AnimatorController
-{
-    private readonly List<AnimationState> _states = new();
-
-    public AnimatorController(string name) => Name = name;
-
-    public string Name { get; }
-
-    public IReadOnlyList<AnimationState> States => _states;
-
-    public AnimationState? DefaultState => _states.Count > 0 ? _states[0] : null;
-
-    public AnimatorController AddState(AnimationState state)
-    {
-        _states.Add(state);
-        return this;
-    }
-
-    public AnimationState? Find(string name) => _states.Find(s => s.Name == name);
+    /// <summary>A one-shot state that has played to its end (its normalised time reached 1).</summary>
+    public bool HasEnded => !Loop && NormalizedTime >= 1f;
 }
 
 /// <summary>
-/// Plays an <see cref="AnimatorController"/> on a model: the current state, its normalised time, speed and
-/// boolean parameters. The fuller state machine (transitions, events) grows on top of this.
+/// Plays an <see cref="AnimatorController"/> on a model, one fixed step at a time: advances the current state,
+/// fires the events its clip crosses, takes the first transition whose conditions hold and poses the model's
+/// parts from the clip's keys.
 /// </summary>
+/// <remarks>
+/// <para>Time: <see cref="NormalizedTime"/> is the time in the current state over its length. For a looping
+/// state it keeps growing (2.25 is a quarter into the third play); for a one-shot state it stops at exactly 1
+/// and stays there, which is how the game sees that an action has finished.</para>
+/// <para>Events: an event fires in the step whose advance crosses its time: after the previous time and up to
+/// and including the new one, so an event that the time lands on exactly fires once. Entering a state also
+/// fires its events at the entry time itself (time 0 for a plain start). A looping state fires its events once
+/// per play, across the wrap; at most <see cref="MaxLoopsPerStep"/> plays are handled in one step. Only the
+/// current state fires events; a state fading out does not. An event calls the public operation of its name
+/// on every behaviour of this animator's own object (not its parents or children, and not animators), with the
+/// argument converted to the operation's parameter type. An event that no behaviour answers is reported once
+/// per name and animator.</para>
+/// <para>Transitions: checked after the events of a step. Transitions from any state come first and may
+/// interrupt a fade; a state's own transitions wait until a fade has finished. A transition from any state
+/// does not restart the state it leads to unless it allows that.</para>
+/// <para>Poses: every part named by some clip of the controller is found by its path once, when the
+/// controller is first played (and again after a rebind or a controller change), and its local pose at that
+/// moment is its rest pose. Each step writes rest pose plus the clip's offsets; parts the current clip does not
+/// move go back to rest. Missing parts are skipped.</para>
+/// </remarks>
 public sealed class Animator : Behaviour
 {
-    private readonly Dictionary<string, bool> _bools = new();
-    private AnimatorController? _controller;
-    private float _stateTime;
+    /// <summary>The most plays of a looping clip whose events one step fires (guards against absurd speeds).</summary>
+    public const int MaxLoopsPerStep = 16;
 
-    /// <summary>The controller; swapping it restarts at its default state.</summary>
+    private AnimatorController? _controller;
+    private float _speed = 1f;
+
+    [NotCloned] private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    [NotCloned] private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    [NotCloned] private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    [NotCloned] private readonly Dictionary<(Behaviour, AnimationEvent), Action?> _calls = new();
+    [NotCloned] private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+
+    // Playback: the current state (index into the controller's states, -1 before the first step) and the state
+    // fading out, with their times in seconds. Times are doubles so long loops stay exact.
+    [NotCloned] private int _current = -1;
+    [NotCloned] private double _time;
+    [NotCloned] private bool _entryPending = true;
+    [NotCloned] private int _from = -1;
+    [NotCloned] private double _fromTime;
+    [NotCloned] private float _fadeElapsed;
+    [NotCloned] private float _fadeDuration;
+    [NotCloned] private int _serial;
+
+    // Bound parts: found once per layout, with their rest pose and the scratch pose buffers.
+    [NotCloned] private ControllerLayout? _layout;
+    [NotCloned] private int _boneCount;
+    [NotCloned] private Transform?[] _bones = [];
+    [NotCloned] private Vector3[] _restPosition = [];
+    [NotCloned] private Quaternion[] _restRotation = [];
+    [NotCloned] private Vector3[] _position = [];
+    [NotCloned] private Quaternion[] _rotation = [];
+    [NotCloned] private bool[] _has = [];
+    [NotCloned] private Vector3[] _fromPosition = [];
+    [NotCloned] private Quaternion[] _fromRotation = [];
+    [NotCloned] private bool[] _fromHas = [];
+    [NotCloned] private bool[] _posed = [];
+
+    /// <summary>The controller; setting it (even to the same one) rebinds: default state, parameters and rest pose.</summary>
     public AnimatorController? Controller
     {
         get => _controller;
         set
         {
             _controller = value;
+            _calls.Clear();
+            _warned.Clear();
             Rebind();
         }
     }
 
-    public float Speed { get; set; } = 1f;
+    /// <summary>Playback speed; 1 is normal. Negative or invalid values hold the animation still.</summary>
+    public float Speed
+    {
+        get => _speed;
+        set => _speed = float.IsFinite(value) ? Math.Max(value, 0f) : 0f;
+    }
 
-    public AnimationState? CurrentState { get; private set; }
+    /// <summary>The state playing (during a fade, the state fading in); the default state before the first step.</summary>
+    public AnimationState? CurrentState =>
+        _controller is null ? null : _current >= 0 && _current < _controller.States.Count ? _controller.States[_current] : _controller.DefaultState;
 
-    /// <summary>Time in the current state divided by its length (grows past 1 for looping clips).</summary>
-    public float NormalizedTime => CurrentState is null ? 0f : _stateTime / CurrentState.Length;
+    /// <summary>Seconds played in the current state (a one-shot state stops at its length).</summary>
+    public float StateTime => CurrentState is null ? 0f : (float)_time;
 
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    /// <summary>
+    /// Time in the current state over its length: grows past 1 for a looping state, stops at 1 for a one-shot one.
+    /// </summary>
+    public float NormalizedTime => CurrentState is { } s ? (float)(_time / s.Length) : 0f;
 
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    /// <summary>True while a fade from <see cref="PreviousState"/> into <see cref="CurrentState"/> runs.</summary>
+    public bool IsInTransition => _from >= 0;
 
-    /// <summary>Returns to the default state with time zero.</summary>
+    /// <summary>The state fading out during a fade; null otherwise.</summary>
+    public AnimationState? PreviousState => _from >= 0 && _controller is not null ? _controller.States[_from] : null;
+
+    /// <summary>How far a running fade has come, 0 to 1; 1 when there is none.</summary>
+    public float TransitionProgress => _from >= 0 ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
+
+    public AnimatorStateInfo GetCurrentStateInfo() => CurrentState is { } s
+        ? new AnimatorStateInfo(s.Name, s.Tag, s.Length, s.Loop, NormalizedTime, s.Speed)
+        : new AnimatorStateInfo("", "", 0f, false, 0f, 0f);
+
+    public bool HasState(string name) => _controller?.Find(name) is not null;
+
+    public void SetBool(string name, bool value)
+    {
+        if (name is not null) _bools[name] = value;
+    }
+
+    /// <summary>The bool parameter; the controller's declared default (else false) until it is set.</summary>
+    public bool GetBool(string name)
+    {
+        if (name is null) return false;
+        if (_bools.TryGetValue(name, out var v)) return v;
+        return _controller?.FindParameter(name) is { } p && p.DefaultValue != 0f;
+    }
+
+    /// <summary>Sets a trigger: a bool that the transition using it clears when it is taken.</summary>
+    public void SetTrigger(string name) => SetBool(name, true);
+
+    public void ResetTrigger(string name) => SetBool(name, false);
+
+    public void SetFloat(string name, float value)
+    {
+        if (name is not null) _floats[name] = float.IsFinite(value) ? value : 0f;
+    }
+
+    public float GetFloat(string name)
+    {
+        if (name is null) return 0f;
+        if (_floats.TryGetValue(name, out var f)) return f;
+        if (_ints.TryGetValue(name, out var i)) return i;
+        if (_bools.TryGetValue(name, out var b)) return b ? 1f : 0f;
+        return _controller?.FindParameter(name)?.DefaultValue ?? 0f;
+    }
+
+    public void SetInteger(string name, int value)
+    {
+        if (name is not null) _ints[name] = value;
+    }
+
+    public int GetInteger(string name) => (int)MathF.Truncate(GetFloat(name));
+
+    /// <summary>
+    /// Back to the default state at time zero: parameters return to their declared defaults, a fade is dropped,
+    /// the parts go back to their rest pose and are found again on the next step.
+    /// </summary>
     public void Rebind()
     {
-        CurrentState = _controller?.DefaultState;
-        _stateTime = 0f;
+        RestorePose();
+        _layout = null;
+        _bools.Clear();
+        _floats.Clear();
+        _ints.Clear();
+        _current = _controller?.DefaultIndex ?? -1;
+        _time = 0;
+        _entryPending = true;
+        _from = -1;
+        _serial++;
     }
 
-    public void Play(string stateName)
+    /// <summary>Jumps to the named state at once, at <paramref name="normalizedTime"/>; an unknown name is reported once.</summary>
+    public void Play(string stateName, float normalizedTime = 0f) => Start(stateName, 0f, normalizedTime);
+
+    /// <summary>Fades from the current pose into the named state over <paramref name="duration"/> seconds.</summary>
+    public void CrossFade(string stateName, float duration, float normalizedTime = 0f) => Start(stateName, duration, normalizedTime);
+
+    /// <summary>
+    /// Advances playback by <paramref name="deltaSeconds"/> of game time: events, then transitions, then the
+    /// pose. The fixed step calls it with the step length; tools and tests may call it directly.
+    /// </summary>
+    public void Evaluate(float deltaSeconds)
     {
-        var s = _controller?.Find(stateName);
-        if (s is null) return;
-        CurrentState = s;
-        _stateTime = 0f;
+        var controller = _controller;
+        if (controller is null || controller.States.Count == 0) return;
+        var layout = controller.Layout;
+        if (!ReferenceEquals(layout, _layout)) Bind(layout);
+        if (_current < 0 || _current >= controller.States.Count)
+        {
+            _current = controller.DefaultIndex;
+            _time = 0;
+            _entryPending = true;
+        }
+        var state = controller.States[_current];
+        double scaled = (float.IsFinite(deltaSeconds) ? Math.Max(deltaSeconds, 0f) : 0f) * (double)_speed;
+        double t0 = _time;
+        bool inclusive = _entryPending;
+        _entryPending = false;
+        _time = Advance(t0, scaled * state.Speed, state.Clip);
+        if (_from >= 0)
+        {
+            var fading = controller.States[_from];
+            _fromTime = Advance(_fromTime, scaled * fading.Speed, fading.Clip);
+            _fadeElapsed += (float)scaled;
+            if (_fadeElapsed >= _fadeDuration) _from = -1;
+        }
+
+        int serial = _serial;
+        bool live = IsActiveAndEnabled;
+        if (state.Clip.Events.Length > 0) FireEvents(state.Clip, t0, _time, inclusive, serial, live);
+        if (IsDestroyed || GameObject.IsDestroyed) return;
+        // An event that changed the playback (a rebind, a new state, another controller) wins over transitions.
+        if (serial == _serial && ReferenceEquals(controller, _controller)) CheckTransitions(layout);
+
+        if (_controller is null || _controller.States.Count == 0) return;
+        if (!ReferenceEquals(_controller.Layout, _layout)) Bind(_controller.Layout);
+        ApplyPose();
     }
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => Evaluate(Time.DeltaTime);
+
+    protected internal override void OnCloned()
     {
-        if (CurrentState is null) return;
-        _stateTime += Time.DeltaTime * Speed;
-        if (!CurrentState.Loop && _stateTime > CurrentState.Length) _stateTime = CurrentState.Length;
+        // A copy starts afresh from its controller's default state with its own parts.
+        _current = _controller?.DefaultIndex ?? -1;
+        _entryPending = true;
+    }
+
+    private void Start(string stateName, float fade, float normalizedTime)
+    {
+        if (_controller is null) return;
+        int index = stateName is null ? -1 : _controller.IndexOf(stateName);
+        if (index < 0)
+        {
+            if (_warned.Add("state:" + stateName))
+                Log.Warn($"'{GameObject?.Path}' Animator: controller '{_controller.Name}' has no state '{stateName}'.");
+            return;
+        }
+        var clip = _controller.States[index].Clip;
+        double start = float.IsFinite(normalizedTime) ? Math.Max(normalizedTime, 0f) * (double)clip.Length : 0;
+        if (!clip.Loop) start = Math.Min(start, clip.Length);
+        Enter(index, fade, start);
+    }
+
+    private void Enter(int index, float fade, double startTime)
+    {
+        if (fade > 0f && float.IsFinite(fade) && _current >= 0)
+        {
+            _from = _current;
+            _fromTime = _time;
+            _fadeElapsed = 0f;
+            _fadeDuration = fade;
+        }
+        else
+        {
+            _from = -1;
+        }
+        _current = index;
+        _time = startTime;
+        _entryPending = true;
+        _serial++;
+    }
+
+    private static double Advance(double time, double delta, AnimationClip clip)
+    {
+        double next = time + delta;
+        return !clip.Loop && next > clip.Length ? clip.Length : next;
+    }
+
+    private void FireEvents(AnimationClip clip, double t0, double t1, bool inclusive, int serial, bool live)
+    {
+        var events = clip.Events;
+        if (!clip.Loop)
+        {
+            for (int i = 0; i < events.Length; i++)
+            {
+                double at = events[i].Time;
+                if ((inclusive ? at >= t0 : at > t0) && at <= t1)
+                {
+                    Fire(events[i], clip);
+                    if (Interrupted(serial, live)) return;
+                }
+            }
+            return;
+        }
+        double length = clip.Length;
+        // Occurrences of an event are at play * length + time; the play before t0's also counts, for an
+        // event at the very end of a play.
+        long first = Math.Max(0, (long)Math.Floor(t0 / length) - 1);
+        long last = (long)Math.Floor(t1 / length);
+        if (last - first > MaxLoopsPerStep) first = last - MaxLoopsPerStep;
+        for (long play = first; play <= last; play++)
+        {
+            double start = play * length;
+            for (int i = 0; i < events.Length; i++)
+            {
+                double at = start + events[i].Time;
+                if ((inclusive ? at >= t0 : at > t0) && at <= t1)
+                {
+                    Fire(events[i], clip);
+                    if (Interrupted(serial, live)) return;
+                }
+            }
+        }
+    }
+
+    private bool Interrupted(int serial, bool live) =>
+        serial != _serial || IsDestroyed || GameObject.IsDestroyed || (live && !IsActiveAndEnabled);
+
+    private void Fire(AnimationEvent e, AnimationClip clip)
+    {
+        bool answered = false;
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.IsDestroyed || b is Animator) continue;
+            var key = (b, e);
+            if (!_calls.TryGetValue(key, out var call))
+            {
+                call = EventDispatch.Bind(b, e);
+                _calls[key] = call;
+            }
+            if (call is null) continue;
+            answered = true;
+            try
+            {
+                call();
+            }
+            catch (Exception ex)
+            {
+                var inner = ex is TargetInvocationException { InnerException: { } x } ? x : ex;
+                Log.Error($"'{GameObject.Path}' {b.GetType().Name}.{e.FunctionName} (animation event of '{clip.Name}'): {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+            }
+            if (GameObject.IsDestroyed) return;
+        }
+        if (!answered && _warned.Add(e.FunctionName))
+            Log.Warn($"'{GameObject.Path}': no behaviour answers the animation event '{e.FunctionName}' of clip '{clip.Name}'.");
+    }
+
+    private void CheckTransitions(ControllerLayout layout)
+    {
+        var any = layout.AnyTransitions;
+        for (int i = 0; i < any.Length; i++)
+        {
+            int to = layout.AnyTargets[i];
+            if (to == _current && !any[i].CanTransitionToSelf) continue;
+            if (Passes(any[i])) { Take(any[i], to); return; }
+        }
+        if (_from >= 0) return;
+        var own = layout.StateTransitions[_current];
+        for (int i = 0; i < own.Length; i++)
+            if (Passes(own[i])) { Take(own[i], layout.StateTargets[_current][i]); return; }
+    }
+
+    private bool Passes(AnimatorTransition t)
+    {
+        if (t.ExitTime is { } exit && NormalizedTime < exit) return false;
+        var conditions = t.ConditionArray;
+        for (int i = 0; i < conditions.Length; i++)
+            if (!Holds(conditions[i])) return false;
+        return true;
+    }
+
+    private bool Holds(in AnimatorCondition c) => c.Mode switch
+    {
+        ConditionMode.IsTrue => GetBool(c.Parameter),
+        ConditionMode.IsFalse => !GetBool(c.Parameter),
+        ConditionMode.Greater => GetFloat(c.Parameter) > c.Threshold,
+        ConditionMode.Less => GetFloat(c.Parameter) < c.Threshold,
+        ConditionMode.EqualTo => GetFloat(c.Parameter) == c.Threshold,
+        ConditionMode.NotEqualTo => GetFloat(c.Parameter) != c.Threshold,
+        _ => false,
+    };
+
+    private void Take(AnimatorTransition t, int to)
+    {
+        var conditions = t.ConditionArray;
+        for (int i = 0; i < conditions.Length; i++)
+            if (_controller!.FindParameter(conditions[i].Parameter)?.Type == AnimatorParameterType.Trigger)
+                _bools[conditions[i].Parameter] = false;
+        Enter(to, t.Duration, 0);
+    }
+
+    private void Bind(ControllerLayout layout)
+    {
+        RestorePose();
+        _layout = layout;
+        var paths = layout.Paths;
+        int n = paths.Length;
+        if (_bones.Length < n)
+        {
+            _bones = new Transform?[n];
+            _restPosition = new Vector3[n];
+            _restRotation = new Quaternion[n];
+            _position = new Vector3[n];
+            _rotation = new Quaternion[n];
+            _has = new bool[n];
+            _fromPosition = new Vector3[n];
+            _fromRotation = new Quaternion[n];
+            _fromHas = new bool[n];
+            _posed = new bool[n];
+        }
+        for (int b = 0; b < n; b++)
+        {
+            var bone = FindPart(Transform, paths[b]);
+            _bones[b] = bone;
+            _posed[b] = false;
+            if (bone is null) continue;
+            _restPosition[b] = bone.LocalPosition;
+            _restRotation[b] = bone.LocalRotation;
+        }
+        _boneCount = n;
+        PrepareCalls();
+    }
+
+    /// <summary>
+    /// Binds every event of the controller to the behaviours the object has now, so the first shot of a match
+    /// does not pay for the lookup. Behaviours added later are bound when an event first reaches them.
+    /// </summary>
+    private void PrepareCalls()
+    {
+        var states = _controller!.States;
+        var components = GameObject.Components;
+        for (int s = 0; s < states.Count; s++)
+        {
+            var events = states[s].Clip.Events;
+            for (int e = 0; e < events.Length; e++)
+                for (int i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is not Behaviour b || b.IsDestroyed || b is Animator) continue;
+                    var key = (b, events[e]);
+                    if (!_calls.ContainsKey(key)) _calls[key] = EventDispatch.Bind(b, events[e]);
+                }
+        }
+    }
+
+    /// <summary>Puts every bound part back at its rest pose and forgets the binding.</summary>
+    private void RestorePose()
+    {
+        for (int b = 0; b < _boneCount; b++)
+        {
+            var bone = _bones[b];
+            if (bone is null || bone.IsDestroyed) continue;
+            bone.LocalPosition = _restPosition[b];
+            bone.LocalRotation = _restRotation[b];
+            _posed[b] = false;
+        }
+        Array.Clear(_bones, 0, _boneCount);
+        _boneCount = 0;
+    }
+
+    private void ApplyPose()
+    {
+        int n = _boneCount;
+        if (n == 0) return;
+        var controller = _controller!;
+        Array.Clear(_has, 0, n);
+        Sample(controller, _layout!, _current, _time, _position, _rotation, _has);
+        bool fading = _from >= 0;
+        float w = 1f;
+        if (fading)
+        {
+            Array.Clear(_fromHas, 0, n);
+            Sample(controller, _layout!, _from, _fromTime, _fromPosition, _fromRotation, _fromHas);
+            w = TransitionProgress;
+        }
+        for (int b = 0; b < n; b++)
+        {
+            var bone = _bones[b];
+            if (bone is null) continue;
+            bool has = _has[b], hadFrom = fading && _fromHas[b];
+            if (!has && !hadFrom)
+            {
+                if (_posed[b])
+                {
+                    bone.LocalPosition = _restPosition[b];
+                    bone.LocalRotation = _restRotation[b];
+                    _posed[b] = false;
+                }
+                continue;
+            }
+            var p = has ? _position[b] : Vector3.Zero;
+            var r = has ? _rotation[b] : Quaternion.Identity;
+            if (fading)
+            {
+                p = Vector3.Lerp(hadFrom ? _fromPosition[b] : Vector3.Zero, p, w);
+                r = Quaternion.Slerp(hadFrom ? _fromRotation[b] : Quaternion.Identity, r, w);
+            }
+            bone.LocalPosition = _restPosition[b] + p;
+            bone.LocalRotation = _restRotation[b] * r;
+            _posed[b] = true;
+        }
+    }
+
+    private static void Sample(AnimatorController controller, ControllerLayout layout, int stateIndex, double time, Vector3[] position, Quaternion[] rotation, bool[] has)
+    {
+        var clip = controller.States[stateIndex].Clip;
+        var curves = clip.Curves;
+        if (curves.Length == 0) return;
+        double length = clip.Length;
+        float t = (float)(clip.Loop ? time - Math.Floor(time / length) * length : Math.Min(time, length));
+        var map = layout.CurveBones[stateIndex];
+        for (int c = 0; c < curves.Length; c++)
+        {
+            int b = map[c];
+            position[b] = curves[c].SamplePosition(t, clip.Length, clip.Loop);
+            rotation[b] = curves[c].SampleRotation(t, clip.Length, clip.Loop);
+            has[b] = true;
+        }
+    }
+
+    /// <summary>The part at a '/'-separated path of child names below <paramref name="root"/>; "" is the root.</summary>
+    private static Transform? FindPart(Transform root, string path)
+    {
+        var current = root;
+        int start = 0;
+        while (start < path.Length)
+        {
+            int slash = path.IndexOf('/', start);
+            int end = slash < 0 ? path.Length : slash;
+            int length = end - start;
+            Transform? next = null;
+            if (length > 0)
+            {
+                var children = current.Children;
+                for (int i = 0; i < children.Count; i++)
+                {
+                    var name = children[i].GameObject.Name;
+                    if (name.Length == length && string.CompareOrdinal(name, 0, path, start, length) == 0) { next = children[i]; break; }
+                }
+                if (next is null) return null;
+                current = next;
+            }
+            start = end + 1;
+        }
+        return current;
     }
 }

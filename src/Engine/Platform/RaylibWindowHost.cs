@@ -73,6 +73,9 @@ public sealed class RaylibWindowHost : IHostControl
     public int Run()
     {
         Open();
+        // Sound is optional: without a sound card the world keeps the silent device.
+        var audio = RaylibAudioDevice.Open();
+        Audio.AudioSystem.For(World).AttachDevice(audio);
         RaylibPictureTextures? textures = null;
         RaylibSceneRenderer? scene = null;
         RaylibUiRenderer? ui = null;
@@ -139,6 +142,8 @@ public sealed class RaylibWindowHost : IHostControl
             textures?.Dispose();
             _font?.Dispose();
             _font = null;
+            Audio.AudioSystem.For(World).AttachDevice(null);
+            (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
         return _exitCode == 0 && screenshotFailed ? 1 : _exitCode;

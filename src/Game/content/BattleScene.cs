@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanfront.Behaviours;
 using Lanfront.Combatants;
 using Lanfront.Engine;
+using Lanfront.Engine.Audio;
 using Lanfront.Engine.Physics;
 using Lanfront.Engine.Rendering;
 using Lanfront.Engine.UI;
@@ -58,6 +59,10 @@ public static class BattleScene
         return b;
     }
 
+    /// <summary>
+    /// The player: the object itself is his yaw node and carries the fighter, the character controller and
+    /// the motor; the eye camera's node is his pitch node.
+    /// </summary>
     private static GameObject BuildPlayer()
     {
         var player = new GameObject("Player");
@@ -67,11 +72,13 @@ public static class BattleScene
         fighter.zy = "潜伏者";
         var anchor = new GameObject("zrw", player.Transform);
         fighter.zrw = anchor.Transform;
-        var motor = player.AddComponent<CharacterController>();
-        motor.Height = 1.8f;
-        motor.Radius = 0.35f;
-        motor.Center = new Vector3(0f, 0.9f, 0f);
-        motor.StepOffset = 0.3f;
+        var controller = player.AddComponent<CharacterController>();
+        controller.Height = uidm.StandingHeight;
+        controller.Radius = 0.35f;
+        controller.Center = new Vector3(0f, uidm.StandingHeight * 0.5f, 0f);
+        controller.StepOffset = 0.3f;
+        fighter.ca = controller;
+        player.AddComponent<PlayerMotor>();
         // The body that bots' shots hit; its layer is one the player's own shots pass through.
         var body = new GameObject("fpsmen", player.Transform) { Layer = PlayerBodyLayer };
         var capsule = body.AddComponent<CapsuleCollider>();
@@ -116,6 +123,14 @@ public static class BattleScene
         canvasGo.AddComponent<RectTransform>();
         canvasGo.AddComponent<Canvas>().SortOrder = 5;
         var c = canvasGo.Transform;
+        hud.yx = hudGo.AddComponent<AudioSource>();
+        // The motor walks through six footstep clips; the surface's variations repeat to fill them.
+        var steps = Sounds.ConcreteSteps;
+        hud.bs = Enumerable.Range(0, 6).Select(i => (AudioClip?)steps[i % steps.Count]).ToArray();
+        hud.jumps = Sounds.Jump;
+        hud.rwyxs = [Sounds.Land];
+        // The movement controls go first, so every other widget lies on top of the look pad.
+        Hud.BuildMovement(c, hud);
 
         // Side banner at the top: the player's side on the left, the other on the right.
         var banner = Kit.Panel(c, "SideBanner", 440, 12, 400, 52, Theme.Bar, 12f);
@@ -154,6 +169,7 @@ public static class BattleScene
         menu.SetActive(false);
         var pause = hudGo.AddComponent<PauseMenu>();
         pause.Menu = menu;
+        hudGo.AddComponent<DesktopControls>().Menu = menu;
         menuButton.OnClick.Bind(menu, nameof(GameObject.SetActive), true);
         resume.OnClick.Bind(pause, nameof(PauseMenu.Resume));
         leave.OnClick.Bind(setup, nameof(firstjz.back));

@@ -1,0 +1,198 @@
+using System.Numerics;
+
+namespace Lanfront.Engine.Animation;
+
+/// <summary>How a key blends into the next one.</summary>
+public enum Interpolation
+{
+    /// <summary>Straight line from this key to the next.</summary>
+    Linear,
+
+    /// <summary>Eases out of this key and into the next (zero speed at both keys).</summary>
+    Smooth,
+
+    /// <summary>Holds this key's value until the next key.</summary>
+    Step,
+}
+
+/// <summary>A local position offset at a time of a clip, with how it blends into the next key.</summary>
+public readonly record struct PositionKey(float Time, Vector3 Value, Interpolation Interpolation = Interpolation.Smooth);
+
+/// <summary>A local rotation offset at a time of a clip, with how it blends into the next key.</summary>
+public readonly record struct RotationKey(float Time, Quaternion Value, Interpolation Interpolation = Interpolation.Smooth);
+
+/// <summary>
+/// The keys of one part of a model, named by its path below the animated object ("torso/arm_r"; "" is the
+/// object itself). Values are offsets from the part's rest pose: the position is added to the rest position,
+/// the rotation is applied after the rest rotation, in the part's own axes.
+/// </summary>
+public sealed class BoneCurve
+{
+    public BoneCurve(string path, IEnumerable<PositionKey>? positions, IEnumerable<RotationKey>? rotations, float clipLength)
+    {
+        Path = path ?? "";
+        Positions = Sanitise(positions, clipLength, k => k.Time, (k, t) => k with { Time = t },
+            k => float.IsFinite(k.Value.X) && float.IsFinite(k.Value.Y) && float.IsFinite(k.Value.Z));
+        Rotations = Sanitise(rotations, clipLength, k => k.Time, (k, t) => k with { Time = t, Value = Quaternion.Normalize(k.Value) },
+            k => float.IsFinite(k.Value.X) && float.IsFinite(k.Value.Y) && float.IsFinite(k.Value.Z) && float.IsFinite(k.Value.W) && k.Value.LengthSquared() > 1e-12f);
+        _positionTimes = Array.ConvertAll(Positions, k => k.Time);
+        _rotationTimes = Array.ConvertAll(Rotations, k => k.Time);
+        // Each rotation key's way to the next (the last one's way back to the first, for loops) is fixed, so the
+        // angle of the arc and the shortest-way sign are worked out once instead of at every sample.
+        int n = Rotations.Length;
+        _arcTo = new Quaternion[n];
+        _arcAngle = new float[n];
+        _arcInverseSine = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            var from = Rotations[i].Value;
+            var to = Rotations[(i + 1) % n].Value;
+            float dot = Quaternion.Dot(from, to);
+            if (dot < 0f) { to = -to; dot = -dot; }
+            float angle = MathF.Acos(Math.Min(dot, 1f));
+            _arcTo[i] = to;
+            _arcAngle[i] = angle;
+            _arcInverseSine[i] = angle > 1e-3f ? 1f / MathF.Sin(angle) : 0f;
+        }
+    }
+
+    // Key times apart from the keys, so the segment search reads one plain array.
+    private readonly float[] _positionTimes;
+    private readonly float[] _rotationTimes;
+    private readonly Quaternion[] _arcTo;
+    private readonly float[] _arcAngle;
+    private readonly float[] _arcInverseSine;
+
+    public string Path { get; }
+
+    /// <summary>Position keys, sorted by time.</summary>
+    public PositionKey[] Positions { get; }
+
+    /// <summary>Rotation keys, sorted by time.</summary>
+    public RotationKey[] Rotations { get; }
+
+    public bool HasPosition => Positions.Length > 0;
+
+    public bool HasRotation => Rotations.Length > 0;
+
+    /// <summary>The position offset at <paramref name="time"/> (seconds into a clip of <paramref name="length"/>).</summary>
+    public Vector3 SamplePosition(float time, float length, bool loop)
+    {
+        var keys = Positions;
+        if (keys.Length == 0) return Vector3.Zero;
+        if (keys.Length == 1) return keys[0].Value;
+        Segment(_positionTimes, time, length, loop, out int a, out int b, out float u);
+        return Vector3.Lerp(keys[a].Value, keys[b].Value, Ease(keys[a].Interpolation, u));
+    }
+
+    /// <summary>The rotation offset at <paramref name="time"/> (seconds into a clip of <paramref name="length"/>).</summary>
+    public Quaternion SampleRotation(float time, float length, bool loop)
+    {
+        var keys = Rotations;
+        if (keys.Length == 0) return Quaternion.Identity;
+        if (keys.Length == 1) return keys[0].Value;
+        Segment(_rotationTimes, time, length, loop, out int a, out int b, out float u);
+        if (a == b) return keys[a].Value;
+        u = Ease(keys[a].Interpolation, u);
+        var from = keys[a].Value;
+        var to = _arcTo[a];
+        float angle = _arcAngle[a];
+        if (angle <= 1e-3f) return Quaternion.Normalize(Quaternion.Lerp(from, to, u));
+        float inv = _arcInverseSine[a];
+        return from * (MathF.Sin((1f - u) * angle) * inv) + to * (MathF.Sin(u * angle) * inv);
+    }
+
+    private static float Ease(Interpolation mode, float u) => mode switch
+    {
+        Interpolation.Smooth => u * u * (3f - 2f * u),
+        Interpolation.Step => u >= 1f ? 1f : 0f,
+        _ => u,
+    };
+
+    /// <summary>
+    /// The two keys around <paramref name="t"/> and the fraction between them. A looping clip runs from its
+    /// last key back into its first across the end of the clip; a one-shot clip holds its first and last keys.
+    /// </summary>
+    private static void Segment(float[] times, float t, float length, bool loop, out int a, out int b, out float u)
+    {
+        int count = times.Length;
+        float first = times[0], last = times[count - 1];
+        if (t < first || t >= last)
+        {
+            if (!loop)
+            {
+                a = b = t < first ? 0 : count - 1;
+                u = 0f;
+                return;
+            }
+            a = count - 1;
+            b = 0;
+            float start = last, span = first + length - last;
+            if (t < first) t += length;
+            u = span > 1e-6f ? Math.Clamp((t - start) / span, 0f, 1f) : 1f;
+            return;
+        }
+        int lo = 0, hi = count - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (times[mid] <= t) lo = mid; else hi = mid;
+        }
+        a = lo;
+        b = hi;
+        float s = times[hi] - times[lo];
+        u = s > 1e-6f ? Math.Clamp((t - times[lo]) / s, 0f, 1f) : 1f;
+    }
+
+    private static T[] Sanitise<T>(IEnumerable<T>? keys, float length, Func<T, float> timeOf, Func<T, float, T> withTime, Func<T, bool> valid)
+    {
+        if (keys is null) return [];
+        var list = new List<T>();
+        foreach (var k in keys)
+        {
+            float t = timeOf(k);
+            if (!float.IsFinite(t) || !valid(k)) continue;
+            list.Add(withTime(k, Math.Clamp(t, 0f, length)));
+        }
+        // A stable sort keeps keys written at the same time in the order they were written.
+        return list.Select((k, i) => (k, i)).OrderBy(p => timeOf(p.k)).ThenBy(p => p.i).Select(p => p.k).ToArray();
+    }
+}
+
+/// <summary>
+/// A piece of animation: a length, a loop flag, events at times and the keys of the parts it moves.
+/// Clips are shared by every animator that plays them and do not change once made.
+/// </summary>
+public sealed class AnimationClip
+{
+    /// <summary>The shortest clip length; shorter or invalid lengths are raised to it.</summary>
+    public const float MinLength = 1e-3f;
+
+    public AnimationClip(string name, float length, bool loop, IEnumerable<AnimationEvent>? events = null, IEnumerable<BoneCurve>? curves = null)
+    {
+        Name = name ?? "";
+        Length = float.IsFinite(length) ? Math.Max(length, MinLength) : MinLength;
+        Loop = loop;
+        var ev = new List<AnimationEvent>();
+        if (events is not null)
+            foreach (var e in events)
+                if (e is not null) ev.Add(e.Time <= Length ? e : new AnimationEvent(Length, e.FunctionName, e.Argument));
+        Events = ev.Select((e, i) => (e, i)).OrderBy(p => p.e.Time).ThenBy(p => p.i).Select(p => p.e).ToArray();
+        Curves = curves?.Where(c => c is not null && (c.HasPosition || c.HasRotation)).ToArray() ?? [];
+    }
+
+    public string Name { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length { get; }
+
+    public bool Loop { get; }
+
+    /// <summary>Events sorted by time; events at the same time keep the order they were given in.</summary>
+    public AnimationEvent[] Events { get; }
+
+    /// <summary>The moved parts, one curve per path.</summary>
+    public BoneCurve[] Curves { get; }
+
+    public override string ToString() => $"{Name} ({Length}s{(Loop ? ", loop" : "")})";
+}

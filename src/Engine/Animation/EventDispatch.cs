@@ -1,0 +1,154 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Reflection;
+
+namespace Lanfront.Engine.Animation;
+
+/// <summary>
+/// Turns an animation event into a call on one behaviour: finds the public operation of that name, converts
+/// the event's argument to its parameter type once, and builds a typed delegate so a fired event costs a
+/// call and no allocation.
+/// </summary>
+internal static class EventDispatch
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Candidates = new();
+
+    private static readonly MethodInfo WrapMethod = typeof(EventDispatch).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>A call of <paramref name="e"/> on <paramref name="target"/>, or null when it has no such operation.</summary>
+    public static Action? Bind(Behaviour target, AnimationEvent e)
+    {
+        var methods = Candidates.GetOrAdd((target.GetType(), e.FunctionName), static key => Find(key.Item1, key.Item2));
+        if (methods.Length == 0) return null;
+        MethodInfo? chosen = null;
+        object? argument = null;
+        if (e.Argument is null)
+        {
+            chosen = Array.Find(methods, m => m.GetParameters().Length == 0);
+            if (chosen is null)
+            {
+                // An operation that wants a value gets the empty value of its type when the event carries none.
+                chosen = methods[0];
+                var type = chosen.GetParameters()[0].ParameterType;
+                argument = type == typeof(string) ? "" : type.IsValueType ? Activator.CreateInstance(type) : null;
+            }
+        }
+        else
+        {
+            foreach (var m in methods)
+            {
+                var ps = m.GetParameters();
+                if (ps.Length == 1 && ps[0].ParameterType.IsInstanceOfType(e.Argument)) { chosen = m; argument = e.Argument; break; }
+            }
+            if (chosen is null)
+            {
+                foreach (var m in methods)
+                {
+                    var ps = m.GetParameters();
+                    if (ps.Length == 1 && TryConvert(e.Argument, ps[0].ParameterType, out argument)) { chosen = m; break; }
+                }
+            }
+            // An operation without a parameter still answers an event that carries one.
+            chosen ??= Array.Find(methods, m => m.GetParameters().Length == 0);
+            if (chosen is null)
+            {
+                Log.Warn($"'{target.GameObject.Path}' {target.GetType().Name}: animation event '{e.FunctionName}' cannot pass {e.Argument}.");
+                return static () => { };
+            }
+        }
+        return MakeCall(target, chosen, argument);
+    }
+
+    private static Action MakeCall(Behaviour target, MethodInfo method, object? argument)
+    {
+        var ps = method.GetParameters();
+        if (method.ReturnType == typeof(void))
+        {
+            try
+            {
+                if (ps.Length == 0) return (Action)method.CreateDelegate(typeof(Action), target);
+                var p = ps[0].ParameterType;
+                if (!p.IsByRef && !p.IsPointer)
+                {
+                    var typed = method.CreateDelegate(typeof(Action<>).MakeGenericType(p), target);
+                    return (Action)WrapMethod.MakeGenericMethod(p).Invoke(null, [typed, argument])!;
+                }
+            }
+            catch (ArgumentException)
+            {
+                // Falls through to the reflective call below.
+            }
+        }
+        object?[]? args = ps.Length == 0 ? null : [argument];
+        return () => method.Invoke(target, args);
+    }
+
+    private static Action Wrap<T>(Action<T> call, T argument) => () => call(argument);
+
+    private static MethodInfo[] Find(Type type, string name)
+    {
+        // The most derived declaration comes first, so a method that hides another wins.
+        var found = new List<MethodInfo>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition || m.GetParameters().Length > 1) continue;
+                var definition = m.GetBaseDefinition();
+                if (found.Exists(f => f.GetBaseDefinition() == definition)) continue;
+                found.Add(m);
+            }
+        }
+        // Operations without a parameter first: they are the plain answer to an event without an argument.
+        return found.OrderBy(m => m.GetParameters().Length).ToArray();
+    }
+
+    internal static bool TryConvert(object value, Type to, out object? converted)
+    {
+        converted = null;
+        var inv = CultureInfo.InvariantCulture;
+        try
+        {
+            if (to == typeof(string)) { converted = Convert.ToString(value, inv) ?? ""; return true; }
+            if (to == typeof(bool))
+            {
+                switch (value)
+                {
+                    case string s when bool.TryParse(s, out bool b): converted = b; return true;
+                    case string s when double.TryParse(s, NumberStyles.Float, inv, out double d): converted = d != 0; return true;
+                    case string: return false;
+                    case IConvertible: converted = Convert.ToDouble(value, inv) != 0; return true;
+                    default: return false;
+                }
+            }
+            if (to.IsEnum)
+            {
+                if (value is string s) { if (!Enum.TryParse(to, s, true, out var ev)) return false; converted = ev; return true; }
+                if (value is IConvertible) { converted = Enum.ToObject(to, Convert.ToInt64(Math.Truncate(Convert.ToDouble(value, inv)))); return true; }
+                return false;
+            }
+            if (to.IsPrimitive && value is IConvertible)
+            {
+                if (value is string s)
+                {
+                    if (!double.TryParse(s, NumberStyles.Float, inv, out double d)) return false;
+                    value = d;
+                }
+                if (value is bool flag) value = flag ? 1 : 0;
+                // Whole-number parameters drop the fraction toward zero, as every float-to-int conversion does.
+                if (IsWholeNumber(to) && value is float or double or decimal)
+                    value = Math.Truncate(Convert.ToDouble(value, inv));
+                converted = Convert.ChangeType(value, to, inv);
+                return true;
+            }
+        }
+        catch (FormatException) { }
+        catch (InvalidCastException) { }
+        catch (OverflowException) { }
+        return false;
+    }
+
+    private static bool IsWholeNumber(Type t) =>
+        t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) ||
+        t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort) || t == typeof(sbyte);
+}

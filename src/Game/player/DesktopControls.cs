@@ -1,0 +1,103 @@
+using System.Numerics;
+using Lanfront.Engine;
+using Lanfront.Engine.Input;
+using Lanfront.Engine.UI;
+
+namespace Lanfront.Player;
+
+/// <summary>
+/// Keyboard and mouse beside the touch controls: the movement keys push the joystick knob as a finger
+/// would, the captured mouse drags the look pad, and the jump and crouch keys press their buttons' operations.
+/// A left click on the 3D view (not on a control) captures the cursor.
+/// </summary>
+public class DesktopControls : Behaviour
+{
+    /// <summary>Key that pushes the knob forward.</summary>
+    public Key Forward = Key.W;
+
+    /// <summary>Key that pulls the knob back.</summary>
+    public Key Back = Key.S;
+
+    /// <summary>Key that pushes the knob to the left.</summary>
+    public Key Left = Key.A;
+
+    /// <summary>Key that pushes the knob to the right.</summary>
+    public Key Right = Key.D;
+
+    /// <summary>Key of the jump button.</summary>
+    public Key Jump = Key.Space;
+
+    /// <summary>Key of the crouch button.</summary>
+    public Key Crouch = Key.C;
+
+    /// <summary>Look pad units the captured mouse moves per pixel at the 1280 x 720 reference size.</summary>
+    public float MouseLookScale = 0.5f;
+
+    /// <summary>While this menu is open, clicks on the view do not capture the cursor.</summary>
+    public GameObject? Menu;
+
+    private uidm? _hud;
+    private bool _keysHold;
+    private bool _wasCaptured;
+
+    protected override void Awake() => _hud = GetComponent<uidm>();
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (_hud is null) return;
+        bool capturedAtStart = input.CursorCaptured;
+        DriveKnob(input);
+        if (input.GetKeyDown(Jump)) _hud.jumap();
+        if (input.GetKeyDown(Crouch)) _hud.dun();
+        if (capturedAtStart) Look(input);
+        else if (input.GetMouseButtonDown(MouseButton.Left) && ClickIsOnView(input.MousePosition))
+            input.CursorCaptured = true;
+        _wasCaptured = capturedAtStart;
+    }
+
+    /// <summary>The movement keys hold the knob at full reach in their direction, and let it go when none is down.</summary>
+    private void DriveKnob(InputState input)
+    {
+        var stick = YaoGan.lc;
+        if (stick?.rectT_Joy is not { } knob) return;
+        var dir = new Vector2(
+            (input.GetKey(Right) ? 1f : 0f) - (input.GetKey(Left) ? 1f : 0f),
+            (input.GetKey(Forward) ? 1f : 0f) - (input.GetKey(Back) ? 1f : 0f));
+        if (dir == Vector2.Zero)
+        {
+            if (_keysHold)
+            {
+                _keysHold = false;
+                stick.ydl();
+            }
+            return;
+        }
+        if (!_keysHold)
+        {
+            // A finger already on the stick keeps it.
+            if (stick.sfax) return;
+            _keysHold = true;
+            stick.adl();
+        }
+        knob.AnchoredPosition = Vector2.Normalize(dir) * stick.r_;
+    }
+
+    /// <summary>The captured mouse moves the look pad's content, so the view turns through the pad's own path.</summary>
+    private void Look(InputState input)
+    {
+        // The first captured frame carries the jump of the cursor being locked, not a movement of the hand.
+        if (!_wasCaptured) return;
+        var delta = input.MouseDelta;
+        if (delta == Vector2.Zero || _hud!.pmyd?.Content is not { } content) return;
+        float perPixel = MouseLookScale / Canvas.ScaleFor(input.ScreenSize);
+        content.AnchoredPosition += new Vector2(delta.X, -delta.Y) * perPixel;
+    }
+
+    private bool ClickIsOnView(Vector2 point)
+    {
+        if (Menu is { ActiveInHierarchy: true }) return false;
+        var hit = World.GetSystem<UiSystem>()?.Raycast(point);
+        return hit is null || hit.GameObject == _hud!.pmyd?.GameObject;
+    }
+}
