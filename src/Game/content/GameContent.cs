@@ -16,5 +16,6 @@ public static class GameContent
         world.Scenes.Register(new SceneDefinition(LobbyScene.Name, LobbyIndex, LobbyScene.Build));
         world.Scenes.Register(new SceneDefinition(BattleScene.Name, BattleIndex, BattleScene.Build));
         Maps.Register(world);
+        Weapons.Register(world);
     }
 }

@@ -141,8 +141,13 @@ public class PlayerMotor : Behaviour
 
     protected override void OnControllerColliderHit(ControllerColliderHit hit)
     {
-        // The player's own contact handlers (fall damage, jump pads, pick-ups) take the collider first once
-        // the fighter has them; here the motor only shoves loose objects it walks into.
+        // The player's fighter takes every touched collider first (fall damage, jump pads, the world switch);
+        // then the motor shoves loose objects it walks into.
+        if (uidm.main?.me2 is { } fighter)
+        {
+            fighter.OnContactEnter(hit.Collider);
+            fighter.OnContactStay(hit.Collider);
+        }
         if (LastFlags == CollisionFlags.Below) return;
         if (hit.Collider.AttachedRigidbody is { IsKinematic: false } pushed)
             pushed.AddForce(hit.Controller.Velocity * 0.1f, ForceMode.Impulse);
@@ -153,10 +158,10 @@ public class PlayerMotor : Behaviour
         if (main == this) main = null;
     }
 
-    // The weapon in hand sets these once weapons are carried; until then the bare-handed values hold.
-    private int WalkSpeed => DefaultWalkSpeed;
+    /// <summary>Walking speed of the weapon in hand, or the default before one is in hand.</summary>
+    private int WalkSpeed => uidm.main?.sd is { } weapon ? weapon.ydsdf : DefaultWalkSpeed;
 
-    private float JumpSpeed => DefaultJumpSpeed;
+    private float JumpSpeed => uidm.main?.sd is { } weapon ? weapon.jumpsx : DefaultJumpSpeed;
 
     private static void Play(uidm hud, Engine.Audio.AudioClip? clip)
     {

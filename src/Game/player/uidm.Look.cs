@@ -33,7 +33,7 @@ public partial class uidm
             float x = pitch.LocalEulerAngles.X;
             pitch.LocalEulerAngles = nev(x + delta.Y / -10f * k, 0f, 0f);
         }
-        // The weapon in hand sways with the turn once weapons are carried.
+        sd?.pz(delta.X);
         s3 = s2.AnchoredPosition;
     }
 

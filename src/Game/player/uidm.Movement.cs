@@ -56,7 +56,7 @@ public partial class uidm
                 animator?.SetBool("run", false);
                 running = false;
             }
-            // A weapon that is running goes back to rest here once weapons are carried.
+            if (sd is { zt: "run" } weapon) weapon.over();
             return;
         }
         if (yx is not null && !yx.IsPlaying && me2?.next is not null && bs.Length > 0)
@@ -70,7 +70,11 @@ public partial class uidm
             animator?.SetBool("run", true);
             running = true;
         }
-        // A resting weapon switches to its run state here once weapons are carried.
+        if (sd is { zt: "ilde" } resting)
+        {
+            resting.over();
+            resting.SetBool("run");
+        }
     }
 
     /// <summary>The knob is pushed sideways by more than half a unit.</summary>

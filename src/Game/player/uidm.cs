@@ -95,7 +95,8 @@ public partial class uidm : Behaviour
         }
         if (PrefKeys.hzlevel.Get() == "1" && Camera.Main?.GetComponent<ColorCorrectionEffect>() is { } correction)
             correction.Enabled = false;
-        // Consumables are used here once combat input carries the weapons.
+        if (sywq("dj")) zdjc += 1;
+        if (PrefKeys.ms.Get() == "sh" && sywq("shdj")) zdjc += 1;
         me2 = men.main;
         quality = PrefKeys.quality.Get();
         var render = RenderSettings.Current;
@@ -103,8 +104,9 @@ public partial class uidm : Behaviour
         // The low preset draws the 3D view at half the window's resolution rather than switching the
         // display itself to a smaller mode.
         render.RenderScale = quality == 2 ? 0.5f : 1f;
-        // The loadout is loaded here, and the first slot chosen below, once weapons exist.
+        qhbb("1");
         if (fpsmen is not null) dds[0] = dds[1] = fpsmen.Transform.LocalPosition;
+        xhqh();
         // The score target, the camera clear flags and the portraits are taken here with the HUD scores.
         czjd();
         // A saved custom control layout is applied here once the layout editor exists.

@@ -1,0 +1,121 @@
+using Lanfront.Engine;
+using Lanfront.Engine.Animation;
+using Lanfront.Engine.Rendering;
+using Lanfront.Weapons;
+
+namespace Lanfront.Game.Tests.Weapons;
+
+public class WeaponContentTests
+{
+    public static TheoryData<string> Names => new(Lanfront.Content.Weapons.Names);
+
+    private static (World World, GameObject Template) Load(string name)
+    {
+        var world = new World(1);
+        Lanfront.Content.Weapons.Register(world);
+        return (world, world.Resources.Load<GameObject>("Guns/" + name)!);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_weapon_template_carries_what_the_rules_index(string name)
+    {
+        var (world, template) = Load(name);
+        using var _ = world;
+        var g = template.GetComponent<gun>();
+        Assert.NotNull(g);
+        Assert.False(string.IsNullOrEmpty(g.namel));
+        Assert.InRange(g.wqlx, 0, 3);
+        Assert.True(g.fzd > 0, "a magazine of at least one");
+        Assert.True(g.fzds >= 0);
+        Assert.NotNull(g.ylt);
+        Assert.NotNull(g.ylt2);
+        Assert.NotNull(g.tplst);
+        Assert.NotNull(g.dwq);
+        Assert.NotNull(g.pzc);
+        Assert.NotNull(template.Transform.Find("view/swatgr"));
+        Assert.NotNull(template.Transform.Find("view/swatbl"));
+
+        var animator = template.GetComponentInChildren<Animator>(includeInactive: true);
+        Assert.Same(animator, g.dhkzq);
+        var controller = animator!.Controller!;
+        Assert.Equal("ilde", controller.DefaultState!.Name);
+        foreach (var state in new[] { "ilde", "beg", "run", "c1", "b1", "zd" })
+            Assert.NotNull(controller.Find(state));
+        Assert.True(controller.Find("ilde")!.Loop);
+        Assert.True(controller.Find("run")!.Loop);
+
+        // Events reach the weapon through the arms relay on the animated object.
+        Assert.NotNull(animator.GameObject.GetComponent<ARM>());
+        var modes = new HashSet<int>();
+        foreach (var state in controller.States)
+            foreach (var e in state.Clip.Events)
+            {
+                switch (e.FunctionName)
+                {
+                    case "gj":
+                        int id = Convert.ToInt32(e.Argument);
+                        modes.Add(id);
+                        Assert.True(id < g.sc.Length && id < g.wl.Length && id < g.hj.Length && id < g.zdzy.Length,
+                            $"{state.Name}: mode {id} is past the per-mode arrays");
+                        break;
+                    case "bfsx":
+                        int n = Convert.ToInt32(e.Argument);
+                        Assert.True(n < g.gjsx.Length && g.gjsx[n] is not null, $"{state.Name}: no sound {n}");
+                        break;
+                    case "diucq":
+                        Assert.IsType<GameObject>(e.Argument);
+                        break;
+                    case "dcq":
+                        Assert.True(world.Resources.Contains("Guns/" + e.Argument), $"nothing to place under \"{e.Argument}\"");
+                        break;
+                    case "jczd" or "jszd" or "over":
+                        break;
+                    default:
+                        Assert.Fail($"{state.Name}: unknown event {e.FunctionName}");
+                        break;
+                }
+            }
+        if (g.wqlx is 0 or 1)
+        {
+            Assert.Contains(0, modes);
+            Assert.Contains(controller.Find("c1")!.Clip.Events, e => e.FunctionName == "gj" && Convert.ToInt32(e.Argument) == 0);
+            Assert.Contains(controller.Find("c1")!.Clip.Events, e => e.FunctionName == "jczd");
+            Assert.Contains(controller.Find("zd")!.Clip.Events, e => e.FunctionName == "jszd");
+            Assert.NotNull(g.fiy);
+            Assert.False(g.fiy!.ActiveSelf, "the muzzle flash waits for a shot");
+            Assert.All(g.fiy.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.True(r.Emissive));
+            Assert.NotEmpty(g.dwq!.ddfw);
+            // Every clip part the animator moves is on the model.
+            foreach (var state in controller.States)
+                foreach (var curve in state.Clip.Curves)
+                    Assert.True(curve.Path == "" || animator.Transform.Find(curve.Path) is not null, $"{state.Name}: no part {curve.Path}");
+        }
+    }
+
+    [Fact]
+    public void The_throwable_and_the_bomb_have_their_throw_and_place_events()
+    {
+        var (world, grenade) = Load("hegrenade");
+        using var _ = world;
+        var throwClip = grenade.GetComponent<gun>()!.dhkzq!.Controller!.Find("c1")!.Clip;
+        Assert.Contains(throwClip.Events, e => e.FunctionName == "diucq" && e.Argument is GameObject);
+        var bomb = world.Resources.Load<GameObject>("Guns/c4")!.GetComponent<gun>()!;
+        Assert.Contains(bomb.dhkzq!.Controller!.Find("c1")!.Clip.Events, e => e.FunctionName == "dcq");
+        Assert.Equal(3, bomb.wqlx);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_weapon_has_a_bot_model_with_its_marker(string name)
+    {
+        var world = new World(1);
+        using var _ = world;
+        Lanfront.Content.Weapons.Register(world);
+        var model = world.Resources.Load<GameObject>("wbgun/" + name);
+        Assert.NotNull(model?.GetComponent<wguns>());
+        Assert.NotEmpty(model!.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        Assert.Null(model.GetComponentInChildren<gun>(includeInactive: true));
+        Assert.NotNull(world.Resources.Load<GameObject>("wbgun/" + Lanfront.Content.Weapons.DefaultBotWeapon));
+    }
+}
