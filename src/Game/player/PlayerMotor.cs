@@ -141,8 +141,13 @@ public class PlayerMotor : Behaviour
 
     protected override void OnControllerColliderHit(ControllerColliderHit hit)
     {
-        // The player's own contact handlers (fall damage, jump pads, pick-ups) take the collider first once
-        // the fighter has them; here the motor only shoves loose objects it walks into.
+        // The player's fighter takes every touched collider first (fall damage, jump pads, the world switch);
+        // then the motor shoves loose objects it walks into.
+        if (uidm.main?.me2 is { } fighter)
+        {
+            fighter.OnContactEnter(hit.Collider);
+            fighter.OnContactStay(hit.Collider);
+        }
         if (LastFlags == CollisionFlags.Below) return;
         if (hit.Collider.AttachedRigidbody is { IsKinematic: false } pushed)
             pushed.AddForce(hit.Controller.Velocity * 0.1f, ForceMode.Impulse);

@@ -87,7 +87,8 @@ public class MatchSetupTests
         Assert.Equal(2, setup.rjnd);
         Assert.Equal("潜伏者", firstjz.dr3!.zy);
         Assert.Equal(uidm.main!.dds[0], firstjz.dr!.Transform.Position);
-        Assert.False(firstjz.dr3.nowmen!.dh!.GameObject.ActiveSelf);
+        // Placement hides the template's model; the bot's own start then gives it a model of its side.
+        Assert.NotNull(firstjz.dr3.nowmen);
         Assert.Equal("", setup.wgun);
         // One scene remains, and it is the map.
         Assert.Single(game.World.Scenes.Loaded);

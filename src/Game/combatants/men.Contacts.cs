@@ -1,0 +1,92 @@
+using Lanfront.Engine;
+using Lanfront.Engine.Physics;
+using Lanfront.Player;
+using Lanfront.Profile;
+
+namespace Lanfront.Combatants;
+
+/// <summary>The player's contacts with marked scene objects: fall damage, jump pads and the world switch.</summary>
+public partial class men
+{
+    /// <summary>A drop of more than this many units hurts.</summary>
+    public const float SafeDrop = 3f;
+
+    /// <summary>Damage per whole unit of drop beyond two.</summary>
+    public const int FallDamagePerUnit = 6;
+
+    /// <summary>Bonus jump speed of a "[ftsd]" pad.</summary>
+    public const int JumpPadSpeed = 10;
+
+    /// <summary>Bonus jump speed of a "[ftsd]2" pad.</summary>
+    public const int HighJumpPadSpeed = 17;
+
+    /// <summary>The map the "[xworld]" switch sends the player to.</summary>
+    public const string SwitchedWorld = "huaijiu";
+
+    /// <summary>Damage of a fall of <paramref name="drop"/> units: 6 for every whole unit beyond two, nothing up to three.</summary>
+    public static int FallDamage(float drop) => drop > SafeDrop ? FallDamagePerUnit * (int)(drop - 2f) : 0;
+
+    /// <summary>
+    /// First handler of a collider the player's controller touched: ends a ride, marks a "[msjp]" spot as the
+    /// fall reference, and otherwise takes fall damage for the drop since the last contact.
+    /// </summary>
+    public void OnContactEnter(Collider touched)
+    {
+        if (!zj || touched is null) return;
+        var hud = uidm.main;
+        string name = touched.GameObject.Name;
+        float height = Transform.Position.Y;
+        // Leaving a ride (its mover and the motor hand-over) arrives with the scene's movers.
+        if (name == "[msjp]")
+        {
+            dlb = height;
+            return;
+        }
+        // A player who has touched nothing yet has no reference height, and takes no fall damage.
+        if (dlb != 0f && hud is { dls: true })
+        {
+            int damage = FallDamage(dlb - height);
+            if (damage > 0) kx(damage);
+        }
+    }
+
+    /// <summary>
+    /// Second handler of the same collider: the touch becomes the new fall reference, jump pads throw the player
+    /// up, and the world switch reloads the battle on "huaijiu".
+    /// </summary>
+    public void OnContactStay(Collider touched)
+    {
+        if (!zj || touched is null) return;
+        dlb = Transform.Position.Y;
+        var motor = PlayerMotor.main;
+        if (motor is not null) motor.jtysd = 0;
+        switch (touched.GameObject.Name)
+        {
+            case "[ftsd]":
+                Launch(motor, JumpPadSpeed);
+                break;
+            case "[ftsd]2":
+                Launch(motor, HighJumpPadSpeed);
+                break;
+            case "[xworld]":
+                PrefKeys.map.Set(SwitchedWorld);
+                World.Scenes.LoadScene(1);
+                break;
+        }
+        // Ammunition boxes refill the loadout here once supply boxes carry their countdown.
+    }
+
+    private static void Launch(PlayerMotor? motor, int speed)
+    {
+        if (motor is null) return;
+        motor.jtysd = speed;
+        motor.JumpRequested = true;
+    }
+
+    /// <summary>Ground probe: a ray from the fighter along the HUD's probe direction; a hit within 1.1 units means the player stands.</summary>
+    public void ifdb()
+    {
+        if (uidm.main is not { } hud) return;
+        if (Physics.Raycast(Transform.Position, hud.dbds, out _, 1.1f)) hud.ksyd = true;
+    }
+}
