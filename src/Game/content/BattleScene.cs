@@ -96,6 +96,9 @@ public static class BattleScene
         eye.AddComponent<ColorCorrectionEffect>();
         fighter.myca = cam;
         player.AddComponent<FirstPersonBody>();
+        fighter.me = player.AddComponent<AudioSource>();
+        fighter.dx = Sounds.Hurt;
+        fighter.die = Sounds.Death;
         return player;
     }
 
@@ -110,6 +113,34 @@ public static class BattleScene
         var model = Behaviour.Instantiate(table.bl[0], anchor.Transform);
         fighter.nowmen = model.GetComponent<men2>();
         return source;
+    }
+
+    /// <summary>Health number and bar (bottom centre), the damage direction marker and the death panel.</summary>
+    private static void BuildHealth(uidm hud, Transform c)
+    {
+        var plate = Kit.Panel(c, "Health", 500, 662, 280, 44, Theme.Bar.WithAlpha(0.7f), 10f);
+        plate.RaycastTarget = false;
+        Kit.Label(plate.Transform, "Cross", 12, 0, 30, 44, "✚", 24f, Theme.Red, TextAnchor.MiddleCenter);
+        hud.hpt = Kit.Label(plate.Transform, "HealthText", 44, 0, 60, 44, "100", 26f, Theme.Text, TextAnchor.MiddleLeft);
+        var bar = UiFactory.Slider(plate.Transform, "HealthBar", 0f, 100f, 100f, wholeNumbers: true);
+        bar.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(104, -7), new Vector2(164, 30)).Pivot = new Vector2(0f, 1f);
+        bar.Interactable = false;
+        if (bar.HandleRect is { } handle) handle.GameObject.SetActive(false);
+        if (bar.FillRect?.GetComponent<Image>() is { } fill) fill.Color = Theme.Red;
+        hud.hpt2 = bar;
+
+        // The damage marker turns around the screen centre toward whoever hit the player.
+        var pivot = Kit.Node(c, "DamageDirection", 640, 360, 0, 0);
+        var arc = Kit.Panel(pivot.Transform, "Arc", -60, -170, 120, 14, Theme.Red.WithAlpha(0.8f), 7f);
+        arc.RaycastTarget = false;
+        pivot.SetActive(false);
+        hud.bxb = pivot;
+
+        var death = Kit.Panel(c, "DeathPanel", 390, 250, 500, 160, Rgba.Hex("#200A0ACC"), 16f);
+        Kit.Label(death.Transform, "Dead", 0, 24, 500, 60, "你阵亡了", 40f, Theme.Red, TextAnchor.MiddleCenter);
+        Kit.Label(death.Transform, "Wait", 0, 92, 500, 40, "等待复活…", 22f, Theme.Muted, TextAnchor.MiddleCenter);
+        death.GameObject.SetActive(false);
+        if (hud.qwt.Length > 0) hud.qwt[0] = death.GameObject;
     }
 
     private static uidm BuildHud(firstjz setup)
@@ -160,6 +191,10 @@ public static class BattleScene
         setup.dr1 = Kit.Dropdown(hidden.Transform, "SexChoice", 0, 0, 10, 10, ["男", "女"]);
         setup.dr2 = Kit.Dropdown(hidden.Transform, "SideChoice", 0, 0, 10, 10, ["潜伏者", "保卫者"]);
         hidden.SetActive(false);
+
+        BuildHealth(hud, c);
+        hud.ssdy = Sounds.HitMarker;
+        hud.cltx = setup.rw2!.GetComponentInChildren<ColorCorrectionEffect>(includeInactive: true);
 
         // The menu: Esc or the menu button opens it; leaving returns to the lobby.
         var menuButton = Kit.Button(c, "MenuButton", 1164, 16, 100, 44, "菜单", Theme.Panel, 22f);
