@@ -35,6 +35,8 @@ public static class BattleScene
 
         var roles = new GameObject("RoleTable");
         var table = Roles.BuildTable(roles, Roles.DisplayController());
+        // Every model a fighter can wear in a match carries its head, body and leg hit boxes.
+        foreach (var model in table.gr.Concat(table.bl)) HitBoxes.Add(model);
         setup.cx = table;
 
         setup.rw2 = BuildPlayer();
@@ -138,9 +140,146 @@ public static class BattleScene
 
         var death = Kit.Panel(c, "DeathPanel", 390, 250, 500, 160, Rgba.Hex("#200A0ACC"), 16f);
         Kit.Label(death.Transform, "Dead", 0, 24, 500, 60, "你阵亡了", 40f, Theme.Red, TextAnchor.MiddleCenter);
-        Kit.Label(death.Transform, "Wait", 0, 92, 500, 40, "等待复活…", 22f, Theme.Muted, TextAnchor.MiddleCenter);
+        Kit.Label(death.Transform, "Wait", 0, 80, 500, 36, "等待复活…", 22f, Theme.Muted, TextAnchor.MiddleCenter);
+        var respawn = UiFactory.Slider(death.Transform, "Respawn", 0f, 180f, 0f, wholeNumbers: true);
+        respawn.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(60, -118), new Vector2(380, 30)).Pivot = new Vector2(0f, 1f);
+        respawn.Interactable = false;
+        if (respawn.HandleRect is { } knob) knob.GameObject.SetActive(false);
         death.GameObject.SetActive(false);
         if (hud.qwt.Length > 0) hud.qwt[0] = death.GameObject;
+    }
+
+    /// <summary>
+    /// The score banner (own side left, clock and target between, other side right), frame rate, radar, kill
+    /// feed, roster icons, message line, spawn protection, spectator panel, damage numbers, and the result
+    /// banner with the final and next-round panels.
+    /// </summary>
+    private static void BuildScores(firstjz setup, uidm hud, Transform c)
+    {
+        var banner = Kit.Panel(c, "ScoreBanner", 420, 10, 440, 60, Theme.Bar, 12f);
+        banner.RaycastTarget = false;
+        var b = banner.Transform;
+        setup.zyld[0] = Kit.Label(b, "OwnSide", 14, 0, 100, 60, "潜伏者", 22f, Theme.Blue, TextAnchor.MiddleLeft);
+        hud.fps[1] = Kit.Label(b, "OwnScore", 104, 0, 70, 60, "0", 34f, Theme.Blue, TextAnchor.MiddleCenter);
+        hud.time = Kit.Label(b, "Clock", 170, 4, 100, 32, uidm.ClockText(0, 0), 24f, Theme.Text, TextAnchor.MiddleCenter);
+        hud.end = Kit.Label(b, "Target", 170, 34, 100, 22, "30", 16f, Theme.Muted, TextAnchor.MiddleCenter);
+        hud.fps[2] = Kit.Label(b, "OtherScore", 266, 0, 70, 60, "0", 34f, Theme.Red, TextAnchor.MiddleCenter);
+        setup.zyld[1] = Kit.Label(b, "OtherSide", 326, 0, 100, 60, "保卫者", 22f, Theme.Red, TextAnchor.MiddleRight);
+        setup.tjb = Kit.Picture(c, "SideBadge", 362, 14, 52, 52, Art.KillBadge(64));
+
+        hud.fps[0] = Kit.Label(c, "Fps", 14, 8, 160, 26, "FPS:0", 18f, Theme.Muted, TextAnchor.MiddleLeft);
+        var radar = Kit.Picture(c, "Radar", 24, 40, 120, 120, Radar(), 60f);
+        hud.leida = radar.GetComponent<RectTransform>();
+        hud.leida!.Pivot = new Vector2(0.5f, 0.5f);
+        hud.leida.AnchoredPosition = new Vector2(84, -100);
+
+        // Kill feed under the menu button, newest at the bottom; each entry leaves after a few seconds.
+        var feed = Kit.Node(c, "KillFeed", 900, 74, 360, 200);
+        var column = feed.AddComponent<LayoutGroup>();
+        column.Spacing = new Vector2(4f, 4f);
+        var entry = Kit.Panel(feed.Transform, "FeedEntry", 0, 0, 360, 32, Theme.Bar.WithAlpha(0.75f), 6f);
+        entry.RaycastTarget = false;
+        Kit.Label(entry.Transform, "Killer", 10, 0, 150, 32, "", 18f, Theme.Blue, TextAnchor.MiddleRight);
+        Kit.Label(entry.Transform, "Blade", 160, 0, 40, 32, "✖", 16f, Theme.Muted, TextAnchor.MiddleCenter);
+        Kit.Label(entry.Transform, "Victim", 200, 0, 150, 32, "", 18f, Theme.Red, TextAnchor.MiddleLeft);
+        entry.GameObject.AddComponent<TimedRemoval>().Seconds = 5f;
+        entry.GameObject.SetActive(false);
+        hud.qwt[2] = feed;
+        hud.qwt[3] = entry.GameObject;
+
+        // Roster icons: the player's side left of the banner, the others to its right.
+        var own = Kit.Node(c, "OwnRoster", 180, 22, 180, 30);
+        var other = Kit.Node(c, "OtherRoster", 870, 22, 180, 30);
+        foreach (var row in new[] { own, other })
+        {
+            var layout = row.AddComponent<LayoutGroup>();
+            layout.Direction = LayoutDirection.Horizontal;
+            layout.Spacing = new Vector2(4f, 4f);
+        }
+        var icon = Kit.Picture(c, "RosterIcon", 0, 0, 22, 30, null);
+        icon.GameObject.SetActive(false);
+        hud.qwt[15] = own;
+        hud.qwt[16] = other;
+        hud.qwt[17] = icon.GameObject;
+        hud.zytd = RosterIcon(Theme.Blue);
+        hud.zytd2 = RosterIcon(Rgba.Hex("#555A63"));
+        hud.zytd3 = RosterIcon(Theme.Red);
+
+        hud.fps[4] = Kit.Label(c, "Message", 340, 120, 600, 34, "", 22f, Theme.Gold, TextAnchor.MiddleCenter);
+        var shield = Kit.Panel(c, "SpawnProtection", 540, 610, 200, 36, Theme.Blue.WithAlpha(0.7f), 8f);
+        Kit.Caption(shield.Transform, "复活保护中", 20f, Rgba.White);
+        shield.GameObject.SetActive(false);
+        hud.qwt[19] = shield.GameObject;
+
+        var spectating = Kit.Panel(c, "Spectating", 440, 600, 400, 50, Theme.Bar.WithAlpha(0.85f), 10f);
+        Kit.Label(spectating.Transform, "Watching", 16, 0, 120, 50, "观战中", 22f, Theme.Muted, TextAnchor.MiddleLeft);
+        hud.fps[3] = Kit.Label(spectating.Transform, "Name", 130, 0, 250, 50, "", 24f, Theme.Text, TextAnchor.MiddleLeft);
+        spectating.GameObject.SetActive(false);
+        hud.qwt[6] = spectating.GameObject;
+        var spectatorCam = new GameObject("SpectatorCamera", c);
+        hud.gcsxj = spectatorCam.AddComponent<Camera>();
+        hud.gcsxj.FieldOfView = 60f;
+        spectatorCam.SetActive(false);
+
+        // The damage number template: a red number rising beside the crosshair.
+        var number = Kit.Label(c, "DamageNumber", 660, 330, 120, 30, "", 26f, Theme.Red, TextAnchor.MiddleLeft);
+        var tag = number.GameObject.AddComponent<sjsb>();
+        tag.t = number;
+        tag.me = number.GetComponent<RectTransform>();
+        number.GameObject.SetActive(false);
+        hud.xx = number.GameObject;
+
+        // Result: the banner, then the final panel or the next-round panel.
+        var winPicture = Banner("胜利", Theme.Gold);
+        hud.falde = Banner("失败", Rgba.Hex("#9AA3AF"));
+        var result = Kit.Picture(c, "ResultBanner", 340, 200, 600, 160, winPicture);
+        result.GameObject.SetActive(false);
+        hud.win = result.GameObject;
+        hud.win2 = Sounds.RoundWin;
+        hud.sl = Sounds.RoundLose;
+
+        var final = Kit.Window(c, "FinalPanel", 390, 200, 500, 320, "比赛结束");
+        hud.jsl = Kit.Label(final.Transform, "ResultLine", 30, 90, 440, 60, "", 26f, Theme.Text, TextAnchor.MiddleCenter);
+        var again = Kit.Button(final.Transform, "PlayAgain", 30, 220, 210, 64, "再来一局", Theme.Button, 26f);
+        var lobby = Kit.Button(final.Transform, "BackToLobby", 260, 220, 210, 64, "返回大厅", Theme.Accent, 26f, Rgba.Hex("#1A0E02"));
+        again.OnClick.Bind(hud, nameof(uidm.agin));
+        lobby.OnClick.Bind(setup, nameof(firstjz.back));
+        final.SetActive(false);
+        hud.win3 = final;
+
+        var next = Kit.Panel(c, "NextRound", 440, 380, 400, 60, Theme.Bar.WithAlpha(0.9f), 12f);
+        Kit.Caption(next.Transform, "下一回合即将开始…", 24f, Theme.Text);
+        next.GameObject.SetActive(false);
+        hud.hps = next.GameObject;
+    }
+
+    private static Picture Radar()
+    {
+        var p = new Picture(120, 120, "radar");
+        Art.Circle(p, 60, 60, 59, Rgba.Hex("#0A1A12C0"));
+        Art.Circle(p, 60, 60, 40, Rgba.Hex("#1F5A3A60"));
+        Art.Circle(p, 60, 60, 20, Rgba.Hex("#1F5A3A60"));
+        Art.RoundRect(p, 59, 4, 2, 112, 1, Rgba.Hex("#3FBF7F80"));
+        Art.RoundRect(p, 4, 59, 112, 2, 1, Rgba.Hex("#3FBF7F80"));
+        Art.Polygon(p, Rgba.Hex("#7CFFB2"), new(60, 48), new(67, 66), new(60, 62), new(53, 66));
+        return p;
+    }
+
+    private static Picture RosterIcon(Rgba color)
+    {
+        var p = new Picture(22, 30, "roster");
+        Art.Circle(p, 11, 8, 6, color);
+        Art.RoundRect(p, 3, 15, 16, 14, 5, color);
+        return p;
+    }
+
+    /// <summary>A wide ribbon with a bright centre for the result banner; the word is drawn by the label on top.</summary>
+    private static Picture Banner(string name, Rgba color)
+    {
+        var p = Art.Gradient(600, 160, color.WithAlpha(0f), color.WithAlpha(0f), "banner_" + name);
+        Art.Polygon(p, color.WithAlpha(0.85f), new(40, 30), new(560, 30), new(600, 80), new(560, 130), new(40, 130), new(0, 80));
+        Art.Polygon(p, Rgba.Hex("#00000060"), new(60, 44), new(540, 44), new(572, 80), new(540, 116), new(60, 116), new(28, 80));
+        return p;
     }
 
     private static uidm BuildHud(firstjz setup)
@@ -149,10 +288,13 @@ public static class BattleScene
         hudGo.SetActive(false);
         var hud = hudGo.AddComponent<uidm>();
         hud.fpsmen = setup.rw2!.Transform.Find("fpsmen")!.GameObject;
+        Effects.Attach(hud);
 
+        // The controller sits on the HUD canvas, so what it places under itself (damage numbers) is drawn.
+        hudGo.AddComponent<RectTransform>();
+        hudGo.AddComponent<Canvas>().SortOrder = 5;
         var canvasGo = new GameObject("HudCanvas", hudGo.Transform);
-        canvasGo.AddComponent<RectTransform>();
-        canvasGo.AddComponent<Canvas>().SortOrder = 5;
+        canvasGo.AddComponent<RectTransform>().Stretch();
         var c = canvasGo.Transform;
         hud.yx = hudGo.AddComponent<AudioSource>();
         // The motor walks through six footstep clips; the surface's variations repeat to fill them.
@@ -162,18 +304,9 @@ public static class BattleScene
         hud.rwyxs = [Sounds.Land];
         // The movement controls go first, so every other widget lies on top of the look pad.
         Hud.BuildMovement(c, hud);
+        Hud.BuildCombat(c, hud);
 
-        // Side banner at the top: the player's side on the left, the other on the right.
-        var banner = Kit.Panel(c, "SideBanner", 440, 12, 400, 52, Theme.Bar, 12f);
-        banner.RaycastTarget = false;
-        setup.zyld[0] = Kit.Label(banner.Transform, "OwnSide", 16, 0, 170, 52, "潜伏者", 26f, Theme.Blue, TextAnchor.MiddleLeft);
-        Kit.Label(banner.Transform, "Versus", 170, 0, 60, 52, "VS", 22f, Theme.Muted, TextAnchor.MiddleCenter);
-        setup.zyld[1] = Kit.Label(banner.Transform, "OtherSide", 214, 0, 170, 52, "保卫者", 26f, Theme.Red, TextAnchor.MiddleRight);
-        setup.tjb = Kit.Picture(c, "SideBadge", 380, 12, 52, 52, Art.KillBadge(64));
-
-        // Crosshair.
-        foreach (var (x, y, w, h) in new[] { (632f, 352f, 6f, 2f), (642f, 352f, 6f, 2f), (639f, 343f, 2f, 6f), (639f, 355f, 2f, 6f) })
-            Kit.Panel(c, "Cross", x, y, w, h, Rgba.White.WithAlpha(0.9f), 0f).RaycastTarget = false;
+        BuildScores(setup, hud, c);
 
         // Shown on the "潜伏者" side.
         var hint = Kit.Panel(c, "InfiltratorHint", 490, 72, 300, 36, Theme.Red.WithAlpha(0.75f), 8f);
@@ -193,7 +326,7 @@ public static class BattleScene
         hidden.SetActive(false);
 
         BuildHealth(hud, c);
-        hud.ssdy = Sounds.HitMarker;
+        hud.ssdy = Sounds.Hurt;
         hud.cltx = setup.rw2!.GetComponentInChildren<ColorCorrectionEffect>(includeInactive: true);
 
         // The menu: Esc or the menu button opens it; leaving returns to the lobby.

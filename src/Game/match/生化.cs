@@ -7,4 +7,7 @@ public class 生化 : Behaviour
 {
     /// <summary>The running infection rules.</summary>
     public static 生化? main;
+
+    /// <summary>Multiplier of the player's small hits on zombies and of every bot's shot damage; the hero and terminator variants set it to 2.</summary>
+    public static int jbsh = 1;
 }

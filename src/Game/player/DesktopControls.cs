@@ -7,8 +7,9 @@ namespace Lanfront.Player;
 
 /// <summary>
 /// Keyboard and mouse beside the touch controls: the movement keys push the joystick knob as a finger
-/// would, the captured mouse drags the look pad, and the jump and crouch keys press their buttons' operations.
-/// A left click on the 3D view (not on a control) captures the cursor.
+/// would, the captured mouse drags the look pad, and the other keys press the operations of their buttons:
+/// jump, crouch, fire (held), scope, reload, the slots, the quick switch and the wheel through the slots.
+/// A left click on the 3D view (not on a control) captures the cursor; once captured, the left button fires.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -30,6 +31,15 @@ public class DesktopControls : Behaviour
     /// <summary>Key of the crouch button.</summary>
     public Key Crouch = Key.C;
 
+    /// <summary>Key of the reload button.</summary>
+    public Key Reload = Key.R;
+
+    /// <summary>Key of the quick switch between the first two slots.</summary>
+    public Key QuickSwitch = Key.Q;
+
+    /// <summary>Keys that pick the slots, first slot first.</summary>
+    public Key[] Slots = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
+
     /// <summary>Look pad units the captured mouse moves per pixel at the 1280 x 720 reference size.</summary>
     public float MouseLookScale = 0.5f;
 
@@ -39,6 +49,7 @@ public class DesktopControls : Behaviour
     private uidm? _hud;
     private bool _keysHold;
     private bool _wasCaptured;
+    private bool _mouseFiring;
 
     protected override void Awake() => _hud = GetComponent<uidm>();
 
@@ -53,7 +64,40 @@ public class DesktopControls : Behaviour
         if (capturedAtStart) Look(input);
         else if (input.GetMouseButtonDown(MouseButton.Left) && ClickIsOnView(input.MousePosition))
             input.CursorCaptured = true;
+        Combat(input, capturedAtStart);
         _wasCaptured = capturedAtStart;
+    }
+
+    /// <summary>Fire, scope, reload and the slots, through the operations the on-screen buttons call.</summary>
+    private void Combat(InputState input, bool captured)
+    {
+        var hud = _hud!;
+        // The click that captures the cursor only captures it.
+        if (captured && input.GetMouseButtonDown(MouseButton.Left))
+        {
+            _mouseFiring = true;
+            hud.fire("c1");
+        }
+        if (_mouseFiring && (!input.GetMouseButton(MouseButton.Left) || !input.CursorCaptured))
+        {
+            _mouseFiring = false;
+            hud.over();
+        }
+        if (captured && input.GetMouseButtonDown(MouseButton.Right)) hud.kj();
+        if (input.GetKeyDown(Reload)) hud.fire("zd");
+        for (int i = 0; i < Slots.Length; i++)
+            if (input.GetKeyDown(Slots[i])) hud.xhqh2(i);
+        if (input.GetKeyDown(QuickSwitch)) hud.kuqie();
+        if (input.Wheel < 0f) hud.xhqh();
+        else if (input.Wheel > 0f) PreviousSlot(hud);
+    }
+
+    /// <summary>The wheel turned up: the slot before the selected one, wrapping to the last.</summary>
+    private static void PreviousSlot(uidm hud)
+    {
+        int n = hud.qlb.Length;
+        if (n == 0) return;
+        hud.xhqh2(hud.xwq <= 0 ? n - 1 : hud.xwq - 1);
     }
 
     /// <summary>The movement keys hold the knob at full reach in their direction, and let it go when none is down.</summary>

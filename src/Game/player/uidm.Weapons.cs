@@ -60,7 +60,7 @@ public partial class uidm
         gun.lodgun(key.Get());
         for (int i = 0; i < 3 && i < bbtp.Length; i++)
             if (bbtp[i] is { } icon && i < qlb.Length) icon.Sprite = qlb[i].ylt2;
-        // The slot bar is filled here once it is on the HUD.
+        if (qqjgs.main is not null) qhwqjz();
     }
 
     /// <summary>Loads the loadout text <paramref name="d"/>.</summary>
@@ -104,7 +104,7 @@ public partial class uidm
         if (qlb.Length == 0) return;
         xwq += 1;
         if (xwq >= qlb.Length) xwq = 0;
-        // The slot bar highlights the slot here once it is on the HUD.
+        ShowSelectedSlot();
         Equip(xwq, triesLeft);
         LeaveScope();
     }
@@ -119,6 +119,7 @@ public partial class uidm
             xwq = 0;
         }
         dzdwq(i);
+        ShowSelectedSlot();
         LeaveScope();
     }
 

@@ -107,19 +107,33 @@ public partial class uidm : Behaviour
         qhbb("1");
         if (fpsmen is not null) dds[0] = dds[1] = fpsmen.Transform.LocalPosition;
         xhqh();
-        // The score target, the camera clear flags and the portraits are taken here with the HUD scores.
+        StartScores();
+        // The infection mode's portraits are set here once that mode exists.
         czjd();
         // A saved custom control layout is applied here once the layout editor exists.
     }
 
+    protected override void Update()
+    {
+        // The first-frame set-up (bots, roster, mode rules) runs here while first is set, with the team roster.
+        WatchWeaponClip();
+        UpdateTick();
+    }
+
     protected override void FixedUpdate()
     {
-        // The result countdown and the match-end test run first, with the HUD scores.
+        ResultCountdown();
+        if (me2 is not null && MatchEndTest()) return;
         if (!me2.Exists() && fpsmen is not null) me2 = FighterOf(fpsmen);
         if (me2 is null) return;
-        // A dead player gets the death branch (respawn countdown, spectating) of the HUD scores, and nothing below.
-        if (me2.hp <= 0) return;
-        // Spawn protection, the aim probe and the match clock tick here once the HUD scores and combat input exist.
+        if (me2.hp <= 0)
+        {
+            DeathBranch();
+            return;
+        }
+        wdsj2();
+        rayyx();
+        Uptime();
         CrouchStep();
         move();
         if (s is not null)
@@ -127,13 +141,7 @@ public partial class uidm : Behaviour
             var knob = s.AnchoredPosition;
             PlayerMotor.main?.GetInput(knob.X * 1e-6f, knob.Y * 1e-6f);
         }
-        // The radar turns here with the HUD scores.
-    }
-
-    /// <summary>Fits the player's arms onto the weapon in hand for the player's side.</summary>
-    public void xzs()
-    {
-        // The weapons and their arms arrive with the fight; until then there is nothing to fit.
+        TurnRadar();
     }
 
     /// <summary>Returns (x, y, z), built in shared scratch storage.</summary>

@@ -176,12 +176,6 @@ public partial class gun : Behaviour
         if (fiy is not null) p2 = fiy.Transform;
     }
 
-    protected override void Update()
-    {
-        // The controller's end-of-clip check runs while this is the weapon in hand.
-        if (b is { } hud && ReferenceEquals(hud.sd, this)) hud.WatchWeaponClip();
-    }
-
     /// <summary>The controller this weapon reports to: the one that loaded it, else the running one.</summary>
     private uidm? Hud => b.Exists() ? b : uidm.main;
 
@@ -263,7 +257,7 @@ public partial class gun : Behaviour
                 break;
             case "run":
                 Begin(nam);
-                // The crosshair opens up while running once the crosshair is on the HUD.
+                uidm.main?.mzjs?.gxzjz(5f);
                 break;
         }
     }
@@ -294,8 +288,11 @@ public partial class gun : Behaviour
     /// <summary>Ends the current action at the end of its clip, and puts the muzzle flash out.</summary>
     public void over()
     {
-        // The camera recoil takes this weapon's pattern here once the recoil driver is on the HUD.
-        fiy?.SetActive(false);
+        if (fiy is not null)
+        {
+            fiy.SetActive(false);
+            if (sxjpz.main is { } recoil) recoil.fs = dwq;
+        }
         if (zt != "ilde") sfloop = false;
     }
 
@@ -303,11 +300,21 @@ public partial class gun : Behaviour
     public void over2()
     {
         if (Hud?.ylt is { } picture) picture.Color = Rgba.White;
-        // The camera recoil returns to rest here once the recoil driver is on the HUD.
+        if (sxjpz.main is { } recoil)
+        {
+            recoil.mbjd = Vector3.Zero;
+            recoil.hg = 0;
+            if (fiy is not null) recoil.fs = dwq;
+        }
         fiy?.SetActive(false);
         if (dhkzq is { } animator)
         {
             animator.SetBool("beg", false);
+            if (uidm.main?.mzjs is { } crosshair)
+            {
+                if (crosshair.lcs is not null) crosshair.lcs.Enabled = false;
+                crosshair.gxzjz(0f);
+            }
             animator.SetBool("run", false);
             animator.SetBool("c1", false);
             animator.SetBool("b1", false);

@@ -35,6 +35,8 @@ public class DamageTests
     {
         using var fight = new CombatFixture();
         var player = fight.Fighter;
+        // Without the hit sound, the fighter's own source plays only the death sound.
+        fight.Hud.ssdy = null;
         fight.Hud.l = 4;
         fight.Game.Motor.MoveInput = new Vector2(0f, 1f);
 

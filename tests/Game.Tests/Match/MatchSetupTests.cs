@@ -21,6 +21,7 @@ public sealed class BattleFixture : IDisposable
         Store = new MemorySettingsStore();
         Store.SetString("map", TestMap);
         Store.SetString("zy", "gr");
+        Store.SetInt("rtsx", 30);
         keys(Store);
         Prefs.Store = Store;
         GameSettings.Current = GameSettings.BuiltIn;

@@ -26,6 +26,8 @@ public sealed class PlayerFixture : IDisposable
         Store = new MemorySettingsStore();
         Store.SetString("map", TestMap);
         Store.SetString("zy", "gr");
+        // A launch always writes the score target; without one the match would end at once.
+        Store.SetInt("rtsx", 30);
         keys?.Invoke(Store);
         Prefs.Store = Store;
         GameSettings.Current = GameSettings.BuiltIn;

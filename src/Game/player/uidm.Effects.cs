@@ -1,0 +1,57 @@
+using Lanfront.Engine;
+using Lanfront.Engine.Animation;
+using Lanfront.Engine.UI;
+
+namespace Lanfront.Player;
+
+/// <summary>What the player's shots read and write on the controller: effect templates, hit feedback and the kill tally.</summary>
+public partial class uidm
+{
+    /// <summary>Factor in the damage of the player's shots; the infection modes raise it.</summary>
+    public int wljc = 1;
+
+    /// <summary>Test switch: while on, shots use no ammunition.</summary>
+    public Toggle? wxlb;
+
+    /// <summary>Hit marker at the crosshair, restarted at each hit on an enemy.</summary>
+    public Animator? jzhsx;
+
+    /// <summary>Tracer template, placed at the muzzle along the view.</summary>
+    public GameObject? ddsc;
+
+    /// <summary>Blood template, placed on the struck hit box.</summary>
+    public GameObject? tdqc;
+
+    /// <summary>Impact mark templates, indexed by a weapon's impact kind.</summary>
+    public GameObject?[] dhs = [];
+
+    /// <summary>The impact spark: one timed effect that every scenery hit moves and re-arms.</summary>
+    public Lanfront.Behaviours.dh? txlc;
+
+    /// <summary>The first-person camera holder: its pitch turns the impact marks.</summary>
+    public GameObject? fpsca;
+
+    /// <summary>The player's kills in this match.</summary>
+    public int kill;
+
+    /// <summary>Score of the "保卫者" side.</summary>
+    public int gr;
+
+    /// <summary>Score of the "潜伏者" side.</summary>
+    public int bl;
+
+    /// <summary>Gold tally of the match; the reward is this less 2.</summary>
+    public int golds = 2;
+
+    /// <summary>Kill icon template, placed under <see cref="bx2b"/> at each kill.</summary>
+    public GameObject? lxtb;
+
+    /// <summary>Zombie-hit icon template, placed under <see cref="bxbd"/> at each hit on a zombie.</summary>
+    public GameObject? lxtb2;
+
+    /// <summary>HUD layer that holds the kill icons.</summary>
+    public Transform? bx2b;
+
+    /// <summary>HUD layer that holds the zombie-hit icons.</summary>
+    public Transform? bxbd;
+}

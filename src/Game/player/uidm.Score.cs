@@ -1,0 +1,406 @@
+using System.Globalization;
+using System.Numerics;
+using Lanfront.Combatants;
+using Lanfront.Engine;
+using Lanfront.Engine.Audio;
+using Lanfront.Engine.Rendering;
+using Lanfront.Engine.UI;
+using Lanfront.Lobby;
+using Lanfront.Match;
+using Lanfront.Profile;
+using Lanfront.Weapons;
+
+namespace Lanfront.Player;
+
+/// <summary>The HUD's scores, clock, frame rate, kill feed, death and respawn, and the end of a match.</summary>
+public partial class uidm
+{
+    // The side scores gr and bl, the player's kills and the gold tally are declared with the shot that changes them.
+
+    /// <summary>Score that ends the match.</summary>
+    public int sz;
+
+    /// <summary>The player's deaths.</summary>
+    public int die;
+
+    /// <summary>Result countdown in fixed steps; 0 means not running.</summary>
+    public int djs;
+
+    /// <summary>A mode demands the end of the match at the next fixed step.</summary>
+    public bool zjjs;
+
+    /// <summary>Respawn countdown in fixed steps.</summary>
+    public int swdjs = 180;
+
+    /// <summary>Respawn progress bar on the death panel.</summary>
+    public Slider? fht;
+
+    /// <summary>Spectating has begun.</summary>
+    public bool gc;
+
+    /// <summary>The player has turned into a zombie: no loadout button at respawn.</summary>
+    public bool zjbb;
+
+    /// <summary>Seconds gathered toward the next clock second.</summary>
+    public float timer;
+
+    /// <summary>Clock seconds.</summary>
+    public int s9;
+
+    /// <summary>Clock minutes.</summary>
+    public int m;
+
+    /// <summary>Clock hours.</summary>
+    public int h;
+
+    /// <summary>The clock text.</summary>
+    public Text? time;
+
+    /// <summary>Frames counted in the current measuring window.</summary>
+    public long mFrameCount;
+
+    /// <summary>Start of the current frame-rate window, in milliseconds.</summary>
+    public long mLastFrameTime;
+
+    /// <summary>Text slots: [0] frame rate, [1] own score, [2] other score, [3] spectated name, [4] message line.</summary>
+    public Text?[] fps = new Text?[5];
+
+    /// <summary>Shows the score that ends the match.</summary>
+    public Text? end;
+
+    /// <summary>The result line.</summary>
+    public Text? jsl;
+
+    /// <summary>The result banner; its image shows the win picture unless replaced by the lose picture.</summary>
+    public GameObject? win;
+
+    /// <summary>The lose picture.</summary>
+    public Picture? falde;
+
+    /// <summary>The win sound.</summary>
+    public AudioClip? win2;
+
+    /// <summary>The lose sound.</summary>
+    public AudioClip? sl;
+
+    /// <summary>The final result panel.</summary>
+    public GameObject? win3;
+
+    /// <summary>The panel shown while the next round loads.</summary>
+    public GameObject? hps;
+
+    /// <summary>The radar disc, turned with the player's view.</summary>
+    public RectTransform? leida;
+
+    /// <summary>Roster icon for the factions "保卫者" and "佣兵".</summary>
+    public Picture? zytd;
+
+    /// <summary>Roster icon for a dead fighter.</summary>
+    public Picture? zytd2;
+
+    /// <summary>Roster icon for the other factions.</summary>
+    public Picture? zytd3;
+
+    /// <summary>The damage number template.</summary>
+    public GameObject? xx;
+
+    /// <summary>The spectator camera.</summary>
+    public Camera? gcsxj;
+
+    /// <summary>The main camera's clear flags at start-up, given to the spectated fighter's camera.</summary>
+    public CameraClearFlags wed;
+
+    /// <summary>Preview objects chosen by <see cref="seletmap"/>.</summary>
+    public GameObject?[] map = [];
+
+    /// <summary>The test panel.</summary>
+    public GameObject? tsb;
+
+    private long _fpsShown = -1;
+    private readonly List<men> _living = new();
+
+    /// <summary>Start-up: the score target and the camera's clear flags.</summary>
+    private void StartScores()
+    {
+        fht = qwt.Length > 0 ? qwt[0]?.GetComponentInChildren<Slider>(includeInactive: true) : null;
+        sz = PrefKeys.rtsx.Get();
+        if (end is not null) end.Content = sz.ToString(CultureInfo.InvariantCulture);
+        if (Camera.Main is { } cam) wed = cam.ClearFlags;
+        ShowFps();
+    }
+
+    /// <summary>Refreshes the two score texts: the player's side first.</summary>
+    public void f5()
+    {
+        if (!sfsxb || me2 is null) return;
+        if (me2.zy == "保卫者")
+        {
+            SetText(1, gr);
+            SetText(2, bl);
+        }
+        else if (me2.zy == "潜伏者")
+        {
+            SetText(1, bl);
+            SetText(2, gr);
+        }
+    }
+
+    private void SetText(int slot, int value)
+    {
+        if (fps[slot] is { } t) t.Content = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Adds a kill feed entry.</summary>
+    public void xszg(string killer, string victim)
+    {
+        if (qwt.Length <= 3 || qwt[2] is not { } feed || qwt[3] is not { } template) return;
+        var entry = Instantiate(template, feed.Transform);
+        var texts = entry.GetComponentsInChildren<Text>(includeInactive: true);
+        if (texts.Count > 0) texts[0].Content = killer;
+        if (texts.Count > 1) texts[1].Content = victim;
+        entry.SetActive(true);
+    }
+
+    /// <summary>Shows the damage number −<paramref name="x"/>.</summary>
+    public void xxb(int x)
+    {
+        if (xx is null) return;
+        var copy = Instantiate(xx, Transform);
+        if (copy.GetComponent<sjsb>() is { } number) number.nr = "-" + x.ToString(CultureInfo.InvariantCulture);
+        copy.SetActive(true);
+    }
+
+    /// <summary>Re-sorts and re-colours the roster icons.</summary>
+    public void sxzy()
+    {
+        if (qwt.Length <= 16 || me2 is null) return;
+        foreach (var fighter in main?.allmen ?? allmen)
+        {
+            if (fighter.myw is not { } icon) continue;
+            icon.GameObject.SetActive(true);
+            var group = fighter.zy != me2.zy ? qwt[16] : qwt[15];
+            if (group is not null && icon.Transform.Parent != group.Transform) icon.Transform.SetParent(group.Transform, false);
+            icon.Sprite = fighter.hp <= 0 ? zytd2 : fighter.zy is "保卫者" or "佣兵" ? zytd : zytd3;
+        }
+    }
+
+    /// <summary>Advances and shows the match clock.</summary>
+    public void Uptime()
+    {
+        timer += Time.DeltaTime;
+        if (timer >= 1f)
+        {
+            s9 += 1;
+            timer = 0f;
+            if (s9 >= 60)
+            {
+                m += 1;
+                s9 = 0;
+            }
+            if (m >= 60)
+            {
+                h += 1;
+                m = 0;
+            }
+            if (h > 98) h = 0;
+            if (time is not null) time.Content = ClockText(m, s9);
+        }
+    }
+
+    /// <summary>Minutes and seconds, two digits each.</summary>
+    public static string ClockText(int minutes, int seconds) =>
+        minutes is >= 0 and < 60 && seconds is >= 0 and < 60
+            ? ClockTexts[minutes * 60 + seconds]
+            : minutes.ToString("D2", CultureInfo.InvariantCulture) + ":" + seconds.ToString("D2", CultureInfo.InvariantCulture);
+
+    // Every clock text made once, so the ticking clock allocates nothing while a match runs.
+    private static readonly string[] ClockTexts = Enumerable.Range(0, 3600)
+        .Select(i => (i / 60).ToString("D2", CultureInfo.InvariantCulture) + ":" + (i % 60).ToString("D2", CultureInfo.InvariantCulture))
+        .ToArray();
+
+    /// <summary>Counts frames and measures the frame rate once a second.</summary>
+    public void UpdateTick()
+    {
+        mFrameCount += 1;
+        long now = TickToMilliSec((long)(Time.RealTime * TimeSpan.TicksPerSecond));
+        if (mLastFrameTime == 0) mLastFrameTime = now;
+        if (now - mLastFrameTime >= 1000)
+        {
+            mLastFps = (long)(mFrameCount / ((now - mLastFrameTime) * 0.001f));
+            mFrameCount = 0;
+            mLastFrameTime = now;
+        }
+        ShowFps();
+    }
+
+    private void ShowFps()
+    {
+        // The text is rebuilt only when the figure changes, so steady frames allocate nothing.
+        if (fps[0] is not { } t || _fpsShown == mLastFps) return;
+        _fpsShown = mLastFps;
+        t.Content = mLastFps is >= 0 and < 500 ? FpsTexts[mLastFps] : "FPS:" + mLastFps.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static readonly string[] FpsTexts = Enumerable.Range(0, 500)
+        .Select(i => "FPS:" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>Clock ticks of 100 ns to milliseconds.</summary>
+    public static long TickToMilliSec(long tick) => tick / 10000;
+
+    /// <summary>Spawn protection tick.</summary>
+    public void wdsj2()
+    {
+        if (wdsj <= 0) return;
+        wdsj -= 1;
+        if (me2 is not null) me2.hp = me2.yhp;
+        if (wdsj == 0 && qwt.Length > 19) qwt[19]?.SetActive(false);
+    }
+
+    /// <summary>Starts spectating a living fighter.</summary>
+    public void qhgc()
+    {
+        _living.Clear();
+        foreach (var f in allmen)
+            if (f.Exists() && f.hp > 0) _living.Add(f);
+        if (_living.Count == 0) return;
+        var chosen = _living[Random.Range(0, _living.Count - 1)];
+        if (qwt.Length > 6) qwt[6]?.SetActive(true);
+        if (fps[3] is { } name) name.Content = chosen.Name;
+        if (chosen.myca is { } eye) eye.ClearFlags = wed;
+        if (Camera.Main is { } cam) cam.Enabled = false;
+        if (gcsxj is { } spectator)
+        {
+            spectator.GameObject.SetActive(true);
+            spectator.Transform.SetParent(chosen.Transform, false);
+            spectator.Transform.LocalPosition = new Vector3(-0.111f, 1.155f, -1.412f);
+            spectator.Transform.LocalEulerAngles = new Vector3(16.42f, 2.2f, 0f);
+        }
+    }
+
+    /// <summary>Shows the result line and credits the match's gold.</summary>
+    public void hqdsj()
+    {
+        int reward = golds - 2;
+        if (jsl is not null)
+        {
+            string label = dea.TryDecode(GameSettings.Current.MatchEndLabelToken, GameSettings.Current.RewardKey, out var text) ? text : "";
+            jsl.Content = kill.ToString(CultureInfo.InvariantCulture) + "/" + die.ToString(CultureInfo.InvariantCulture)
+                + "          " + label + reward.ToString(CultureInfo.InvariantCulture);
+        }
+        jy(reward);
+    }
+
+    /// <summary>Credits <paramref name="ew"/> gold to the wallet through an amount token.</summary>
+    public void jy(int ew) =>
+        zjm.wdr2d(dea.Encode(ew.ToString(CultureInfo.InvariantCulture), GameSettings.Current.RewardKey));
+
+    /// <summary>Loads the battle scene again, in the background.</summary>
+    public void agin() => World.Scenes.LoadSceneAsync(1, LoadSceneMode.Single);
+
+    /// <summary>Shows or hides the test panel.</summary>
+    public void tsb2() => tsb?.SetActive(!tsb.ActiveSelf);
+
+    /// <summary>Shows or hides the loadout panel.</summary>
+    public void xsbag()
+    {
+        if (qwt.Length > 5 && qwt[5] is { } panel) panel.SetActive(!panel.ActiveSelf);
+    }
+
+    /// <summary>Shows only the preview object the dropdown <paramref name="x"/> names.</summary>
+    public void seletmap(Dropdown x)
+    {
+        foreach (var o in map) o?.SetActive(false);
+        if (x.Value >= 0 && x.Value < map.Length) map[x.Value]?.SetActive(true);
+    }
+
+    /// <summary>Test button: sets the player's health and full health.</summary>
+    public void sethp(int myhp)
+    {
+        if (me2 is null) return;
+        me2.hp = myhp;
+        me2.yhp = myhp;
+        me2.kx(0);
+    }
+
+    /// <summary>Result countdown, the first thing of every fixed step; true when the controller has just finished.</summary>
+    private void ResultCountdown()
+    {
+        if (djs <= 0) return;
+        djs -= 1;
+        if (djs != 0) return;
+        hqdsj();
+        fpsmen?.SetActive(false);
+        int hhs = PrefKeys.hhs.Get();
+        if (PrefKeys.Cwd.Get() > hhs - 1 || PrefKeys.Cdd.Get() > hhs - 1) win3?.SetActive(true);
+        else
+        {
+            hps?.SetActive(true);
+            World.Scenes.LoadSceneAsync(1, LoadSceneMode.Single);
+        }
+        Enabled = false;
+    }
+
+    /// <summary>The match-end test; true when the match ended in this step.</summary>
+    private bool MatchEndTest()
+    {
+        if (me2 is null) return false;
+        if (!(zjjs || (djs == 0 && (bl >= sz || gr >= sz)))) return false;
+        zjjs = false;
+        win?.SetActive(true);
+        bool lost = (bl >= sz && me2.zy == "保卫者") || (gr >= sz && me2.zy == "潜伏者");
+        if (lost)
+        {
+            if (win?.GetComponent<Image>() is { } banner) banner.Sprite = falde;
+            if (sl is not null) yx?.PlayOneShot(sl);
+        }
+        else if (win2 is not null) yx?.PlayOneShot(win2);
+        djs = 180;
+        return true;
+    }
+
+    /// <summary>Every fixed step while the player is dead: the respawn countdown, spectating and the respawn.</summary>
+    private void DeathBranch()
+    {
+        var player = me2!;
+        if (fht is not null) fht.Value = 180 - swdjs;
+        swdjs -= 1;
+        if (Camera.Main is { } cam && MathF.Abs(cam.FieldOfView - 60f) > 1e-3f)
+        {
+            if (qwt.Length > 9) qwt[9]?.SetActive(false);
+            cam.FieldOfView = 60f;
+        }
+        // The infection and elimination recounts join here with their modes.
+        if (swdjs > 0) return;
+        if (player.jzszhp && !gc)
+        {
+            gc = true;
+            qhgc();
+        }
+        if (player.jzszhp) return;
+        if (!zjbb && bbtp.Length > 3 && bbtp[3] is { } loadoutButton) loadoutButton.GameObject.SetActive(true);
+        if (qwt.Length > 0) qwt[0]?.SetActive(false);
+        player.zrw?.GameObject.SetActive(false);
+        if (s is not null) s.Transform.LocalPosition = Vector3.Zero;
+        if (qwt.Length > 19) qwt[19]?.SetActive(true);
+        if (qwt.Length > 1) qwt[1]?.SetActive(true);
+        swdjs = 180;
+        player.hp = player.yhp;
+        if (cltx is not null) cltx.Saturation = 1f;
+        wdsj = 300;
+        czjd();
+        player.dh?.SetBool("die", false);
+        player.kx(0);
+        gun.lodgun(xgun);
+        qd(0);
+        sxzy();
+    }
+
+    /// <summary>Turns the radar disc with the player's view.</summary>
+    private void TurnRadar()
+    {
+        if (leida is null || me2?.teans is not { } yaw) return;
+        var e = leida.Transform.LocalEulerAngles;
+        float y = yaw.EulerAngles.Y;
+        leida.Transform.LocalEulerAngles = new Vector3(MathUtil.Lerp(e.X, 0f, 0.1f), MathUtil.Lerp(e.Y, 0f, 0.1f), MathUtil.Lerp(e.Z, y, 0.1f));
+    }
+}

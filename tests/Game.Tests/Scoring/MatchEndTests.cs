@@ -1,0 +1,116 @@
+using Lanfront.Game.Tests.Lobby;
+using Lanfront.Game.Tests.Player;
+using Lanfront.Player;
+using Lanfront.Profile;
+
+namespace Lanfront.Game.Tests.Scoring;
+
+public class MatchEndTests
+{
+    [Fact]
+    public void The_clock_starts_at_zero_and_counts_minutes_and_seconds()
+    {
+        using var game = new PlayerFixture();
+        Assert.Equal("00:00", game.Hud.time!.Content);
+        int steps = 0;
+        while (game.Hud.time.Content != "01:00" && steps < 4000)
+        {
+            game.Step();
+            steps++;
+        }
+        // A clock second drops what is left over past the second, so one can take a step more than 60.
+        Assert.InRange(steps, 3590, 3670);
+        Assert.Equal(("00:59", "00:05"), (uidm.ClockText(0, 59), uidm.ClockText(0, 5)));
+    }
+
+    [Fact]
+    public void The_frame_rate_shows_zero_until_a_second_has_been_measured()
+    {
+        // The last figure is kept for the whole run of the program; a fresh program starts at 0.
+        uidm.mLastFps = 0;
+        using var game = new PlayerFixture();
+        Assert.Equal("FPS:0", game.Hud.fps[0]!.Content);
+        game.Steps(70);
+        // The measuring window counts the frame that opens it, so a steady 60 frames a second reads 60 or 61.
+        Assert.Contains(game.Hud.fps[0]!.Content, new[] { "FPS:60", "FPS:61" });
+    }
+
+    [Theory]
+    [InlineData("gr", 30, 0, true)]
+    [InlineData("gr", 0, 30, false)]
+    [InlineData("bl", 0, 999, true)]
+    [InlineData("bl", 31, 0, false)]
+    public void Reaching_the_score_target_shows_the_banner_and_credits_the_gold(string side, int defenders, int infiltrators, bool won)
+    {
+        using var game = new PlayerFixture(s =>
+        {
+            s.SetString("zy", side);
+            s.SetInt("rtsx", 30);
+            s.SetInt("gold", 100);
+            s.SetString("myid", LobbyFixture.Mirror(100));
+        });
+        var hud = game.Hud;
+        hud.golds = 2 + 45;
+        hud.gr = defenders;
+        hud.bl = infiltrators;
+        game.Steps(1);
+        Assert.True(hud.win!.ActiveSelf);
+        Assert.Equal(won, hud.win.GetComponent<Lanfront.Engine.UI.Image>()!.Sprite != hud.falde);
+        game.Steps(181);
+        Assert.Equal(145, game.Store.GetInt("gold"));
+        Assert.Equal("145", dea.Decode(game.Store.GetString("myid"), GameSettings.BuiltIn.MirrorKey));
+        Assert.StartsWith("0/0          ", hud.jsl!.Content);
+        Assert.EndsWith("45", hud.jsl.Content);
+        Assert.True(hud.win3!.ActiveSelf, "one-round matches end on the final panel");
+        Assert.False(hud.Enabled);
+    }
+
+    [Fact]
+    public void A_match_over_rounds_loads_the_next_round_until_a_side_has_won_enough()
+    {
+        using var game = new PlayerFixture(s =>
+        {
+            s.SetInt("rtsx", 5);
+            s.SetInt("hhs", 5);
+            s.SetInt("Cwd", 2);
+        });
+        game.Hud.gr = 5;
+        game.Steps(182);
+        Assert.True(game.Hud.hps!.ActiveSelf);
+        Assert.False(game.Hud.win3!.ActiveSelf);
+        game.Steps(6);
+        // The battle scene was loaded again: a fresh controller with fresh scores.
+        Assert.Equal(0, uidm.main!.gr);
+    }
+
+    [Fact]
+    public void A_dead_player_respawns_after_the_countdown_with_protection()
+    {
+        using var game = new PlayerFixture();
+        var fighter = game.Fighter;
+        fighter.kx(500);
+        Assert.True(fighter.hp <= 0);
+        Assert.True(game.Hud.qwt[0]!.ActiveSelf);
+        game.Steps(181);
+        Assert.Equal(fighter.yhp, fighter.hp);
+        Assert.False(game.Hud.qwt[0]!.ActiveSelf);
+        Assert.True(game.Hud.qwt[19]!.ActiveSelf);
+        Assert.InRange(game.Hud.wdsj, 295, 300);
+        int before = fighter.hp;
+        fighter.kx(40);
+        Assert.Equal(before, fighter.hp);
+    }
+
+    [Fact]
+    public void A_player_who_may_not_respawn_keeps_watching()
+    {
+        using var game = new PlayerFixture();
+        var fighter = game.Fighter;
+        fighter.jzszhp = true;
+        fighter.kx(500);
+        game.Steps(240);
+        Assert.True(fighter.hp <= 0);
+        Assert.True(game.Hud.gc);
+        Assert.Equal(game.Hud.fht!.MaxValue, game.Hud.fht.Value);
+    }
+}
