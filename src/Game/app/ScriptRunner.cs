@@ -114,8 +114,12 @@ public sealed class ScriptRunner
                 return false;
             case "click":
             {
-                var target = FindControl(world, Need(rest, "click needs a control name or caption"));
-                Press(input, target);
+                string wanted = Need(rest, "click needs a control name or caption");
+                var ui = world.GetSystem<UiSystem>() ?? throw new ScriptException("there is no UI to click");
+                // Buttons and other controls first; then any visible UI object of that name (press-and-hold pads).
+                var rect = ui.FindControl(wanted)?.GetComponent<RectTransform>() ?? FindVisibleRect(world, wanted)
+                    ?? throw new NotYetException($"no visible control is named or captioned \"{wanted}\"");
+                PressAt(input, ui.ScreenCenterOf(rect));
                 return true;
             }
             case "type":
@@ -168,10 +172,36 @@ public sealed class ScriptRunner
     private void Press(InputState input, Selectable target)
     {
         var ui = World.Current!.GetSystem<UiSystem>()!;
-        Vector2 at = ui.ScreenCenterOf(target.GetComponent<RectTransform>()!);
+        PressAt(input, ui.ScreenCenterOf(target.GetComponent<RectTransform>()!));
+    }
+
+    private void PressAt(InputState input, Vector2 at)
+    {
         input.SetMousePosition(at);
         input.SetMouseButton(MouseButton.Left, true);
-        _pending.Enqueue(w => w.Input.SetMouseButton(MouseButton.Left, false));
+        _pending.Enqueue(w =>
+        {
+            w.Input.SetMousePosition(at);
+            w.Input.SetMouseButton(MouseButton.Left, false);
+        });
+    }
+
+    /// <summary>An active UI object named <paramref name="name"/> in any loaded scene.</summary>
+    private static RectTransform? FindVisibleRect(World world, string name)
+    {
+        foreach (var scene in world.Scenes.Loaded)
+            foreach (var root in scene.Roots)
+                if (Find(root.Transform) is { } found) return found;
+        return null;
+
+        RectTransform? Find(Transform t)
+        {
+            if (!t.GameObject.ActiveInHierarchy) return null;
+            if (t.GameObject.Name == name && t.GetComponent<RectTransform>() is { } rect) return rect;
+            foreach (var child in t.Children)
+                if (Find(child) is { } r) return r;
+            return null;
+        }
     }
 
     private static Selectable FindControl(World world, string nameOrCaption)
