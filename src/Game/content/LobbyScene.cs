@@ -247,7 +247,7 @@ public static class LobbyScene
     private static GameObject BuildLauncher(Transform hub, zjm z)
     {
         var w = Kit.Window(hub, "LauncherPanel", 846, 96, 418, 610, "开始战斗");
-        var t = w.transformOf();
+        var t = w.Transform;
 
         // Two tabs: the usual battle with every choice, and the quick match with its own few.
         var tabs = Kit.Node(t, "Tabs", 24, 66, 370, 42).AddComponent<ToggleGroup>();
@@ -408,11 +408,11 @@ public static class LobbyScene
     private static GameObject BuildShop(Transform hub)
     {
         var w = Kit.Window(hub, "ShopPanel", 268, 96, 996, 610, "武器商店");
-        var t = w.transformOf();
+        var t = w.Transform;
         string[] tabs = ["步枪", "冲锋枪", "狙击枪", "霰弹枪", "手枪", "近战", "投掷"];
         for (int i = 0; i < tabs.Length; i++) Kit.Button(t, "ShopTab" + i, 24 + i * 132, 72, 120, 44, tabs[i], i == 0 ? Theme.AccentDark : Theme.Button, 22f);
         Kit.Scroll(t, "ShopList", 24, 130, 948, 460, out var content);
-        var column = content.gameObjectOf().AddComponent<LayoutGroup>();
+        var column = content.GameObject.AddComponent<LayoutGroup>();
         column.FitContent = true;
         w.SetActive(false);
         return w;
@@ -421,7 +421,7 @@ public static class LobbyScene
     private static GameObject BuildInventory(Transform hub, zjm z)
     {
         var w = Kit.Window(hub, "InventoryPanel", 268, 96, 560, 610, "我的仓库");
-        var t = w.transformOf();
+        var t = w.Transform;
         var career = Kit.Node(t, "CareerLoadout", 0, 130, 560, 470);
         var classic = Kit.Node(t, "ClassicLoadout", 0, 130, 560, 470);
         classic.SetActive(false);
@@ -452,7 +452,7 @@ public static class LobbyScene
     private static GameObject BuildRooms(Transform hub)
     {
         var w = Kit.Window(hub, "RoomPanel", 268, 96, 996, 610, "局域网对战");
-        var t = w.transformOf();
+        var t = w.Transform;
         Kit.Button(t, "HostRoom", 24, 76, 220, 56, "创建房间", Theme.AccentDark, 26f);
         Kit.Field(t, "HostAddress", 268, 80, 360, 48, "房主地址，例如 192.168.1.8", 22f);
         Kit.Button(t, "JoinRoom", 644, 76, 180, 56, "加入房间", Theme.Button, 26f);
@@ -465,7 +465,7 @@ public static class LobbyScene
     private static GameObject BuildRolePage(Transform hub, zjm z)
     {
         var w = Kit.Window(hub, "RolePanel", 268, 96, 500, 610, "选择角色");
-        var t = w.transformOf();
+        var t = w.Transform;
         Kit.Label(t, "NameLabel", 24, 72, 100, 44, "名字", 22f, Theme.Muted);
         z.mzj[1] = Kit.Field(t, "SavedName", 110, 70, 366, 46, "在顶栏输入名字", 24f);
         z.mzj[1]!.ReadOnly = true;
@@ -507,7 +507,7 @@ public static class LobbyScene
     private static GameObject BuildDraws(Transform hub)
     {
         var w = Kit.Window(hub, "DrawPanel", 268, 96, 560, 610, "幸运抽奖");
-        var t = w.transformOf();
+        var t = w.Transform;
         Kit.Picture(t, "Prize", 180, 90, 200, 200, Art.Gift(200));
         Kit.Button(t, "DrawOnce", 40, 330, 480, 64, "普通抽奖 · 1500 金币", Theme.AccentDark, 26f);
         Kit.Button(t, "DrawPremium", 40, 410, 480, 64, "高级抽奖 · 3000 金币", Theme.Button, 26f);
@@ -569,7 +569,4 @@ public static class LobbyScene
         }
     }
 
-    private static Transform transformOf(this GameObject go) => go.Transform;
-
-    private static GameObject gameObjectOf(this Component c) => c.GameObject;
 }
