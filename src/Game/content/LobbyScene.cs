@@ -567,5 +567,5 @@ public static class LobbyScene
             b.OnClick.Bind(z.lie[27]!, nameof(GameObject.SetActive), true);
             foreach (int i in new[] { 28, 29, 32, 24, 25 }) b.OnClick.Bind(z.lie[i]!, nameof(GameObject.SetActive), false);
         }
-    }}
+    }
 }
