@@ -280,9 +280,13 @@ public sealed partial class PhysicsWorld
         }
         if (body is null)
         {
-            // Level geometry: a Jitter static body stands for it while it is solid.
-            RemoveStatic(p);
-            if (!p.IsTrigger) CreateStatic(p);
+            // Level geometry: a Jitter static body stands for it while it is solid. A collider that only moved
+            // (a fighter's hit boxes every step) keeps its stand-in and carries it along, so moving allocates nothing.
+            if (shapeChanged || bodyChanged || !MoveStatic(p))
+            {
+                RemoveStatic(p);
+                if (!p.IsTrigger) CreateStatic(p);
+            }
             Place(p, wasPlaced && moved ? ColliderSlot.Moving : (p.Slot == ColliderSlot.Moving ? ColliderSlot.Moving : ColliderSlot.StaticTree));
             if (moved) p.StillSteps = 0;
         }
@@ -358,16 +362,49 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var shape = MakeJitterShape(p.Shape, Vector3.Zero, Quaternion.Identity);
+            // The body sits at the shape's centre, turned to its axes, so a later move only moves the body.
+            var (origin, rotation) = StaticFrame(p.Shape);
+            var shape = MakeJitterShape(p.Shape, origin, Quaternion.Inverse(rotation));
             if (shape is null) return;
             jb = _jitter.CreateRigidBody();
             jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            jb.Position = ToJitter(origin);
+            jb.Orientation = ToJitter(rotation);
             _byShapeId[shape.ShapeId] = p;
+            p.StaticSize = StaticSize(p.Shape);
         }
         jb.MotionType = MotionType.Static;
         jb.Tag = p;
         p.StaticBody = jb;
     }
+
+    /// <summary>Moves the static stand-in of a box, ball or capsule that kept its size; false when it must be rebuilt.</summary>
+    private static bool MoveStatic(ColliderProxy p)
+    {
+        if (p.StaticBody is not { } jb || p.Shape.Kind is not (ShapeKind.Box or ShapeKind.Sphere or ShapeKind.Capsule)) return false;
+        var size = StaticSize(p.Shape);
+        if (Vector4.DistanceSquared(size, p.StaticSize) > 1e-10f) return false;
+        var (origin, rotation) = StaticFrame(p.Shape);
+        jb.Position = ToJitter(origin);
+        jb.Orientation = ToJitter(rotation);
+        return true;
+    }
+
+    /// <summary>Where a static stand-in sits: the shape's centre, turned to the box's axes or the capsule's segment.</summary>
+    private static (Vector3 Origin, Quaternion Rotation) StaticFrame(in WorldShape s) => s.Kind switch
+    {
+        ShapeKind.Box => (s.Center, AxesRotation(s.AxisX, s.AxisY, s.AxisZ)),
+        ShapeKind.Capsule => (s.Center, FromTo(Vector3.UnitY, s.SegmentB - s.SegmentA is var axis && axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY)),
+        _ => (s.Center, Quaternion.Identity),
+    };
+
+    /// <summary>The measures of a shape that its stand-in bakes in: a move that keeps them needs no new stand-in.</summary>
+    private static Vector4 StaticSize(in WorldShape s) => s.Kind switch
+    {
+        ShapeKind.Box => new Vector4(s.HalfExtents, 0f),
+        ShapeKind.Capsule => new Vector4(s.Radius, Vector3.Distance(s.SegmentA, s.SegmentB), 0f, 0f),
+        _ => new Vector4(s.Radius, 0f, 0f, 0f),
+    };
 
     private void RemoveStatic(ColliderProxy p)
     {

@@ -45,6 +45,9 @@ internal sealed class ColliderProxy
     /// <summary>The Jitter body that stands for a static solid collider.</summary>
     public JBody? StaticBody;
 
+    /// <summary>The measures the static stand-in was built with (see <c>PhysicsWorld.StaticSize</c>).</summary>
+    public Vector4 StaticSize;
+
     /// <summary>The Jitter shape that stands for this collider on its dynamic or kinematic body.</summary>
     public RigidBodyShape? BodyShape;
 

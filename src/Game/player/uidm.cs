@@ -115,7 +115,15 @@ public partial class uidm : Behaviour
 
     protected override void Update()
     {
-        // The first-frame set-up (bots, roster, mode rules) runs here while first is set, with the team roster.
+        if (first)
+        {
+            // The respawn points are where placement put the player. Saved at start-up from the body's local
+            // offset they would be the map's origin, since here the body collider is a child of the player.
+            cd(0);
+            cd(1);
+            // The first-frame set-up (bots, roster, mode rules) joins here with the team roster.
+            first = false;
+        }
         WatchWeaponClip();
         UpdateTick();
     }

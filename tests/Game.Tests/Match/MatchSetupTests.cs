@@ -87,7 +87,8 @@ public class MatchSetupTests
         Assert.Same(setup.grb, setup.tjb!.Sprite);
         Assert.Equal(2, setup.rjnd);
         Assert.Equal("潜伏者", firstjz.dr3!.zy);
-        Assert.Equal(uidm.main!.dds[0], firstjz.dr!.Transform.Position);
+        // The first opponent stands at the HUD's first saved position as it was at placement: the body's offset.
+        Assert.Equal(uidm.main!.fpsmen!.Transform.LocalPosition, firstjz.dr!.Transform.Position);
         // Placement hides the template's model; the bot's own start then gives it a model of its side.
         Assert.NotNull(firstjz.dr3.nowmen);
         Assert.Equal("", setup.wgun);

@@ -88,6 +88,9 @@ public class MatchEndTests
     {
         using var game = new PlayerFixture();
         var fighter = game.Fighter;
+        var start = game.Player.Position;
+        game.Fighter.ca!.Teleport(start + new System.Numerics.Vector3(-12f, 0f, 6f));
+        game.Steps(2);
         fighter.kx(500);
         Assert.True(fighter.hp <= 0);
         Assert.True(game.Hud.qwt[0]!.ActiveSelf);
@@ -96,6 +99,8 @@ public class MatchEndTests
         Assert.False(game.Hud.qwt[0]!.ActiveSelf);
         Assert.True(game.Hud.qwt[19]!.ActiveSelf);
         Assert.InRange(game.Hud.wdsj, 295, 300);
+        game.Steps(2);
+        Assert.True(System.Numerics.Vector3.Distance(start, game.Player.Position) < 0.6f, $"respawned at {game.Player.Position}, started at {start}");
         int before = fighter.hp;
         fighter.kx(40);
         Assert.Equal(before, fighter.hp);

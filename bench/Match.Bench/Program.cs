@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Numerics;
+using Lanfront.App;
+using Lanfront.Content;
+using Lanfront.Engine;
+using Lanfront.Engine.Storage;
+using Lanfront.Player;
+using Lanfront.Profile;
+
+// Steady play on "huaijiu", headless: the player runs in a circle while turning, fires bursts and reloads,
+// all through the operations the controls call. Prints the allocation per fixed step and the step times.
+// Run: dotnet run -c Release --project bench/Match.Bench [-- STEPS]
+int steps = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 10_000;
+// "--where" also samples what is allocated, by type, through the runtime's allocation events.
+using var sampler = args.Contains("--where") ? new AllocationSampler() : null;
+const int WarmUp = 1_200;
+
+Prefs.Store = new MemorySettingsStore();
+GameSettings.Current = GameSettings.BuiltIn;
+MatchLaunch.Parse("map=huaijiu;zy=gr;rtsx=30", Maps.All.Select(m => m.Name).ToArray()).WriteKeys();
+using var world = GameApp.CreateWorld(7, GameContent.BattleIndex);
+for (int i = 0; i < 600 && (uidm.main?.me2 is null || uidm.main.sd is null); i++) Frame(world);
+if (uidm.main?.me2 is null || YaoGan.lc?.rectT_Joy is null || uidm.main.pmyd?.Content is null)
+{
+    Console.Error.WriteLine("the battle did not come up on huaijiu");
+    return 1;
+}
+var hud = uidm.main;
+var stick = YaoGan.lc;
+var knob = stick.rectT_Joy;
+var look = hud.pmyd.Content;
+stick.adl();
+
+int step = 0;
+for (int i = 0; i < WarmUp; i++) Play();
+
+var times = new double[steps];
+if (sampler is not null) sampler.On = true;
+long before = GC.GetAllocatedBytesForCurrentThread();
+int collections = GC.CollectionCount(0);
+for (int i = 0; i < steps; i++)
+{
+    long start = Stopwatch.GetTimestamp();
+    Play();
+    times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+}
+long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+int gcs = GC.CollectionCount(0) - collections;
+Array.Sort(times);
+Console.WriteLine($"fixed steps: {steps} after {WarmUp} warm-up steps; player hp {hud.me2!.hp}, kills {hud.kill}, weapon {hud.sd?.Name} {hud.sd?.zd}/{hud.sd?.zds}");
+Console.WriteLine($"allocated: {allocated} bytes in all, {allocated / (double)steps:F1} bytes per fixed step; gen-0 collections: {gcs}");
+sampler?.Print();
+Console.WriteLine($"step time: median {times[steps / 2]:F1} us, 99th percentile {times[(int)(steps * 0.99)]:F1} us, max {times[^1]:F1} us");
+return 0;
+
+// One frame of one fixed step with this step's controls.
+void Play()
+{
+    // A full circle every four seconds, the knob held at full reach.
+    bool still = args.Contains("--still"), calm = args.Contains("--calm"), quiet = args.Contains("--quiet");
+    float angle = still ? 0f : step * MathF.Tau / 240f;
+    if (!still) knob.AnchoredPosition = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * stick.r_;
+    // The view turns steadily, as a dragged look pad would turn it.
+    if (!calm) look.AnchoredPosition += new Vector2(1.5f, step % 120 < 60 ? 0.2f : -0.2f);
+    // A burst of half a second every two seconds; a reload after every third burst.
+    int phase = step % 120;
+    if (quiet) { }
+    else if (phase == 0) hud.fire("c1");
+    else if (phase == 30) hud.over();
+    else if (phase == 60 && step % 360 == 60)
+    {
+        // The reserve is topped up, as an ammunition box would, so the run never runs dry.
+        if (hud.sd is { } weapon) weapon.zds = weapon.fzds;
+        hud.fire("zd");
+    }
+    Frame(world);
+    step++;
+}
+
+static void Frame(World w)
+{
+    w.Input.BeginFrame();
+    w.RunFrame(GameTime.FixedStep);
+}
+
+/// <summary>Counts the runtime's allocation samples (one about every 100 KB) by the type that crossed the mark.</summary>
+sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+{
+    private readonly Dictionary<string, int> _byType = [];
+
+    public bool On { get; set; }
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (!On || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
+        int i = e.PayloadNames!.IndexOf("TypeName");
+        string type = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
+        lock (_byType) _byType[type] = _byType.GetValueOrDefault(type) + 1;
+    }
+
+    public void Print()
+    {
+        lock (_byType)
+            foreach (var (type, count) in _byType.OrderByDescending(p => p.Value).Take(25))
+                Console.WriteLine($"  {count,6} samples  {type}");
+    }
+}
