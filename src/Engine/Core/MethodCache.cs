@@ -80,33 +80,8 @@ public static class MethodCache
         return found.ToArray();
     });
 
-    private static bool TryConvert(object? value, Type to, out object? converted)
-    {
-        converted = null;
-        if (value is null) return !to.IsValueType;
-        if (to.IsInstanceOfType(value)) { converted = value; return true; }
-        try
-        {
-            if (to == typeof(string)) { converted = Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture); return true; }
-            if (to.IsPrimitive && value is IConvertible)
-            {
-                if (value is string s && to == typeof(int) && !int.TryParse(s, out _)) return false;
-                // Whole-number parameters drop the fraction toward zero, as every float-to-int conversion does.
-                if (IsWholeNumber(to) && value is float or double or decimal)
-                    value = Math.Truncate(Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture));
-                converted = Convert.ChangeType(value, to, System.Globalization.CultureInfo.InvariantCulture);
-                return true;
-            }
-        }
-        catch (FormatException) { }
-        catch (InvalidCastException) { }
-        catch (OverflowException) { }
-        return false;
-    }
-
-    private static bool IsWholeNumber(Type t) =>
-        t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) ||
-        t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort) || t == typeof(sbyte);
+    private static bool TryConvert(object? value, Type to, out object? converted) =>
+        ArgumentConversion.TryConvert(value, to, out converted);
 
     private static string Describe(object target) => target switch
     {
