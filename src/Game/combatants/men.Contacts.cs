@@ -1,11 +1,12 @@
 using Lanfront.Engine;
 using Lanfront.Engine.Physics;
+using Lanfront.Match;
 using Lanfront.Player;
 using Lanfront.Profile;
 
 namespace Lanfront.Combatants;
 
-/// <summary>The player's contacts with marked scene objects: fall damage, jump pads and the world switch.</summary>
+/// <summary>The player's contacts with marked scene objects: fall damage, jump pads, the world switch and ammunition boxes.</summary>
 public partial class men
 {
     /// <summary>A drop of more than this many units hurts.</summary>
@@ -22,6 +23,9 @@ public partial class men
 
     /// <summary>The map the "[xworld]" switch sends the player to.</summary>
     public const string SwitchedWorld = "huaijiu";
+
+    /// <summary>The message shown when an ammunition box refills the loadout.</summary>
+    public const string RefilledMessage = "已装满弹夹";
 
     /// <summary>Damage of a fall of <paramref name="drop"/> units: 6 for every whole unit beyond two, nothing up to three.</summary>
     public static int FallDamage(float drop) => drop > SafeDrop ? FallDamagePerUnit * (int)(drop - 2f) : 0;
@@ -52,7 +56,7 @@ public partial class men
 
     /// <summary>
     /// Second handler of the same collider: the touch becomes the new fall reference, jump pads throw the player
-    /// up, and the world switch reloads the battle on "huaijiu".
+    /// up, the world switch reloads the battle on "huaijiu", and an ammunition box refills the loadout.
     /// </summary>
     public void OnContactStay(Collider touched)
     {
@@ -72,8 +76,37 @@ public partial class men
                 PrefKeys.map.Set(SwitchedWorld);
                 World.Scenes.LoadScene(1);
                 break;
+            case tfbjx.BoxName:
+                PickUp(touched.GameObject);
+                break;
         }
-        // Ammunition boxes refill the loadout here once supply boxes carry their countdown.
+    }
+
+    // Ammunition boxes carry a trigger, so the player picks them up on walking into them as well as on standing on them.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!zj || other is null || other.GameObject.Name != tfbjx.BoxName) return;
+        PickUp(other.GameObject);
+    }
+
+    /// <summary>
+    /// An ammunition box: refills the magazine and reserve of every loaded weapon (not the extra magazines the
+    /// loading granted), says so, and removes the box. A box without its countdown is not a supply box.
+    /// </summary>
+    private static void PickUp(GameObject box)
+    {
+        if (box.GetComponent<bjx>() is not { } life || !life.Enabled || uidm.main is not { } hud) return;
+        // A box touched twice in one step is spent by the first touch.
+        life.Enabled = false;
+        foreach (var weapon in hud.qlb)
+        {
+            if (!weapon.Exists()) continue;
+            weapon.zd = weapon.fzd;
+            weapon.zds = weapon.fzds;
+        }
+        if (hud.fps.Length > 4 && hud.fps[4] is { } line) line.Content = RefilledMessage;
+        Destroy(box);
+        hud.sd?.sxzd();
     }
 
     private static void Launch(PlayerMotor? motor, int speed)

@@ -49,6 +49,8 @@ public static class BattleScene
         Disabled<歼灭>(rules);
         Disabled<jixianmode>(rules);
         Disabled<刀战>(rules);
+        // The infection and extreme rules switch the supply drops on.
+        Disabled<tfbjx>(rules).box = Explosives.AmmoBox();
 
         setup.uid2 = BuildHud(setup);
         setup.grb = Art.Medal(64);
@@ -253,6 +255,55 @@ public static class BattleScene
         hud.hps = next.GameObject;
     }
 
+    /// <summary>Side of one icon of the kill icon strip.</summary>
+    public const float KillIconSize = 36f;
+
+    /// <summary>Fixed steps the tenth-kill icon stays up.</summary>
+    public const int TenthKillSteps = 180;
+
+    /// <summary>
+    /// The kill icon strip under the score banner: a row that fills from the left with one icon per kill, gold for
+    /// a headshot or melee kill and white for any other; the tenth kill clears it for a large medal.
+    /// </summary>
+    private static void BuildKillIcons(uidm hud, Transform canvas)
+    {
+        var row = Kit.Node(canvas, "KillStrip", 460, 162, 9 * (KillIconSize + 4f), KillIconSize * 2f);
+        var layout = row.AddComponent<LayoutGroup>();
+        layout.Direction = LayoutDirection.Horizontal;
+        layout.Spacing = new Vector2(4f, 4f);
+        var strip = row.AddComponent<jsb2s>();
+        var badge = Art.KillBadge(48);
+        strip.jbs =
+        [
+            null,
+            StripIcon("kill_sharp", badge, KillIconSize, Theme.Gold, 0),
+            StripIcon("kill_plain", badge, KillIconSize, Rgba.White, 0),
+            StripIcon("kill_tenth", Art.Medal(96), KillIconSize * 2f, Rgba.White, TenthKillSteps),
+        ];
+        strip.ylw = new GameObject?[11];
+        strip.ygrt = 0;
+    }
+
+    /// <summary>One icon of the kill strip; <paramref name="steps"/> above 0 makes it leave on its own after that many fixed steps.</summary>
+    private static GameObject StripIcon(string name, Picture picture, float size, Rgba tint, int steps)
+    {
+        var root = GameObject.CreateTemplate(name);
+        root.AddComponent<RectTransform>().Place(Anchor.TopLeft, Vector2.Zero, new Vector2(size, size)).Pivot = new Vector2(0f, 1f);
+        var img = root.AddComponent<Image>();
+        img.Sprite = picture;
+        img.Color = tint;
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        if (steps > 0)
+        {
+            var life = root.AddComponent<dh>();
+            life.time = steps;
+            life.l = 0;
+        }
+        root.SetActive(false);
+        return root;
+    }
+
     private static Picture Radar()
     {
         var p = new Picture(120, 120, "radar");
@@ -307,6 +358,7 @@ public static class BattleScene
         Hud.BuildCombat(c, hud);
 
         BuildScores(setup, hud, c);
+        BuildKillIcons(hud, c);
 
         // Shown on the "潜伏者" side.
         var hint = Kit.Panel(c, "InfiltratorHint", 490, 72, 300, 36, Theme.Red.WithAlpha(0.75f), 8f);

@@ -228,8 +228,9 @@ public partial class gun
             if (hud.s2ms && firstjz.main is { } setup && setup.rjnd >= 0 && setup.rjnd < setup.botjszs.Length)
                 hud.golds += setup.botjszs[setup.rjnd];
             if (hud.l > 6) hud.l = 6;
-            // The kill announcement (headshot, streak or melee badge) and the kill icon play here, and a kill of a
-            // network peer's avatar is sent to it, once the badge player and the room link are in the battle.
+            // The kill announcement (headshot, streak or melee badge) plays here, and a kill of a network peer's
+            // avatar is sent to it, once the badge player and the room link are in the battle.
+            jsb2s.main?.fzrt(hit?.Name == mxj.Head || reach <= MeleeReach ? jsb2s.SharpKill : jsb2s.PlainKill);
             if (hud.lxtb is { } icon && hud.bx2b is { } layer) Instantiate(icon, layer).SetActive(true);
             if (zombie && reach <= MeleeReach) l.jzszhp = true;
         }

@@ -186,12 +186,13 @@ public static class Weapons
         return k;
     }
 
-    /// <summary>The live grenade a throw sends off; it falls under the rigid body the throw gives it.</summary>
+    /// <summary>The live grenade a throw sends off: it flies and bounces under its rigid body until its fuse ends.</summary>
     private static GameObject LiveGrenade()
     {
         var live = GameObject.CreateTemplate("hegrenade_live");
         GrenadeBody(live.Transform);
         live.AddComponent<SphereCollider>().Radius = 0.04f;
+        Explosives.ArmGrenade(live);
         return live;
     }
 
@@ -264,6 +265,7 @@ public static class Weapons
         // Placed with Euler (-90, 0, 0): the keypad faces up once the item is tipped over.
         body.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         BombBody(null, body);
+        Explosives.ArmBomb(bomb);
         return bomb;
     }
 
