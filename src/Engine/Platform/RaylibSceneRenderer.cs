@@ -25,6 +25,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly RenderList _list = new();
     private readonly StaticBatcher _batcher = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private readonly List<(float Distance, int Batch, MeshRenderer? Renderer)> _opaque = new();
+    private static readonly Comparison<(float Distance, int Batch, MeshRenderer? Renderer)> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly Vector3[] _pointPos = new Vector3[RaylibShaders.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[RaylibShaders.MaxPointLights];
     private readonly float[] _pointRange = new float[RaylibShaders.MaxPointLights];
@@ -323,7 +325,6 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 var horizon = settings.SkyHorizonColor;
                 Rlgl.ClearColor(RaylibConvert.ToByte(horizon.R), RaylibConvert.ToByte(horizon.G), RaylibConvert.ToByte(horizon.B), 255);
                 Rlgl.ClearScreenBuffers();
-                if (_skyValid) DrawSky(cam, settings, viewProj, new Vector4(x, yGl, w, h), fb);
                 break;
             case CameraClearFlags.Depth:
                 // The colour mask also holds for clears: only depth is wiped.
@@ -349,13 +350,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         }
 
         var frustum = new Frustum(viewProj);
+        var camPos = cam.Transform.Position;
+        // Opaque draws go nearest first, so hidden surfaces fail the depth test before they are shaded.
+        _opaque.Clear();
         var batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (frustum.Intersects(b.Bounds)) DrawMesh(b.Mesh, b.Color, b.Emissive, Matrix4x4.Identity);
+            if (frustum.Intersects(b.Bounds)) _opaque.Add((b.Bounds.SqrDistance(camPos), i, null));
         }
-        var camPos = cam.Transform.Position;
         _transparent.Clear();
         var renderers = _list.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -367,7 +370,30 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 _transparent.Add((Vector3.DistanceSquared(camPos, r.Transform.Position), r));
                 continue;
             }
-            DrawRenderer(r);
+            _opaque.Add((r.WorldBounds.SqrDistance(camPos), i, r));
+        }
+        _opaque.Sort(NearestFirst);
+        foreach (var (_, index, r) in _opaque)
+        {
+            if (r is not null)
+            {
+                DrawRenderer(r);
+                continue;
+            }
+            var b = batches[index];
+            DrawMesh(b.Mesh, b.Color, b.Emissive, Matrix4x4.Identity);
+        }
+        if (cam.ClearFlags == CameraClearFlags.Skybox && _skyValid)
+        {
+            // The sky goes in after the opaque meshes, at the far plane, so it is only worked out where nothing covers it.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+            Rlgl.Viewport(0, 0, (int)fb.X, (int)fb.Y);
+            DrawSky(cam, settings, viewProj, new Vector4(x, yGl, w, h), fb);
+            Rlgl.Viewport(x, yGl, w, h);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         }
         if (_transparent.Count > 0)
         {

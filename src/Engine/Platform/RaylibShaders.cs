@@ -122,6 +122,7 @@ internal static class RaylibShaders
         }
         """;
 
+    // The sky sits at the far plane (depth 1), so it only fills what the meshes drawn before it left open.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -129,6 +130,7 @@ internal static class RaylibShaders
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position.z = gl_Position.w;
         }
         """;
 

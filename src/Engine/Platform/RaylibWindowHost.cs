@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Lanfront.Engine.Host;
 using Lanfront.Engine.Rendering;
 using Lanfront.Engine.UI;
@@ -92,8 +94,12 @@ public sealed class RaylibWindowHost : IHostControl
             RaylibInput.AttachClipboard(World.Input);
             FillDisplayResolutions();
 
+            var timings = _options.Timings;
+            bool wait = timings is not null && timings.WaitForDrawing && CanWaitForDrawing();
+            if (_options.Uncapped) Raylib.SetTargetFPS(0);
             while (!QuitRequested && (maxFrames is null || FrameIndex < maxFrames) && !Raylib.WindowShouldClose())
             {
+                long t0 = Stopwatch.GetTimestamp();
                 _font.BeginFrame(FrameIndex);
                 var source = UiSource();
                 if (source is not null && !ReferenceEquals(source, measuredSource))
@@ -112,14 +118,19 @@ public sealed class RaylibWindowHost : IHostControl
                 FrameIndex++;
                 _options.AfterFrame?.Invoke(this);
                 input.ApplyCursor(World.Input);
+                long t1 = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 textures.BeginFrame(FrameIndex);
                 scene.Draw(World, FrameIndex);
+                if (wait) WaitForDrawing();
+                long t2 = Stopwatch.GetTimestamp();
                 _drawList.Clear();
                 source?.BuildDrawList(_drawList);
                 ui.Draw(_drawList);
+                if (wait) WaitForDrawing();
+                long t3 = Stopwatch.GetTimestamp();
 
                 bool last = QuitRequested || (maxFrames is not null && FrameIndex >= maxFrames);
                 if (last && _options.ScreenshotPath is not null) _screenshots.Add(Path.GetFullPath(_options.ScreenshotPath));
@@ -131,6 +142,11 @@ public sealed class RaylibWindowHost : IHostControl
                     _screenshots.Clear();
                 }
                 Raylib.EndDrawing();
+                if (timings is not null)
+                {
+                    long t4 = Stopwatch.GetTimestamp();
+                    timings.Record(Ms(t4 - t0), Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
+                }
             }
         }
         finally
@@ -147,6 +163,37 @@ public sealed class RaylibWindowHost : IHostControl
             Raylib.CloseWindow();
         }
         return _exitCode == 0 && screenshotFailed ? 1 : _exitCode;
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    // Only for timing the phases: waiting for the card is what makes a phase's time include its drawing.
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinishLinux();
+
+    [DllImport("opengl32.dll", EntryPoint = "glFinish")]
+    private static extern void GlFinishWindows();
+
+    private static bool CanWaitForDrawing()
+    {
+        try
+        {
+            WaitForDrawing();
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warn("Cannot wait for the graphics card here; phase times only cover handing over the commands.");
+            return false;
+        }
+    }
+
+    /// <summary>Sends the pending batch and waits until the card has drawn everything so far.</summary>
+    private static void WaitForDrawing()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (OperatingSystem.IsWindows()) GlFinishWindows();
+        else GlFinishLinux();
     }
 
     private void Open()
@@ -184,7 +231,7 @@ public sealed class RaylibWindowHost : IHostControl
     private void ApplySettings()
     {
         var settings = RenderSettings.For(World);
-        if (!_options.VSync && settings.TargetFrameRate != _appliedFrameRate)
+        if (!_options.VSync && !_options.Uncapped && settings.TargetFrameRate != _appliedFrameRate)
         {
             _appliedFrameRate = settings.TargetFrameRate;
             Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));

@@ -43,6 +43,12 @@ public sealed class WindowOptions
     /// <summary>Called before each frame, after the devices were read: scripted input, screenshot and quit requests.</summary>
     public HostFrameCallback? BeforeFrame { get; set; }
 
+    /// <summary>Runs as fast as the machine can, whatever frame-rate target the world's settings ask for (benchmarks).</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>When set, every frame's time and its phases are recorded here (benchmarks).</summary>
+    public FrameTimes? Timings { get; set; }
+
     /// <summary>Called after each frame has run, before it is drawn.</summary>
     public HostFrameCallback? AfterFrame { get; set; }
 }

@@ -36,6 +36,13 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
     }
 
     /// <summary>This box grown to take in <paramref name="point"/>.</summary>
+    /// <summary>Squared distance from <paramref name="point"/> to the nearest point of the box (0 inside).</summary>
+    public float SqrDistance(Vector3 point)
+    {
+        var d = Vector3.Max(Vector3.Zero, Vector3.Abs(point - Center) - Extents);
+        return d.LengthSquared();
+    }
+
     public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
 
     /// <summary>The box around this one after <paramref name="transform"/> (all eight corners moved).</summary>

@@ -24,6 +24,13 @@ public static class GameApp
         if (options.Headless && options.Frames is null && options.ScriptPath is null)
             return Fail("A headless run needs --frames N or --script FILE, or it would never end.");
         if (options.Frames is < 0) return Fail("--frames must be 0 or more.");
+        if (options.BenchFrames is { } bench)
+        {
+            if (bench < 1) return Fail("--bench must be 1 or more.");
+            if (options.Match is null) return Fail("--bench times a battle: give --match too.");
+            if (options.Headless) return Fail("--bench times the window's drawing; leave out --headless.");
+            if (options.Frames is not null || options.ScriptPath is not null) return Fail("--bench runs its own frames; leave out --frames and --script.");
+        }
 
         string folder;
         try
@@ -126,8 +133,12 @@ public static class GameApp
         return host.Run(options.Frames ?? int.MaxValue);
     }
 
+    /// <summary>Frames run before a benchmark starts timing: loading, first uploads and the font atlas settle.</summary>
+    public const int BenchWarmupFrames = 60;
+
     private static int RunWindow(World world, LaunchOptions options, ScriptRunner? script)
     {
+        var timings = options.BenchFrames is { } bench ? new FrameTimes(BenchWarmupFrames, bench) : null;
         var window = new WindowOptions
         {
             Title = "岚 · 前线 Lanfront",
@@ -137,14 +148,25 @@ public static class GameApp
                 Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
                 Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DroidSansFallbackFull.ttf"),
             ],
-            MaxFrames = options.Frames ?? (options.ScreenshotPath is not null ? RaylibWindowHost.DefaultScreenshotFrames : null),
+            MaxFrames = timings is not null ? BenchWarmupFrames + options.BenchFrames
+                : options.Frames ?? (options.ScreenshotPath is not null ? RaylibWindowHost.DefaultScreenshotFrames : null),
             ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
-            FixedFrameTime = script is not null || options.Frames is not null,
+            // A benchmark steps the world once a frame, so every frame carries the same work however fast it draws.
+            FixedFrameTime = script is not null || options.Frames is not null || timings is not null,
+            Uncapped = timings is not null,
+            Timings = timings,
         };
         if (script is not null) window.BeforeFrame = h => StepScript(script, h);
         try
         {
-            return RaylibWindowHost.Run(world, window);
+            int code = RaylibWindowHost.Run(world, window);
+            if (timings is not null)
+            {
+                var settings = Lanfront.Engine.Rendering.RenderSettings.For(world);
+                Console.WriteLine($"bench {options.Match} quality {settings.QualityLevel} {window.Width}x{window.Height}");
+                Console.Write(timings.Report());
+            }
+            return code;
         }
         catch (WindowHostException ex)
         {

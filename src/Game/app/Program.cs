@@ -14,11 +14,12 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the screen as a PNG after the frames (window only)." };
         var script = new Option<string?>("--script") { Description = "Play scripted input from this file, one command a line." };
         var list = new Option<string?>("--list") { Description = "Print what the launcher offers and exit: maps or modes." };
+        var bench = new Option<int?>("--bench") { Description = "With --match: time N frames after 60 warm-up frames, uncapped, and print the frame times." };
         var match = new Option<string?>("--match") { Description = "Start a match at once: \"ms=MODE;map=MAP;gr=N;bl=N;nandu=N;rtsx=N;hhs=N\"." };
 
         var root = new RootCommand("Lanfront — a first-person shooter against bots and over the local network.")
         {
-            dataDir, seed, headless, frames, screenshot, script, list, match,
+            dataDir, seed, headless, frames, screenshot, script, list, match, bench,
         };
         root.SetAction(result => result.GetValue(list) is { } what ? GameApp.List(what) : GameApp.Run(new LaunchOptions
         {
@@ -29,6 +30,7 @@ public static class Program
             ScreenshotPath = result.GetValue(screenshot),
             ScriptPath = result.GetValue(script),
             Match = result.GetValue(match),
+            BenchFrames = result.GetValue(bench),
         }));
         return root.Parse(args).Invoke();
     }
@@ -44,4 +46,5 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; init; }
     public string? ScriptPath { get; init; }
     public string? Match { get; init; }
+    public int? BenchFrames { get; init; }
 }

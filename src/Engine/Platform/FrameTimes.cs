@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text;
+
+namespace Lanfront.Engine.Platform;
+
+/// <summary>
+/// Frame times collected by the window host for a benchmark run: the whole frame and its phases (the world's
+/// frame, the 3D scene, the UI, the swap), in milliseconds. The first <see cref="WarmupFrames"/> frames are
+/// left out, so loading and first uploads do not count.
+/// </summary>
+public sealed class FrameTimes
+{
+    /// <summary>The phases of a frame, in the order they run.</summary>
+    public static readonly string[] PhaseNames = ["simulation", "3D", "UI", "swap"];
+
+    private readonly List<double> _frames = new();
+    private readonly List<double>[] _phases = [new(), new(), new(), new()];
+    private int _seen;
+
+    public FrameTimes(int warmupFrames, int capacity = 0)
+    {
+        WarmupFrames = Math.Max(0, warmupFrames);
+        _frames.Capacity = Math.Max(0, capacity);
+        foreach (var p in _phases) p.Capacity = Math.Max(0, capacity);
+    }
+
+    /// <summary>Frames at the start that are not recorded.</summary>
+    public int WarmupFrames { get; }
+
+    /// <summary>
+    /// Waits for the graphics card at the end of the 3D and UI phases, so their times include the drawing and
+    /// not only the handing over of commands. Makes the frame a little slower than a free-running one.
+    /// </summary>
+    public bool WaitForDrawing { get; set; } = true;
+
+    /// <summary>Frames recorded after the warm-up.</summary>
+    public int Count => _frames.Count;
+
+    /// <summary>Takes one frame's times; frames inside the warm-up are only counted.</summary>
+    public void Record(double frameMs, double simulationMs, double sceneMs, double uiMs, double swapMs)
+    {
+        if (_seen++ < WarmupFrames) return;
+        _frames.Add(frameMs);
+        _phases[0].Add(simulationMs);
+        _phases[1].Add(sceneMs);
+        _phases[2].Add(uiMs);
+        _phases[3].Add(swapMs);
+    }
+
+    /// <summary>Median of the recorded whole-frame times (0 with none).</summary>
+    public double MedianMs => Percentile(_frames, 0.5);
+
+    /// <summary>99th percentile of the recorded whole-frame times (0 with none).</summary>
+    public double Percentile99Ms => Percentile(_frames, 0.99);
+
+    /// <summary>Median of one phase (index into <see cref="PhaseNames"/>).</summary>
+    public double PhaseMedianMs(int phase) => Percentile(_phases[phase], 0.5);
+
+    /// <summary>99th percentile of one phase.</summary>
+    public double PhasePercentile99Ms(int phase) => Percentile(_phases[phase], 0.99);
+
+    /// <summary>
+    /// The value below which the fraction <paramref name="p"/> of the samples lie: the sample at rank
+    /// ceil(p x n) of the sorted list (nearest rank), so the 99th percentile of 100 samples is the 99th smallest.
+    /// </summary>
+    public static double Percentile(IReadOnlyList<double> samples, double p)
+    {
+        if (samples.Count == 0) return 0;
+        var sorted = samples.ToArray();
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(Math.Clamp(p, 0, 1) * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    /// <summary>A short report: frames, median, 99th percentile and fps at the median, then the phases.</summary>
+    public string Report()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        double median = MedianMs;
+        sb.Append(inv, $"frames {Count}  median {median:F2} ms  p99 {Percentile99Ms:F2} ms  fps at median {(median > 0 ? 1000.0 / median : 0):F1}");
+        sb.AppendLine();
+        for (int i = 0; i < PhaseNames.Length; i++)
+            sb.Append(inv, $"  {PhaseNames[i],-10} median {PhaseMedianMs(i):F2} ms  p99 {PhasePercentile99Ms(i):F2} ms").AppendLine();
+        return sb.ToString();
+    }
+}

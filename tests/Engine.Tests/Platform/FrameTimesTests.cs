@@ -1,0 +1,46 @@
+using Lanfront.Engine.Platform;
+using Xunit;
+
+namespace Lanfront.Engine.Tests.Platform;
+
+public class FrameTimesTests
+{
+    [Theory]
+    [InlineData(0.5, 50)]
+    [InlineData(0.99, 99)]
+    [InlineData(1.0, 100)]
+    [InlineData(0.0, 1)]
+    public void Percentiles_take_the_nearest_rank_of_shuffled_samples(double p, double expected)
+    {
+        // 1..100 in a scrambled order, so an unsorted pick would be wrong.
+        var samples = Enumerable.Range(0, 100).Select(i => (double)((i * 37) % 100 + 1)).ToList();
+        Assert.Equal(expected, FrameTimes.Percentile(samples, p));
+    }
+
+    [Fact]
+    public void Warmup_frames_do_not_count_and_a_slow_tail_shows_in_the_99th_percentile_only()
+    {
+        var times = new FrameTimes(warmupFrames: 3);
+        // Loading frames are very slow; they must not show in either figure.
+        for (int i = 0; i < 3; i++) times.Record(500, 400, 50, 40, 10);
+        for (int i = 0; i < 97; i++) times.Record(10, 1, 6, 2, 1);
+        for (int i = 0; i < 3; i++) times.Record(40, 1, 30, 8, 1);
+
+        Assert.Equal(100, times.Count);
+        Assert.Equal(10, times.MedianMs);
+        Assert.Equal(40, times.Percentile99Ms);
+        Assert.Equal(6, times.PhaseMedianMs(1));
+        Assert.Equal(30, times.PhasePercentile99Ms(1));
+        Assert.Contains("fps at median 100.0", times.Report());
+    }
+
+    [Fact]
+    public void An_empty_run_reports_zeros_instead_of_failing()
+    {
+        var times = new FrameTimes(warmupFrames: 60);
+        times.Record(10, 1, 6, 2, 1);
+        Assert.Equal(0, times.Count);
+        Assert.Equal(0, times.MedianMs);
+        Assert.Contains("frames 0", times.Report());
+    }
+}
