@@ -169,7 +169,8 @@ public static class BattleScene
         setup.zyld[1] = Kit.Label(b, "OtherSide", 326, 0, 100, 60, "保卫者", 22f, Theme.Red, TextAnchor.MiddleRight);
         setup.tjb = Kit.Picture(c, "SideBadge", 362, 14, 52, 52, Art.KillBadge(64));
 
-        hud.fps[0] = Kit.Label(c, "Fps", 14, 8, 160, 26, "FPS:0", 18f, Theme.Muted, TextAnchor.MiddleLeft);
+        Kit.Panel(c, "FpsPlate", 8, 8, 96, 24, Theme.Bar.WithAlpha(0.6f), 6f).RaycastTarget = false;
+        hud.fps[0] = Kit.Label(c, "Fps", 14, 8, 90, 24, "FPS:0", 16f, Theme.Text, TextAnchor.MiddleLeft);
         var radar = Kit.Picture(c, "Radar", 24, 40, 120, 120, Radar(), 60f);
         hud.leida = radar.GetComponent<RectTransform>();
         hud.leida!.Pivot = new Vector2(0.5f, 0.5f);
@@ -235,6 +236,12 @@ public static class BattleScene
         var winPicture = Banner("胜利", Theme.Gold);
         hud.falde = Banner("失败", Rgba.Hex("#9AA3AF"));
         var result = Kit.Picture(c, "ResultBanner", 340, 200, 600, 160, winPicture);
+        var word = Kit.Label(result.Transform, "Word", 0, 0, 600, 160, "胜利", 64f, Rgba.White, TextAnchor.MiddleCenter);
+        var caption = result.GameObject.AddComponent<SpriteCaption>();
+        caption.Source = result;
+        caption.Caption = word;
+        caption.Pictures = [winPicture, hud.falde];
+        caption.Words = ["胜利", "失败"];
         result.GameObject.SetActive(false);
         hud.win = result.GameObject;
         hud.win2 = Sounds.RoundWin;

@@ -56,6 +56,7 @@ public class MatchEndTests
         game.Steps(1);
         Assert.True(hud.win!.ActiveSelf);
         Assert.Equal(won, hud.win.GetComponent<Lanfront.Engine.UI.Image>()!.Sprite != hud.falde);
+        Assert.Equal(won ? "胜利" : "失败", hud.win.GetComponentInChildren<Lanfront.Engine.UI.Text>()!.Content);
         game.Steps(181);
         Assert.Equal(145, game.Store.GetInt("gold"));
         Assert.Equal("145", dea.Decode(game.Store.GetString("myid"), GameSettings.BuiltIn.MirrorKey));
