@@ -361,8 +361,11 @@ public static class BattleScene
         hud.jumps = Sounds.Jump;
         hud.rwyxs = [Sounds.Land];
         // The movement controls go first, so every other widget lies on top of the look pad.
-        Hud.BuildMovement(c, hud);
-        Hud.BuildCombat(c, hud);
+        // The in-play control layer: hidden while the player is dead, shown again at respawn.
+        var controls = Kit.Fill(c, "PlayControls");
+        hud.qwt[1] = controls;
+        Hud.BuildMovement(controls.Transform, hud);
+        Hud.BuildCombat(controls.Transform, hud);
 
         BuildScores(setup, hud, c);
         BuildKillIcons(hud, c);

@@ -89,7 +89,7 @@ public class LookTests
         {
             "view" => new Vector2(300f, 200f),
             "pad" => new Vector2(1000f, 300f),
-            _ => game.Ui.ScreenCenterOf(canvas.Find(where)!.GameObject.GetComponent<Lanfront.Engine.UI.RectTransform>()!),
+            _ => game.Ui.ScreenCenterOf((canvas.Find("PlayControls/" + where) ?? canvas.Find(where))!.GameObject.GetComponent<Lanfront.Engine.UI.RectTransform>()!),
         };
         game.Step(i =>
         {

@@ -95,7 +95,9 @@ public class MatchEndTests
         fighter.kx(500);
         Assert.True(fighter.hp <= 0);
         Assert.True(game.Hud.qwt[0]!.ActiveSelf);
+        Assert.False(game.Hud.qwt[1]!.ActiveSelf, "the controls are hidden while dead");
         game.Steps(181);
+        Assert.True(game.Hud.qwt[1]!.ActiveSelf, "the controls are back after the respawn");
         Assert.Equal(fighter.yhp, fighter.hp);
         Assert.False(game.Hud.qwt[0]!.ActiveSelf);
         Assert.True(game.Hud.qwt[19]!.ActiveSelf);
