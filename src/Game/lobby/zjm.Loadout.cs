@@ -1,4 +1,6 @@
+using Lanfront.Engine;
 using Lanfront.Profile;
+using Lanfront.Weapons;
 
 namespace Lanfront.Lobby;
 
@@ -32,12 +34,9 @@ public partial class zjm
             if (nrd[i] is { } label) label.Content = i < bag.Length ? WeaponCaption(bag[i]) : "";
     }
 
-    /// <summary>The name the lobby shows for a weapon resource name until the catalogue supplies its own.</summary>
-    private static string WeaponCaption(string resourceName) => resourceName switch
-    {
-        "m4a1ls" => "M4A1 雷神",
-        "xl" => "沙鹰",
-        "kukri_beast" => "廓尔喀弯刀",
-        _ => resourceName,
-    };
+    /// <summary>The display name of a weapon resource, as its weapon record gives it; the resource name if there is none.</summary>
+    private string WeaponCaption(string resourceName) =>
+        resourceName.Length > 0 && World.Resources.Load<GameObject>("Guns/" + resourceName)?.GetComponent<gun>() is { namel.Length: > 0 } weapon
+            ? weapon.namel
+            : resourceName;
 }

@@ -84,6 +84,20 @@ public class LobbyProfileTests
     }
 
     [Fact]
+    public void The_loadout_shows_the_display_names_of_its_weapons()
+    {
+        using var game = new LobbyFixture();
+        game.Lobby.fs4();
+        string NameOf(string resource) =>
+            game.World.Resources.Load<GameObject>("Guns/" + resource)!.GetComponent<Lanfront.Weapons.gun>()!.namel;
+        Assert.Equal("1", game.Lobby.nowbag);
+        Assert.Equal(NameOf("m4a1ls"), game.Lobby.nrd[0]!.Content);
+        Assert.Equal(NameOf("xl"), game.Lobby.nrd[1]!.Content);
+        Assert.Equal(NameOf("kukri_beast"), game.Lobby.nrd[2]!.Content);
+        Assert.NotEqual("m4a1ls", game.Lobby.nrd[0]!.Content);
+    }
+
+    [Fact]
     public void Bot_slots_stop_at_four_a_side_and_come_off_again()
     {
         using var game = new LobbyFixture();
