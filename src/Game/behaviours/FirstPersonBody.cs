@@ -16,17 +16,19 @@ public class FirstPersonBody : Behaviour
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<mxj> _hitBoxes = new();
     private men2? _shown;
+    private men? _fighter;
 
     protected override void OnEnable() => Refresh();
 
     protected override void LateUpdate()
     {
-        if (GetComponent<men>()?.nowmen != _shown) Refresh();
+        if (_fighter?.nowmen != _shown) Refresh();
     }
 
     private void Refresh()
     {
-        _shown = GetComponent<men>()?.nowmen;
+        _fighter ??= GetComponent<men>();
+        _shown = _fighter?.nowmen;
         if (_shown is null) return;
         _renderers.Clear();
         foreach (var path in HiddenParts)
