@@ -70,5 +70,5 @@ public partial class men
     }
 
     private static Animator? ModelAnimator(GameObject copy, men2? model) =>
-        model?.dh ?? copy.GetComponentInChildren<Animator>(includeInactive: true);
+        model?.l ?? copy.GetComponentInChildren<Animator>(includeInactive: true);
 }

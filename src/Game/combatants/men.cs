@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanfront.Engine;
 using Lanfront.Engine.Animation;
 using Lanfront.Engine.Audio;
+using Lanfront.Engine.Navigation;
 using Lanfront.Engine.Physics;
 using Lanfront.Engine.Rendering;
 using Lanfront.Engine.UI;
@@ -37,6 +38,9 @@ public partial class men : Behaviour
 
     /// <summary>The animation controller of the fighter's visible model.</summary>
     public Animator? dh;
+
+    /// <summary>The bot's navigation agent; the player has none in use.</summary>
+    public NavMeshAgent? s5;
 
     /// <summary>The fighter's eye: the player's camera, or a bot's aiming camera.</summary>
     public Camera? myca;
@@ -239,7 +243,7 @@ public partial class men : Behaviour
             main = this;
             myri = GetComponent<Rigidbody>();
         }
-        dh ??= nowmen?.dh;
+        dh ??= nowmen?.l;
     }
 
     protected override void Start()

@@ -62,7 +62,7 @@ public static class Roles
         var model = root.AddComponent<men2>();
         var animator = root.AddComponent<Animator>();
         animator.Controller = controller;
-        model.dh = animator;
+        model.l = animator;
 
         var hips = Shapes.Part(root.Transform, "hips", Mesh.Box(new Vector3(0.36f, 0.2f, 0.22f)), look.Pants, new Vector3(0, 0.95f, 0));
         for (int side = -1; side <= 1; side += 2)

@@ -181,7 +181,7 @@ public partial class zjm : Behaviour
         if (copy.GetComponentInChildren<men2>(includeInactive: true) is { } model)
         {
             model.sfwzk = true;
-            if (model.dh is { } animator) animator.Controller = dtna;
+            if (model.l is { } animator) animator.Controller = dtna;
         }
         copy.SetActive(true);
     }

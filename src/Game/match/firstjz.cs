@@ -148,7 +148,7 @@ public class firstjz : Behaviour
             SetText(0, "保卫者");
             SetText(1, "潜伏者");
             dr.Transform.Position = uid2.dds[0];
-            dr3.nowmen?.dh?.GameObject.SetActive(false);
+            dr3.nowmen?.l?.GameObject.SetActive(false);
             if (tjb is not null) tjb.Sprite = grb;
             // A room link activates inerm; rooms arrive with network play.
         }
@@ -183,7 +183,7 @@ public class firstjz : Behaviour
         var model = copy.GetComponent<men2>()!;
         player.nowmen = model;
         model.sfwzk = true;
-        if (model.dh is { } animator) animator.Controller = model.rwgd;
+        if (model.l is { } animator) animator.Controller = model.rwgd;
         copy.SetActive(true);
     }
 

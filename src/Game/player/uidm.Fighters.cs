@@ -54,4 +54,16 @@ public partial class uidm
 
     /// <summary>The player stands on ground.</summary>
     public bool ksyd;
+
+    /// <summary>Test switch: while on, the bots stand still.</summary>
+    public Toggle? rjbd;
+
+    /// <summary>Bot voice lines; the last one is never chosen.</summary>
+    public AudioClip?[] rwyx = [];
+
+    /// <summary>The shout a bot gives as it throws a grenade.</summary>
+    public AudioClip? rjyxdsl;
+
+    /// <summary>The grenade template bots throw.</summary>
+    public GameObject? olpo;
 }

@@ -42,7 +42,7 @@ public class ModelChangeTests
         var model = Assert.Single(Models(bot.Transform));
         Assert.Same(model, bot.nowmen);
         Assert.Equal(table.gr[0].Name, model.GameObject.Name);
-        Assert.Same(model.dh ?? model.GetComponentInChildren<Engine.Animation.Animator>(true), bot.dh);
+        Assert.Same(model.l ?? model.GetComponentInChildren<Engine.Animation.Animator>(true), bot.dh);
         Assert.False(bot.ztyd);
         Assert.False(bot.szwz2);
         // The second form touches neither the model template nor the sound.

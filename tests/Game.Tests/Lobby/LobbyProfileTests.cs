@@ -28,7 +28,7 @@ public class LobbyProfileTests
         Assert.True(model.ActiveInHierarchy);
         var m2 = model.GetComponent<men2>()!;
         Assert.True(m2.sfwzk);
-        Assert.Same(z.dtna, m2.dh!.Controller);
+        Assert.Same(z.dtna, m2.l!.Controller);
         Assert.Equal(role, game.Store.GetInt("rwid"));
         Assert.Same(z.jqrtx[role], z.txd!.Sprite);
     }
