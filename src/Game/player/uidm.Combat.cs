@@ -17,7 +17,7 @@ public partial class uidm
     public const float AimReach = 1000f;
 
     /// <summary>Every layer but the player's own body's: his aim and his shots pass through himself.</summary>
-    public const int AimMask = ~(1 << 14);
+    public const int AimMask = Physics.DefaultRaycastLayers & ~(1 << 14);
 
     /// <summary>The crosshair.</summary>
     public mzj? mzjs;

@@ -16,7 +16,7 @@ public partial class gun
     public const float RayLength = 1000f;
 
     /// <summary>Every layer but the player's own body, which his shots pass through.</summary>
-    public const int ShotMask = ~(1 << 14);
+    public const int ShotMask = Physics.DefaultRaycastLayers & ~(1 << 14);
 
     /// <summary>Modes with this reach or less are melee: no tracer, and their kills count as melee kills.</summary>
     public const float MeleeReach = 5f;
