@@ -21,8 +21,10 @@ public static class GameApp
     {
         if (options.Headless && options.ScreenshotPath is not null)
             return Fail("--screenshot needs the window; leave out --headless.");
-        if (options.Headless && options.Frames is null && options.ScriptPath is null)
-            return Fail("A headless run needs --frames N or --script FILE, or it would never end.");
+        if (options.ReportPath is not null && !options.Autoplay) return Fail("--report writes the result of an autoplayed match: give --autoplay too.");
+        bool runsMatch = options.Headless && options.Autoplay && options.Match is not null;
+        if (options.Headless && options.Frames is null && options.ScriptPath is null && !runsMatch)
+            return Fail("A headless run needs --frames N or --script FILE (or --autoplay with --match), or it would never end.");
         if (options.Frames is < 0) return Fail("--frames must be 0 or more.");
         if (options.BenchFrames is { } bench)
         {
@@ -86,7 +88,8 @@ public static class GameApp
             Prefs.Store = store;
             match?.WriteKeys();
             using var world = CreateWorld(options.Seed, match is null ? GameContent.LobbyIndex : GameContent.BattleIndex);
-            int code = options.Headless ? RunHeadless(world, options, script) : RunWindow(world, options, script);
+            int code = runsMatch && script is null ? RunMatch(world, options)
+                : options.Headless ? RunHeadless(world, options, script) : RunWindow(world, options, script);
             if (script?.Failure is { } failure)
             {
                 Console.Error.WriteLine(failure);
@@ -129,8 +132,33 @@ public static class GameApp
     private static int RunHeadless(World world, LaunchOptions options, ScriptRunner? script)
     {
         var host = new HeadlessHost(world);
-        if (script is not null) host.BeforeFrame = h => StepScript(script, h);
+        host.BeforeFrame = h =>
+        {
+            if (options.Autoplay) MatchRunner.EnsureAutopilot();
+            if (script is not null) StepScript(script, h);
+        };
         return host.Run(options.Frames ?? int.MaxValue);
+    }
+
+    /// <summary>Plays the match to its final panel with the autopilot and prints (and writes) the result.</summary>
+    private static int RunMatch(World world, LaunchOptions options)
+    {
+        var runner = new MatchRunner { MaxSteps = options.Frames ?? 60L * 60 * 60 };
+        int code = runner.RunHeadless(world);
+        var report = runner.Report();
+        Console.Write(MatchRunner.Table(report));
+        if (options.ReportPath is { } path)
+        {
+            try
+            {
+                MatchRunner.Write(report, path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return Fail($"--report: cannot write {path}: {ex.Message}");
+            }
+        }
+        return code;
     }
 
     /// <summary>Frames run before a benchmark starts timing: loading, first uploads and the font atlas settle.</summary>
@@ -156,7 +184,12 @@ public static class GameApp
             Uncapped = timings is not null,
             Timings = timings,
         };
-        if (script is not null) window.BeforeFrame = h => StepScript(script, h);
+        if (script is not null || options.Autoplay)
+            window.BeforeFrame = h =>
+            {
+                if (options.Autoplay) MatchRunner.EnsureAutopilot();
+                if (script is not null) StepScript(script, h);
+            };
         try
         {
             int code = RaylibWindowHost.Run(world, window);

@@ -15,11 +15,13 @@ public static class Program
         var script = new Option<string?>("--script") { Description = "Play scripted input from this file, one command a line." };
         var list = new Option<string?>("--list") { Description = "Print what the launcher offers and exit: maps or modes." };
         var bench = new Option<int?>("--bench") { Description = "With --match: time N frames after 60 warm-up frames, uncapped, and print the frame times." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays the local player; with --headless and --match the match runs to its end as fast as it can and a result table is printed." };
+        var report = new Option<string?>("--report") { Description = "With --autoplay: write the result of the match as JSON to this file." };
         var match = new Option<string?>("--match") { Description = "Start a match at once: \"ms=MODE;map=MAP;gr=N;bl=N;nandu=N;rtsx=N;hhs=N\"." };
 
         var root = new RootCommand("Lanfront — a first-person shooter against bots and over the local network.")
         {
-            dataDir, seed, headless, frames, screenshot, script, list, match, bench,
+            dataDir, seed, headless, frames, screenshot, script, list, match, bench, autoplay, report,
         };
         root.SetAction(result => result.GetValue(list) is { } what ? GameApp.List(what) : GameApp.Run(new LaunchOptions
         {
@@ -31,6 +33,8 @@ public static class Program
             ScriptPath = result.GetValue(script),
             Match = result.GetValue(match),
             BenchFrames = result.GetValue(bench),
+            Autoplay = result.GetValue(autoplay),
+            ReportPath = result.GetValue(report),
         }));
         return root.Parse(args).Invoke();
     }
@@ -47,4 +51,6 @@ public sealed class LaunchOptions
     public string? ScriptPath { get; init; }
     public string? Match { get; init; }
     public int? BenchFrames { get; init; }
+    public bool Autoplay { get; init; }
+    public string? ReportPath { get; init; }
 }

@@ -80,6 +80,9 @@ public class firstjz : Behaviour
     /// <summary>The object the bot template is copied from.</summary>
     public GameObject? drs;
 
+    /// <summary>A second bot template, copied for the bots that a mode asks for by name.</summary>
+    public GameObject? ais;
+
     /// <summary>Hidden unless the launch type "zjbxyng" is non-zero.</summary>
     public GameObject? lod;
 

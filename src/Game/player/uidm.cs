@@ -121,8 +121,7 @@ public partial class uidm : Behaviour
             // offset they would be the map's origin, since here the body collider is a child of the player.
             cd(0);
             cd(1);
-            // The first-frame set-up (bots, roster, mode rules) joins here with the team roster.
-            first = false;
+            FirstFrame();
         }
         WatchWeaponClip();
         UpdateTick();

@@ -1,0 +1,295 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Lanfront.Combatants;
+using Lanfront.Engine;
+using Lanfront.Engine.Host;
+using Lanfront.Player;
+
+namespace Lanfront.App;
+
+/// <summary>
+/// Watches a match played by the autopilot: counts rounds, kills, deaths and metres walked per fighter, how
+/// often bots stand stuck, and how long each fixed step takes; ends the run at the final panel.
+/// </summary>
+public sealed class MatchRunner
+{
+    /// <summary>Fixed steps in the stuck window: ten seconds.</summary>
+    public const int StuckWindow = 600;
+
+    /// <summary>Fixed steps between two stuck samples of a bot.</summary>
+    public const int StuckSampleEvery = 60;
+
+    /// <summary>A bot that moved less than this in the stuck window counts as stuck.</summary>
+    public const float StuckMetres = 1f;
+
+    /// <summary>A step longer than this is a teleport (a respawn), not walking.</summary>
+    private const float TeleportMetres = 2f;
+
+    /// <summary>Lower than this below its spawn height, a fighter has fallen through the map.</summary>
+    private const float FallThroughDepth = 20f;
+
+    private readonly Dictionary<men, Track> _tracks = new();
+    private readonly Dictionary<string, FighterReport> _fighters = new();
+    private readonly List<long> _stepTicks = new(1 << 17);
+    private readonly Stopwatch _step = new();
+    private readonly Stopwatch _real = new();
+    private uidm? _hud;
+    private long _steps;
+    private int _stuckSamples;
+    private int _stuckHits;
+    private int _rounds;
+    private int _lost;
+    private readonly List<RoundReport> _roundScores = [];
+
+    /// <summary>Longest match the runner waits for, in fixed steps: one hour of play.</summary>
+    public long MaxSteps { get; init; } = 60L * 60 * 60;
+
+    /// <summary>True once the final panel is up or the step limit is reached.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>True when the match reached its final panel (false: it ran out of steps).</summary>
+    public bool ReachedEnd { get; private set; }
+
+    /// <summary>Runs the world headless until the match ends; returns the exit code.</summary>
+    public int RunHeadless(World world)
+    {
+        var host = new HeadlessHost(world);
+        Attach(host);
+        host.Run(int.MaxValue);
+        return ReachedEnd ? 0 : 3;
+    }
+
+    /// <summary>Hooks the runner into a host's frames (headless or window).</summary>
+    public void Attach(HeadlessHost host)
+    {
+        host.BeforeFrame = BeforeFrame;
+        host.AfterFrame = AfterFrame;
+    }
+
+    /// <summary>Called before each frame: switches the autopilot on and starts the step clock.</summary>
+    public void BeforeFrame(IHostControl host)
+    {
+        if (!_real.IsRunning) _real.Start();
+        EnsureAutopilot();
+        _step.Restart();
+    }
+
+    /// <summary>Called after each frame: stops the step clock and updates the tallies.</summary>
+    public void AfterFrame(IHostControl host)
+    {
+        _step.Stop();
+        _stepTicks.Add(_step.ElapsedTicks);
+        _steps++;
+        Observe();
+        if (Finished) host.RequestQuit(ReachedEnd ? 0 : 3);
+        else if (_steps >= MaxSteps)
+        {
+            Finished = true;
+            Log.Warn($"The match did not end within {MaxSteps} fixed steps.");
+            host.RequestQuit(3);
+        }
+    }
+
+    /// <summary>Switches the autopilot on for the running HUD; true when it is on.</summary>
+    public static bool EnsureAutopilot()
+    {
+        if (uidm.main is not { } hud || !hud.GameObject.ActiveInHierarchy) return false;
+        var pilot = hud.GetComponent<Autopilot>() ?? hud.GameObject.AddComponent<Autopilot>();
+        if (!pilot.Enabled) pilot.Enabled = true;
+        return true;
+    }
+
+    private void Observe()
+    {
+        var hud = uidm.main;
+        if (hud is null || !hud.Exists()) return;
+        if (hud != _hud)
+        {
+            // A new battle scene: the next round, with new fighters.
+            if (_hud is not null) CloseRound(_hud);
+            _hud = hud;
+            _rounds++;
+            _tracks.Clear();
+        }
+        if (hud.first) return;
+        foreach (var f in hud.allmen) ObserveFighter(f);
+        if (hud.win3 is { ActiveInHierarchy: true })
+        {
+            CloseRound(hud);
+            _hud = null;
+            Finished = true;
+            ReachedEnd = true;
+        }
+    }
+
+    private void CloseRound(uidm hud)
+    {
+        if (_roundScores.Count >= _rounds) return;
+        _roundScores.Add(new RoundReport(hud.gr, hud.bl));
+    }
+
+    private void ObserveFighter(men f)
+    {
+        if (!f.Exists()) return;
+        if (!_tracks.TryGetValue(f, out var track))
+        {
+            track = new Track(f.Transform.Position);
+            _tracks[f] = track;
+            track.Report = FighterFor(f);
+            track.KillsBefore = track.Report.Kills;
+            track.SpawnHeight = f.Transform.Position.Y;
+        }
+        var report = track.Report!;
+        report.Faction = f.zy;
+        report.Kills = track.KillsBefore + f.ysrt;
+        bool alive = f.hp > 0 && f.GameObject.ActiveInHierarchy;
+        if (track.WasAlive && !alive) report.Deaths++;
+        track.WasAlive = alive;
+        Vector3 p = f.Transform.Position;
+        float moved = Horizontal(p, track.Last);
+        if (alive && moved < TeleportMetres) report.Metres += moved;
+        track.Last = p;
+        if (alive && p.Y < track.SpawnHeight - FallThroughDepth && !track.Lost)
+        {
+            track.Lost = true;
+            _lost++;
+            Log.Warn($"{f.Name} fell out of the map at {p}.");
+        }
+
+        if (f.zj) return;
+        // Stuck: alive, not firing and not told to stand, for a whole window, and still within a metre.
+        bool free = alive && f.wd3 is null && !f.ztyd;
+        track.History[(int)(_steps % StuckWindow)] = p;
+        track.FreeSteps = free ? track.FreeSteps + 1 : 0;
+        if (track.FreeSteps >= StuckWindow && _steps % StuckSampleEvery == 0)
+        {
+            var then = track.History[(int)((_steps + 1) % StuckWindow)];
+            _stuckSamples++;
+            if (Horizontal(p, then) < StuckMetres) _stuckHits++;
+        }
+    }
+
+    private FighterReport FighterFor(men f)
+    {
+        string key = f.zj ? "\u0001player" : f.Name + "\u0001" + f.zy;
+        if (!_fighters.TryGetValue(key, out var report))
+        {
+            report = new FighterReport { Name = f.zj ? (uidm.main?.miannames ?? f.Name) : f.Name, Faction = f.zy, Player = f.zj };
+            _fighters[key] = report;
+        }
+        return report;
+    }
+
+    private static float Horizontal(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>What the run measured.</summary>
+    public MatchReport Report()
+    {
+        var ticks = _stepTicks.ToArray();
+        Array.Sort(ticks);
+        double Micros(double q) => ticks.Length == 0 ? 0 : ticks[Math.Min(ticks.Length - 1, (int)(q * ticks.Length))] * 1e6 / Stopwatch.Frequency;
+        var last = _roundScores.Count > 0 ? _roundScores[^1] : new RoundReport(_hud?.gr ?? 0, _hud?.bl ?? 0);
+        return new MatchReport
+        {
+            Ended = ReachedEnd,
+            FixedSteps = _steps,
+            SimulatedSeconds = Math.Round(_steps * (double)GameTime.FixedStep, 2),
+            RealSeconds = Math.Round(_real.Elapsed.TotalSeconds, 3),
+            Scores = new ScoreReport(last.Defenders, last.Infiltrators),
+            Rounds = _rounds,
+            RoundScores = [.. _roundScores],
+            Fighters = [.. _fighters.Values.Select(f => f with { Metres = Math.Round(f.Metres, 1) })],
+            StuckShare = _stuckSamples == 0 ? 0 : Math.Round((double)_stuckHits / _stuckSamples, 4),
+            StuckSamples = _stuckSamples,
+            FellOut = _lost,
+            StepMicros = new StepReport(Math.Round(Micros(0.5), 2), Math.Round(Micros(0.99), 2), Math.Round(ticks.Length == 0 ? 0 : ticks.Average() * 1e6 / Stopwatch.Frequency, 2)),
+        };
+    }
+
+    /// <summary>The report as the table printed after a run.</summary>
+    public static string Table(MatchReport r)
+    {
+        var s = new StringBuilder();
+        var ci = CultureInfo.InvariantCulture;
+        s.AppendLine(ci, $"match {(r.Ended ? "ended" : "did not end")}: 保卫者 {r.Scores.Defenders} : {r.Scores.Infiltrators} 潜伏者, rounds {r.Rounds}");
+        s.AppendLine(ci, $"simulated {r.SimulatedSeconds:0.0} s in {r.FixedSteps} steps, real {r.RealSeconds:0.000} s ({(r.RealSeconds > 0 ? r.SimulatedSeconds / r.RealSeconds : 0):0}x)");
+        s.AppendLine(ci, $"step µs: p50 {r.StepMicros.P50:0.0}, p99 {r.StepMicros.P99:0.0}, mean {r.StepMicros.Mean:0.0}");
+        s.AppendLine(ci, $"stuck share {r.StuckShare:P2} of {r.StuckSamples} samples; fell out of the map: {r.FellOut}");
+        s.AppendLine(ci, $"{"fighter",-14}{"side",-6}{"kills",6}{"deaths",8}{"metres",9}");
+        foreach (var f in r.Fighters.OrderBy(f => f.Faction, StringComparer.Ordinal).ThenByDescending(f => f.Kills))
+            s.AppendLine(ci, $"{f.Name + (f.Player ? " *" : ""),-14}{f.Faction,-6}{f.Kills,6}{f.Deaths,8}{f.Metres,9:0.0}");
+        return s.ToString();
+    }
+
+    /// <summary>Writes the report as JSON.</summary>
+    public static void Write(MatchReport r, string path) =>
+        File.WriteAllText(path, JsonSerializer.Serialize(r, JsonOptions));
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private sealed class Track(Vector3 start)
+    {
+        public Vector3 Last = start;
+        public float SpawnHeight;
+        public bool WasAlive = true;
+        public bool Lost;
+        public int FreeSteps;
+        public int KillsBefore;
+        public FighterReport? Report;
+        public readonly Vector3[] History = new Vector3[StuckWindow];
+    }
+}
+
+/// <summary>What one autoplayed match measured.</summary>
+public sealed record MatchReport
+{
+    public bool Ended { get; init; }
+    public long FixedSteps { get; init; }
+    public double SimulatedSeconds { get; init; }
+    public double RealSeconds { get; init; }
+    public ScoreReport Scores { get; init; } = new(0, 0);
+    public int Rounds { get; init; }
+    public RoundReport[] RoundScores { get; init; } = [];
+    public FighterReport[] Fighters { get; init; } = [];
+    public double StuckShare { get; init; }
+    public int StuckSamples { get; init; }
+    public int FellOut { get; init; }
+    public StepReport StepMicros { get; init; } = new(0, 0, 0);
+}
+
+/// <summary>Scores of both sides.</summary>
+public sealed record ScoreReport(
+    [property: JsonPropertyName("保卫者")] int Defenders,
+    [property: JsonPropertyName("潜伏者")] int Infiltrators);
+
+/// <summary>The scores a round ended with.</summary>
+public sealed record RoundReport(
+    [property: JsonPropertyName("保卫者")] int Defenders,
+    [property: JsonPropertyName("潜伏者")] int Infiltrators);
+
+/// <summary>Step time figures in microseconds.</summary>
+public sealed record StepReport(double P50, double P99, double Mean);
+
+/// <summary>One fighter's tally over the match.</summary>
+public sealed record FighterReport
+{
+    public string Name { get; set; } = "";
+    public string Faction { get; set; } = "";
+    public bool Player { get; init; }
+    public int Kills { get; set; }
+    public int Deaths { get; set; }
+    public double Metres { get; set; }
+}

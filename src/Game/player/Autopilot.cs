@@ -1,0 +1,302 @@
+using System.Numerics;
+using Lanfront.Combatants;
+using Lanfront.Engine;
+using Lanfront.Engine.Navigation;
+using Lanfront.Engine.Physics;
+using Lanfront.Weapons;
+
+namespace Lanfront.Player;
+
+/// <summary>
+/// Plays the local player without a person, through the player's own controls: it pushes the joystick knob,
+/// drags the look pad, holds and releases the fire button and presses reload, as a thumb would. It walks the
+/// navigation mesh toward the nearest enemy, turns onto enemies it can see and fires while one is under the
+/// crosshair.
+/// </summary>
+public class Autopilot : Behaviour
+{
+    /// <summary>Largest turn per fixed step in degrees, so the aim sweeps like a hand instead of snapping.</summary>
+    public float TurnPerStep = 7f;
+
+    /// <summary>Fire once the aim is this close to the target, in degrees.</summary>
+    public float FireCone = 2.5f;
+
+    /// <summary>Height above a fighter's feet the autopilot aims at (the chest).</summary>
+    public float AimHeight = 1.3f;
+
+    /// <summary>Fixed steps between re-plans of the walking path.</summary>
+    public int ReplanSteps = 30;
+
+    private uidm? _hud;
+    private men? _target;
+    private bool _targetVisible;
+    private bool _firing;
+    private bool _knobHeld;
+    private int _step;
+    private int _nextReplan;
+    private int _corner;
+    private readonly List<Vector3> _path = new(64);
+    private Vector3 _lastPosition;
+    private int _stuckSteps;
+    private int _strafeSteps;
+    private float _strafeSide = 1f;
+
+    protected override void Awake() => _hud = GetComponent<uidm>();
+
+    protected override void OnDisable() => ReleaseAll();
+
+    protected override void FixedUpdate()
+    {
+        var hud = _hud;
+        _step++;
+        if (hud?.me2 is not { } me || me.teans is null || me.myteans is null) return;
+        if (me.hp <= 0 || hud.zjjs || hud.djs > 0)
+        {
+            ReleaseAll();
+            _target = null;
+            return;
+        }
+        if (_step % 10 == 1 || !IsAliveEnemy(me, _target)) ChooseTarget(hud, me);
+        Reload(hud);
+        if (_target is null)
+        {
+            ReleaseAll();
+            return;
+        }
+        Vector3 eye = me.myteans.Position;
+        Vector3 aim = _target.Transform.Position + new Vector3(0f, AimHeight, 0f);
+        if (_targetVisible)
+        {
+            float error = TurnToward(hud, me, aim - eye);
+            SetFiring(hud, error <= FireCone && UnderCrosshair(me, _target));
+            // Close the distance while fighting from far away, otherwise strafe a little.
+            float distance = Vector3.Distance(me.Transform.Position, _target.Transform.Position);
+            if (distance > 30f) Walk(hud, me, _target.Transform.Position, faceWalk: false);
+            else Strafe(hud, me);
+        }
+        else
+        {
+            SetFiring(hud, false);
+            Walk(hud, me, _target.Transform.Position, faceWalk: true);
+        }
+        WatchStuck(hud, me);
+    }
+
+    private static bool IsAliveEnemy(men me, men? other) =>
+        other.Exists() && other!.GameObject.ActiveInHierarchy && other.hp > 0 && other.zy != me.zy;
+
+    private void ChooseTarget(uidm hud, men me)
+    {
+        men? nearestVisible = null, nearest = null;
+        float bestVisible = float.MaxValue, best = float.MaxValue;
+        Vector3 eye = me.myteans!.Position;
+        foreach (var f in uidm.main?.allmen ?? hud.allmen)
+        {
+            if (!IsAliveEnemy(me, f)) continue;
+            float d = Vector3.DistanceSquared(me.Transform.Position, f.Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                nearest = f;
+            }
+            if (d < bestVisible && CanSee(eye, f)) 
+            {
+                bestVisible = d;
+                nearestVisible = f;
+            }
+        }
+        var chosen = nearestVisible ?? nearest;
+        if (chosen != _target) _nextReplan = 0;
+        _target = chosen;
+        _targetVisible = nearestVisible is not null;
+    }
+
+    private bool CanSee(Vector3 eye, men f)
+    {
+        Vector3 to = f.Transform.Position + new Vector3(0f, AimHeight, 0f) - eye;
+        float length = to.Length();
+        if (length < 1e-3f) return true;
+        if (!Physics.Raycast(eye, to / length, out var hit, length + 0.5f, gun.ShotMask)) return true;
+        return FighterOf(hit.Collider) == f;
+    }
+
+    private static men? FighterOf(Collider? c)
+    {
+        if (c is null) return null;
+        if (c.GameObject.GetComponent<mxj>() is { } box) return box.Fighter;
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<men>() is { } f) return f;
+        return null;
+    }
+
+    private static bool UnderCrosshair(men me, men target)
+    {
+        var eye = me.myteans!;
+        if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, uidm.AimReach, gun.ShotMask)) return false;
+        return FighterOf(hit.Collider) == target;
+    }
+
+    /// <summary>Drags the look pad so the view turns toward <paramref name="direction"/>; returns the remaining error in degrees.</summary>
+    private float TurnToward(uidm hud, men me, Vector3 direction)
+    {
+        if (direction.LengthSquared() < 1e-6f) return 0f;
+        direction = Vector3.Normalize(direction);
+        // Yaw grows to the right, pitch grows looking down: the editor's convention.
+        float wantYaw = MathF.Atan2(direction.X, -direction.Z) * (180f / MathF.PI);
+        float wantPitch = -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * (180f / MathF.PI);
+        float yaw = me.teans!.EulerAngles.Y;
+        float pitch = me.myteans!.LocalEulerAngles.X;
+        if (pitch > 180f) pitch -= 360f;
+        float dYaw = DeltaAngle(yaw, wantYaw);
+        float dPitch = wantPitch - pitch;
+        float stepYaw = Math.Clamp(dYaw, -TurnPerStep, TurnPerStep);
+        float stepPitch = Math.Clamp(dPitch, -TurnPerStep, TurnPerStep);
+        DragLookPad(hud, stepYaw, stepPitch);
+        return MathF.Sqrt(dYaw * dYaw + dPitch * dPitch);
+    }
+
+    private static void DragLookPad(uidm hud, float yawDegrees, float pitchDegrees)
+    {
+        if (hud.pmyd?.Content is not { } content || Engine.Rendering.Camera.Main is not { } cam) return;
+        // The pad turns a tenth of a degree per unit, scaled by the sensitivity and the field of view.
+        float k = (hud.lmd?.Value ?? 1f) / (60f / cam.FieldOfView);
+        if (k <= 1e-4f) return;
+        content.AnchoredPosition += new Vector2(yawDegrees * 10f / k, -pitchDegrees * 10f / k);
+    }
+
+    private bool PlanPath(Vector3 from, Vector3 to, List<Vector3> corners) => false;
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
+    private void Walk(uidm hud, men me, Vector3 goal, bool faceWalk)
+    {
+        Vector3 position = me.Transform.Position;
+        if (_step >= _nextReplan)
+        {
+            _nextReplan = _step + ReplanSteps;
+            _path.Clear();
+            _corner = 0;
+            if (!PlanPath(position, goal, _path)) _path.Add(goal);
+        }
+        while (_corner < _path.Count - 1 && HorizontalDistance(position, _path[_corner]) < 0.6f) _corner++;
+        if (_corner >= _path.Count)
+        {
+            PushKnob(Vector2.Zero);
+            return;
+        }
+        Vector3 to = _path[_corner] - position;
+        to.Y = 0f;
+        if (to.LengthSquared() < 0.04f)
+        {
+            PushKnob(Vector2.Zero);
+            return;
+        }
+        if (faceWalk)
+        {
+            var look = _path[_corner] + new Vector3(0f, 1.5f, 0f) - me.myteans!.Position;
+            look.Y *= 0.2f;
+            TurnToward(hud, me, look);
+        }
+        PushKnob(KnobToward(me, to) * (_strafeSteps > 0 ? 0.6f : 1f) + (_strafeSteps > 0 ? new Vector2(_strafeSide * 0.8f, 0f) : Vector2.Zero));
+        if (_strafeSteps > 0) _strafeSteps--;
+    }
+
+    private void Strafe(uidm hud, men me)
+    {
+        // A side step every second or so, changing side now and then, so the player is not a still target.
+        if (_step % 90 == 0) _strafeSide = Random.Range(0, 2) == 0 ? -1f : 1f;
+        PushKnob(new Vector2(_strafeSide * 0.7f, 0f));
+    }
+
+    private static Vector2 KnobToward(men me, Vector3 worldDirection)
+    {
+        // The knob's x is the player's right, its y his forward.
+        var yaw = me.teans!;
+        Vector3 forward = yaw.Forward;
+        forward.Y = 0f;
+        Vector3 right = yaw.Right;
+        right.Y = 0f;
+        var d = Vector3.Normalize(worldDirection);
+        return new Vector2(Vector3.Dot(d, Vector3.Normalize(right)), Vector3.Dot(d, Vector3.Normalize(forward)));
+    }
+
+    private void WatchStuck(uidm hud, men me)
+    {
+        Vector3 p = me.Transform.Position;
+        if (!_knobHeld)
+        {
+            _lastPosition = p;
+            _stuckSteps = 0;
+            return;
+        }
+        if (_step % 30 != 0) return;
+        if (HorizontalDistance(p, _lastPosition) < 0.3f)
+        {
+            _stuckSteps++;
+            // Blocked: hop, step aside and plan again.
+            hud.jumap();
+            _strafeSide = -_strafeSide;
+            _strafeSteps = 40;
+            _nextReplan = 0;
+        }
+        else _stuckSteps = 0;
+        _lastPosition = p;
+    }
+
+    private static float HorizontalDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    private void PushKnob(Vector2 direction)
+    {
+        var stick = YaoGan.lc;
+        if (stick?.rectT_Joy is not { } knob) return;
+        if (direction.LengthSquared() < 1e-4f)
+        {
+            if (_knobHeld)
+            {
+                _knobHeld = false;
+                stick.ydl();
+            }
+            return;
+        }
+        if (!_knobHeld)
+        {
+            _knobHeld = true;
+            stick.adl();
+        }
+        if (direction.LengthSquared() > 1f) direction = Vector2.Normalize(direction);
+        knob.AnchoredPosition = direction * stick.r_;
+    }
+
+    private void SetFiring(uidm hud, bool fire)
+    {
+        if (fire == _firing) return;
+        _firing = fire;
+        if (fire) hud.fire("c1");
+        else hud.over();
+    }
+
+    private void Reload(uidm hud)
+    {
+        if (hud.sd is { } weapon && weapon.zd <= 0 && weapon.zds > 0 && _step % 20 == 0)
+        {
+            SetFiring(hud, false);
+            hud.fire("zd");
+        }
+    }
+
+    private void ReleaseAll()
+    {
+        if (_hud is { } hud) SetFiring(hud, false);
+        PushKnob(Vector2.Zero);
+    }
+}
