@@ -43,6 +43,8 @@ public class RecordTests
         var mate = fight.Bot(player.zy);
         downed.hp = 0;
         away.GameObject.SetActive(false);
+        // The roster of this test alone, in place of the one the first frame took.
+        fight.Hud.allmen.Clear();
         fight.Hud.allmen.AddRange([player, enemy, downed, away, mate]);
 
         player.getddsls();
