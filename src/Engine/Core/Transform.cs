@@ -171,10 +171,17 @@ public sealed class Transform : Component
         Rotation = MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
     }
 
+    /// <summary>
+    /// Grows whenever the world placement may have changed (this node or an ancestor moved, turned, scaled or
+    /// was re-parented), so a system can tell cheaply that a node it copied has not moved.
+    /// </summary>
+    public int Version { get; private set; }
+
     internal void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        Version++;
         foreach (var c in _children) c.MarkDirty();
     }
 

@@ -18,11 +18,12 @@ public sealed partial class PhysicsWorld
 
     private void StepBodies(float dt)
     {
-        bool anyDynamic = false;
+        bool anyLive = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var bp = _bodies[i];
             if (!bp.Live || bp.Jitter is not { } jb) continue;
+            anyLive = true;
             var rb = bp.Body;
             var tr = rb.Transform;
             if (rb.IsKinematic)
@@ -32,7 +33,6 @@ public sealed partial class PhysicsWorld
                 if (tr.Rotation != bp.LastRotation) jb.Orientation = ToJitter(tr.Rotation);
                 continue;
             }
-            anyDynamic = true;
             // The game may have placed the body itself since the last step.
             if (tr.Position != bp.LastPosition) jb.Position = ToJitter(tr.Position);
             if (tr.Rotation != bp.LastRotation) jb.Orientation = ToJitter(tr.Rotation);
@@ -47,7 +47,8 @@ public sealed partial class PhysicsWorld
             rb.AccumulatedAcceleration = Vector3.Zero;
             rb.AccumulatedVelocityChange = Vector3.Zero;
         }
-        if (!anyDynamic && _bodies.Count == 0) return;
+        // Templates and switched-off bodies are known but not simulated: with none live there is nothing to step.
+        if (!anyLive) return;
         _contactSeen.Clear();
         _jitter.Step(dt, false);
         for (int i = 0; i < _bodies.Count; i++)

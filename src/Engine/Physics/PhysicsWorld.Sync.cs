@@ -13,6 +13,9 @@ public sealed partial class PhysicsWorld
 
     private bool _dirty;
 
+    /// <summary>Grows whenever a body is added, removed, or switched on or off, so colliders look for their body again.</summary>
+    private int _bodyEpoch;
+
     /// <summary>Something changed that a quick sync would miss (a collider switched off, destroyed, reshaped).</summary>
     internal void MarkDirty() => _dirty = true;
 
@@ -29,7 +32,7 @@ public sealed partial class PhysicsWorld
                     break;
                 case Rigidbody b when b.GameObject is null: continue;
                 case Rigidbody b:
-                    if (b.Proxy is null && !b.IsDestroyed) { b.Proxy = new BodyProxy(b, ++_nextId); _bodies.Add(b.Proxy); }
+                    if (b.Proxy is null && !b.IsDestroyed) { b.Proxy = new BodyProxy(b, ++_nextId); _bodies.Add(b.Proxy); _bodyEpoch++; }
                     break;
                 case CharacterController cc when cc.GameObject is null: continue;
                 case CharacterController cc:
@@ -124,6 +127,7 @@ public sealed partial class PhysicsWorld
                 bp.Jitter = null;
                 bp.ShapesDirty = true;
             }
+            if (bp.Live != live) _bodyEpoch++;
             bp.Live = live;
             if (destroyed)
             {
@@ -131,6 +135,7 @@ public sealed partial class PhysicsWorld
                 foreach (var c in bp.Colliders) c.Body = null;
                 bp.Colliders.Clear();
                 _bodies.RemoveAt(i);
+                _bodyEpoch++;
                 continue;
             }
             if (!live) continue;
@@ -244,17 +249,29 @@ public sealed partial class PhysicsWorld
         var c = p.Collider;
         var go = c.GameObject;
         bool live = c.Enabled && go.ActiveInHierarchy;
-        var rb = live ? c.AttachedRigidbody : null;
-        var body = rb is { Proxy: { Live: true } bp } ? bp : null;
         if (!live)
         {
             if (p.Slot != ColliderSlot.Off) { Retire(p); }
+            p.TransformVersion = -1;
             return;
         }
-        var m = c.Transform.LocalToWorld;
+        var tr = c.Transform;
+        // Most colliders are level geometry that never moves: one look at the versions tells.
+        if (p.Slot != ColliderSlot.Off && p.TransformVersion == tr.Version && p.BodyEpoch == _bodyEpoch
+            && p.ShapeVersion == c.ShapeVersion && p.Layer == go.Layer && p.IsTrigger == c.IsTrigger
+            && (c is not MeshCollider mesh || mesh.MeshVersion == p.MeshVersion))
+        {
+            if (p.Slot == ColliderSlot.Moving && p.Body is null && ++p.StillSteps > StillStepsToSettle) Place(p, ColliderSlot.StaticTree);
+            return;
+        }
+        p.BodyEpoch = _bodyEpoch;
+        var m = tr.LocalToWorld;
+        p.TransformVersion = tr.Version;
         int meshVersion = c is MeshCollider mc ? mc.MeshVersion : -1;
         bool shapeChanged = p.ShapeVersion != c.ShapeVersion || p.MeshVersion != meshVersion || p.IsTrigger != c.IsTrigger || p.Layer != go.Layer;
         bool moved = m != p.Matrix;
+        var rb = c.AttachedRigidbody;
+        var body = rb is { Proxy: { Live: true } bp } ? bp : null;
         bool bodyChanged = body != p.Body;
         if (!shapeChanged && !moved && !bodyChanged && p.Slot != ColliderSlot.Off)
         {

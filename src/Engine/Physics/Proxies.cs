@@ -34,6 +34,12 @@ internal sealed class ColliderProxy
     public Matrix4x4 Matrix;
     public int ShapeVersion = -1;
     public int MeshVersion = -2;
+
+    /// <summary>The transform version the copy was last checked against (-1: never).</summary>
+    public int TransformVersion = -1;
+
+    /// <summary>The world's body epoch the copy was last checked against: bodies came, went or switched.</summary>
+    public int BodyEpoch = -1;
     public ColliderSlot Slot;
     public bool InSlot;
     public int StillSteps;
