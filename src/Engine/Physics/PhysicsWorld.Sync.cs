@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _moving.Count; i++)
             {
                 var p = _moving[i];
-                if (!p.Collider.IsDestroyed && p.Collider.Transform.LocalToWorld != p.Matrix) SyncCollider(p);
+                if (!p.Collider.IsDestroyed && p.Collider.Transform.Version != p.TransformVersion) SyncCollider(p);
             }
         }
         if (_treeDirty) RebuildTree();
@@ -113,8 +113,33 @@ public sealed partial class PhysicsWorld
     internal static WorldShape WorldShapeFromSegment(Vector3 a, Vector3 b, float r) =>
         WorldShape.Capsule(Matrix4x4.CreateTranslation((a + b) * 0.5f), Vector3.Zero, r, Vector3.Distance(a, b) + 2f * r);
 
+    /// <summary>Bodies that are simulated now (found by the last full sync).</summary>
+    private int _liveBodies;
+
+    /// <summary>Static stand-ins of colliders that moved while no body was simulated.</summary>
+    private readonly List<ColliderProxy> _staleStandIns = new();
+
+    /// <summary>Carries every stand-in that fell behind to where its collider is.</summary>
+    private void CatchUpStandIns()
+    {
+        for (int i = 0; i < _staleStandIns.Count; i++)
+        {
+            var p = _staleStandIns[i];
+            if (!p.StandInStale) continue;
+            p.StandInStale = false;
+            if (p.StaticBody is null || p.Slot == ColliderSlot.Off) continue;
+            if (!MoveStatic(p))
+            {
+                RemoveStatic(p);
+                if (!p.IsTrigger) CreateStatic(p);
+            }
+        }
+        _staleStandIns.Clear();
+    }
+
     private void SyncBodies()
     {
+        _liveBodies = 0;
         for (int i = _bodies.Count - 1; i >= 0; i--)
         {
             var bp = _bodies[i];
@@ -129,6 +154,7 @@ public sealed partial class PhysicsWorld
             }
             if (bp.Live != live) _bodyEpoch++;
             bp.Live = live;
+            if (live) _liveBodies++;
             if (destroyed)
             {
                 rb.Proxy = null;
@@ -299,7 +325,16 @@ public sealed partial class PhysicsWorld
         {
             // Level geometry: a Jitter static body stands for it while it is solid. A collider that only moved
             // (a fighter's hit boxes every step) keeps its stand-in and carries it along, so moving allocates nothing.
-            if (shapeChanged || bodyChanged || !MoveStatic(p))
+            if (!shapeChanged && !bodyChanged && p.StaticBody is not null && _liveBodies == 0)
+            {
+                // Nothing simulated can touch the stand-in now: it catches up when a body comes to life.
+                if (!p.StandInStale)
+                {
+                    p.StandInStale = true;
+                    _staleStandIns.Add(p);
+                }
+            }
+            else if (shapeChanged || bodyChanged || !MoveStatic(p))
             {
                 RemoveStatic(p);
                 if (!p.IsTrigger) CreateStatic(p);

@@ -48,6 +48,9 @@ internal sealed class ColliderProxy
     public bool IsTrigger;
     public int TreeIndex = -1;
 
+    /// <summary>The collider moved while nothing was simulated; its stand-in has not followed yet.</summary>
+    public bool StandInStale;
+
     /// <summary>The Jitter body that stands for a static solid collider.</summary>
     public JBody? StaticBody;
 
