@@ -10,14 +10,27 @@ using Lanfront.Profile;
 // Steady play on "huaijiu", headless: the player runs in a circle while turning, fires bursts and reloads,
 // all through the operations the controls call. Prints the allocation per fixed step and the step times.
 // Run: dotnet run -c Release --project bench/Match.Bench [-- STEPS]
+//   --bots        four bots a side on difficulty 2 and the autopilot playing the player
+//   --stress N    N fighters in all (the player, the template and N - 2 bots split over both sides)
+//   --map NAME    another map than huaijiu
 int steps = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 10_000;
+string map = ArgAfter("--map") ?? "huaijiu";
+int stress = int.TryParse(ArgAfter("--stress"), out int s) ? Math.Max(2, s) : 0;
+bool bots = args.Contains("--bots") || stress > 0;
 // "--where" also samples what is allocated, by type, through the runtime's allocation events.
 using var sampler = args.Contains("--where") ? new AllocationSampler() : null;
 const int WarmUp = 1_200;
 
 Prefs.Store = new MemorySettingsStore();
 GameSettings.Current = GameSettings.BuiltIn;
-MatchLaunch.Parse("map=huaijiu;zy=gr;rtsx=30", Maps.All.Select(m => m.Name).ToArray()).WriteKeys();
+MatchLaunch.Parse($"map={map};zy=gr;rtsx={(bots ? 100000 : 30)}" + (bots ? ";gr=4;bl=4;nandu=2" : ""), Maps.All.Select(m => m.Name).ToArray()).WriteKeys();
+if (stress > 0)
+{
+    // More bots than the launcher offers: the keys are written as the launcher would, only larger.
+    int botCount = stress - 2;
+    PrefKeys.gr.Set(botCount / 2);
+    PrefKeys.bl.Set(botCount - botCount / 2);
+}
 using var world = GameApp.CreateWorld(7, GameContent.BattleIndex);
 for (int i = 0; i < 600 && (uidm.main?.me2 is null || uidm.main.sd is null); i++) Frame(world);
 if (uidm.main?.me2 is null || YaoGan.lc?.rectT_Joy is null || uidm.main.pmyd?.Content is null)
@@ -26,6 +39,11 @@ if (uidm.main?.me2 is null || YaoGan.lc?.rectT_Joy is null || uidm.main.pmyd?.Co
     return 1;
 }
 var hud = uidm.main;
+if (bots)
+{
+    BotRun();
+    return 0;
+}
 var stick = YaoGan.lc;
 var knob = stick.rectT_Joy;
 var look = hud.pmyd.Content;
@@ -52,6 +70,39 @@ Console.WriteLine($"allocated: {allocated} bytes in all, {allocated / (double)st
 sampler?.Print();
 Console.WriteLine($"step time: median {times[steps / 2]:F1} us, 99th percentile {times[(int)(steps * 0.99)]:F1} us, max {times[^1]:F1} us");
 return 0;
+
+// The whole match as the autopilot plays it: every fighter's brain, walking, aiming, shooting and dying.
+void BotRun()
+{
+    MatchRunner.EnsureAutopilot();
+    for (int i = 0; i < WarmUp; i++) Frame(world);
+    var times = new double[steps];
+    bool profile = args.Contains("--profile");
+    world.Profile.Enabled = profile;
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    int collections = GC.CollectionCount(0);
+    for (int i = 0; i < steps; i++)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Frame(world);
+        times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+    }
+    if (profile) Console.Write(world.Profile.Report(steps));
+    long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+    int gcs = GC.CollectionCount(0) - collections;
+    Array.Sort(times);
+    int fighters = uidm.main?.allmen.Count ?? 0;
+    int alive = uidm.main?.allmen.Count(f => f.hp > 0) ?? 0;
+    Console.WriteLine($"map {map}: {fighters} fighters ({alive} alive at the end), {steps} fixed steps after {WarmUp} warm-up steps; scores 保卫者 {uidm.main?.gr} : {uidm.main?.bl} 潜伏者");
+    Console.WriteLine($"allocated: {allocated} bytes in all, {allocated / (double)steps:F1} bytes per fixed step; gen-0 collections: {gcs}");
+    Console.WriteLine($"step time: median {times[steps / 2]:F1} us, 99th percentile {times[(int)(steps * 0.99)]:F1} us, mean {times.Average():F1} us, max {times[^1]:F1} us; {(fighters > 0 ? times[steps / 2] / fighters : 0):F2} us per fighter at the median");
+}
+
+string? ArgAfter(string name)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}
 
 // One frame of one fixed step with this step's controls.
 void Play()

@@ -8,6 +8,12 @@ public sealed class Scheduler
 {
     private readonly World _world;
     private readonly List<Behaviour> _running = new();
+
+    // The registered behaviours that have each callback, in registration order: most behaviours (pictures,
+    // texts, renderers) have none, and a step should not walk past them.
+    private readonly List<Behaviour> _withFixedUpdate = new();
+    private readonly List<Behaviour> _withUpdate = new();
+    private readonly List<Behaviour> _withLateUpdate = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _pendingActivation = new();
     private readonly List<DelayedCall> _invokes = new();
@@ -66,7 +72,7 @@ public sealed class Scheduler
         if (shouldRun)
         {
             b.Running = true;
-            if (!b.Registered) { b.Registered = true; _running.Add(b); }
+            if (!b.Registered) Register(b);
             Guard(b, "OnEnable", static x => x.CallOnEnable());
             if (!b.Started && !_startQueue.Contains(b)) _startQueue.Add(b);
         }
@@ -75,6 +81,16 @@ public sealed class Scheduler
             b.Running = false;
             Guard(b, "OnDisable", static x => x.CallOnDisable());
         }
+    }
+
+    private void Register(Behaviour b)
+    {
+        b.Registered = true;
+        _running.Add(b);
+        var traits = b.Traits;
+        if (traits.HasFixedUpdate) _withFixedUpdate.Add(b);
+        if (traits.HasUpdate) _withUpdate.Add(b);
+        if (traits.HasLateUpdate) _withLateUpdate.Add(b);
     }
 
     internal void OnBehaviourDestroyed(Behaviour b)
@@ -105,29 +121,53 @@ public sealed class Scheduler
 
     internal void RunFixedUpdate()
     {
-        int count = _running.Count;
+        var profile = _world.Profile;
+        var list = _withFixedUpdate;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _running[i];
-            if (!b.Running || !b.Started || !b.Traits.HasFixedUpdate) continue;
-            Guard(b, "FixedUpdate", static x => x.CallFixedUpdate());
+            var b = list[i];
+            if (!b.Running || !b.Started) continue;
+            if (profile.Enabled)
+            {
+                long start = StepProfile.Now();
+                Guard(b, "FixedUpdate", static x => x.CallFixedUpdate());
+                profile.Add(b.GetType(), "FixedUpdate", start);
+            }
+            else Guard(b, "FixedUpdate", static x => x.CallFixedUpdate());
         }
     }
 
     internal void RunUpdate()
     {
-        int count = _running.Count;
+        var profile = _world.Profile;
+        var list = _withUpdate;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _running[i];
-            if (!b.Running || !b.Started || !b.Traits.HasUpdate) continue;
-            Guard(b, "Update", static x => x.CallUpdate());
+            var b = list[i];
+            if (!b.Running || !b.Started) continue;
+            if (profile.Enabled)
+            {
+                long start = StepProfile.Now();
+                Guard(b, "Update", static x => x.CallUpdate());
+                profile.Add(b.GetType(), "Update", start);
+            }
+            else Guard(b, "Update", static x => x.CallUpdate());
         }
+        list = _withLateUpdate;
+        count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _running[i];
-            if (!b.Running || !b.Started || !b.Traits.HasLateUpdate) continue;
-            Guard(b, "LateUpdate", static x => x.CallLateUpdate());
+            var b = list[i];
+            if (!b.Running || !b.Started) continue;
+            if (profile.Enabled)
+            {
+                long start = StepProfile.Now();
+                Guard(b, "LateUpdate", static x => x.CallLateUpdate());
+                profile.Add(b.GetType(), "LateUpdate", start);
+            }
+            else Guard(b, "LateUpdate", static x => x.CallLateUpdate());
         }
     }
 
@@ -141,6 +181,9 @@ public sealed class Scheduler
             b.Registered = false;
             return true;
         });
+        _withFixedUpdate.RemoveAll(static b => b.IsDestroyed);
+        _withUpdate.RemoveAll(static b => b.IsDestroyed);
+        _withLateUpdate.RemoveAll(static b => b.IsDestroyed);
     }
 
     internal void AddInvoke(Behaviour target, string method, float delay, float repeat)

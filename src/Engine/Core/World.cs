@@ -62,6 +62,9 @@ public sealed class World : IDisposable
     /// <summary>The most fixed steps one frame runs; time beyond them is dropped rather than caught up later.</summary>
     public const int MaxFixedStepsPerFrame = 8;
 
+    /// <summary>Times the world's work by system and behaviour type while enabled (for benchmarks).</summary>
+    public StepProfile Profile { get; } = new();
+
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/>: the fixed steps that are due, then input systems,
     /// Update, delayed calls, destruction and scene loads.
@@ -90,7 +93,12 @@ public sealed class World : IDisposable
             Time.InFixedStep = true;
             Time.DeltaTime = GameTime.FixedStep;
             Time.Time = (float)((Time.FixedStepCount + 1) * (double)GameTime.FixedStep);
-            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(this);
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                long start = Profile.Enabled ? StepProfile.Now() : 0;
+                _systems[i].FixedStep(this);
+                if (Profile.Enabled) Profile.Add(_systems[i].GetType(), "FixedStep", start);
+            }
             Scheduler.RunFixedUpdate();
             Time.FixedStepCount++;
             Time.InFixedStep = false;
@@ -103,14 +111,21 @@ public sealed class World : IDisposable
         Time.Time = (float)_frameTime;
         Time.DeltaTime = (float)(_frameTime - frameStart);
 
-        for (int i = 0; i < _systems.Count; i++) _systems[i].Frame(this);
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            long start = Profile.Enabled ? StepProfile.Now() : 0;
+            _systems[i].Frame(this);
+            if (Profile.Enabled) Profile.Add(_systems[i].GetType(), "Frame", start);
+        }
         Scheduler.RunStarts();
         Scheduler.RunUpdate();
         Scheduler.RunInvokes();
         for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame(this);
         RunDelayedDestroys();
         FlushDestroys();
+        long loads = Profile.Enabled ? StepProfile.Now() : 0;
         Scenes.ProcessLoads();
+        if (Profile.Enabled) Profile.Add(typeof(SceneManager), "ProcessLoads", loads);
         FlushDestroys();
         Scheduler.Compact();
         Time.FrameCount++;
