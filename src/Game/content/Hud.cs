@@ -289,4 +289,16 @@ public static class Hud
         go.SetActive(false);
         return slider;
     }
+
+    /// <summary>The bots' decisions overlay (F3): a dark panel down the left with small text, hidden at start.</summary>
+    public static void BuildBotOverlay(Transform canvas, GameObject hudObject)
+    {
+        var panel = Kit.Panel(canvas, "BotDebug", 8, 170, 470, 540, Theme.Bar.WithAlpha(0.82f), 8f);
+        panel.RaycastTarget = false;
+        var text = Kit.Label(panel.Transform, "Decisions", 10, 6, 450, 528, "", 13f, Theme.Text, TextAnchor.UpperLeft);
+        var overlay = hudObject.AddComponent<Behaviours.BotDebugOverlay>();
+        overlay.Panel = panel.GameObject;
+        overlay.Output = text;
+        panel.GameObject.SetActive(false);
+    }
 }
