@@ -55,6 +55,9 @@ public sealed class GameObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>The template a pooled copy was spawned from (see <see cref="World.Spawn"/>); null for other objects.</summary>
+    public GameObject? SpawnedFrom { get; internal set; }
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every parent active; templates never are.</summary>

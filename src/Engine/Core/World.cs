@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanfront.Engine.Input;
 
 namespace Lanfront.Engine;
@@ -151,6 +152,76 @@ public sealed class World : IDisposable
             Scheduler.EndBatch();
         }
     }
+
+    private readonly Dictionary<GameObject, Stack<GameObject>> _pools = new();
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> placed at <paramref name="position"/> and <paramref name="rotation"/>
+    /// and shown, taken from the copies that <see cref="Release"/> gave back when there is one: short-lived
+    /// effects (tracers, sparks, marks) then cost no new objects in steady play. The copy's behaviours see
+    /// OnEnable each time it is taken; Start runs once.
+    /// </summary>
+    public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (_pools.TryGetValue(template, out var free))
+        {
+            while (free.Count > 0)
+            {
+                var copy = free.Pop();
+                if (!copy.Exists()) continue;
+                copy.Transform.SetParent(parent, worldPositionStays: false);
+                copy.Transform.Position = position;
+                copy.Transform.Rotation = rotation;
+                copy.SetActive(true);
+                return copy;
+            }
+        }
+        // Placed before it wakes, so what it does on enabling (a burst of particles) happens where it belongs.
+        Scheduler.BeginBatch();
+        try
+        {
+            var made = Cloner.Clone(template, parent, false, Scenes.ActiveScene);
+            made.SpawnedFrom = template;
+            made.Transform.Position = position;
+            made.Transform.Rotation = rotation;
+            made.SetActive(true);
+            return made;
+        }
+        finally
+        {
+            Scheduler.EndBatch();
+        }
+    }
+
+    /// <summary>
+    /// Hides a copy made by <see cref="Spawn"/> and keeps it for the next spawn of its template; any other
+    /// object is destroyed at the end of the step.
+    /// </summary>
+    public void Release(GameObject? obj)
+    {
+        if (!obj.Exists()) return;
+        if (obj!.SpawnedFrom is not { } template || !template.Exists())
+        {
+            Destroy(obj);
+            return;
+        }
+        if (!_pools.TryGetValue(template, out var free))
+        {
+            // Templates of scenes that are gone leave their pools behind; drop those first.
+            foreach (var key in _pools.Keys)
+                if (!key.Exists()) _deadPools.Add(key);
+            foreach (var key in _deadPools) _pools.Remove(key);
+            _deadPools.Clear();
+            _pools[template] = free = new Stack<GameObject>();
+        }
+        obj.SetActive(false);
+        // Kept at the root: a copy left under a fighter would go when that fighter goes.
+        obj.Transform.SetParent(null, worldPositionStays: false);
+        free.Push(obj);
+    }
+
+    private readonly List<GameObject> _deadPools = new();
 
     /// <summary>Marks an object for destruction at the end of the current step.</summary>
     public void Destroy(GameObject? obj, float delaySeconds = 0f)

@@ -149,7 +149,7 @@ public sealed class ParticleSystem : Behaviour
                 Emit(whole);
             }
         }
-        if (DestroyWhenFinished && _emittedAny && _count == 0 && EmissionRate <= 0f) Destroy(GameObject);
+        if (DestroyWhenFinished && _emittedAny && _count == 0 && EmissionRate <= 0f) World.Release(GameObject);
     }
 
     private void Step(float dt)

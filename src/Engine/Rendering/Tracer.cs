@@ -87,6 +87,6 @@ public sealed class Tracer : Behaviour
     {
         _age += GameTime.FixedStep;
         if (Speed != 0f && !UsePoints) Transform.Position += Transform.Forward * (Speed * GameTime.FixedStep);
-        if (DestroyWhenFaded && _age >= FadeTime) Destroy(GameObject);
+        if (DestroyWhenFaded && _age >= FadeTime) World.Release(GameObject);
     }
 }

@@ -18,11 +18,20 @@ public class dh : Behaviour
     /// <summary>A body made kinematic on contact.</summary>
     public Rigidbody? l2;
 
+    // The count a copy came with, so a copy used again (a pooled mark) counts from the start once more.
+    [NotCloned] private int _firstTime = -1;
+
+    protected override void OnEnable()
+    {
+        if (_firstTime < 0) _firstTime = time;
+        else if (l == 0 && time <= 0) time = _firstTime;
+    }
+
     protected override void FixedUpdate()
     {
         time -= 1;
         if (time > 0) return;
-        if (l == 0) Destroy(GameObject);
+        if (l == 0) World.Release(GameObject);
         else if (l == 1) GameObject.SetActive(false);
     }
 

@@ -71,10 +71,7 @@ public partial class gun
         if (fiy is not null && reach > MeleeReach && hud.quality == 0 && hud.ddsc is { } tracer)
         {
             var muzzle = p2 ?? fiy.Transform;
-            tp1 = Instantiate(tracer);
-            tp1.Transform.Position = muzzle.Position;
-            tp1.Transform.Rotation = cam.Transform.Rotation;
-            tp1.SetActive(true);
+            tp1 = World.Spawn(tracer, muzzle.Position, cam.Transform.Rotation);
         }
 
         if (hud.mzjs?.lcs is { } kick) kick.Enabled = true;
@@ -113,11 +110,10 @@ public partial class gun
         victim.kx(dmg);
         if (hud.quality == 0 && hud.tdqc is { } blood)
         {
-            t1 = Instantiate(blood, hit.Transform).Transform;
             var face = player.myteans ?? player.Transform;
-            t1.Position = hit.Point;
-            t1.LookAt(face.Position);
-            t1.Position = hit.Point + Vector3.Transform(BloodOffset, t1.Rotation);
+            var away = face.Position - hit.Point;
+            var toward = away.LengthSquared() > 1e-8f ? MathUtil.LookRotation(Vector3.Normalize(away), Vector3.UnitY) : Quaternion.Identity;
+            t1 = World.Spawn(blood, hit.Point + Vector3.Transform(BloodOffset, toward), toward, hit.Transform).Transform;
         }
         kdfxfhy(victim, hit.GameObject, dmg, id, "");
     }
@@ -155,13 +151,11 @@ public partial class gun
         int kind = id < hj.Length ? hj[id] : -1;
         if (hud.quality == 0 && kind >= 0 && kind < hud.dhs.Length && hud.dhs[kind] is { } template)
         {
-            sw = Instantiate(template);
-            t1 = sw.Transform;
-            t1.Position = hit.Point;
             // The mark faces the shooter: the eye's pitch and the body's heading.
             float pitch = (hud.fpsca?.Transform ?? Camera.Main?.Transform)?.LocalEulerAngles.X ?? 0f;
             float yaw = (hud.fpsmen?.Transform ?? hud.me2?.Transform)?.EulerAngles.Y ?? 0f;
-            t1.EulerAngles = new Vector3(pitch, yaw, 0f);
+            sw = World.Spawn(template, hit.Point, MathUtil.FromEuler(new Vector3(pitch, yaw, 0f)));
+            t1 = sw.Transform;
             if (hud.txlc is { } spark)
             {
                 if (spark.me is { } piece)
