@@ -1,5 +1,6 @@
 // Frame times of the window's drawing on a stress scene shaped like a battle map: 600 static boxes, ten
-// fighters of 40 moving parts each and a shadow-casting sun, at quality 0 (soft shadows, full size) and
+// fighters of 40 moving parts each, eight bots of 30 small parts that swing every step (as animated rigs do)
+// walking about near the camera, and a shadow-casting sun, at quality 0 (soft shadows, full size) and
 // quality 2 (no shadows, half size). Runs without vsync and prints the median and 99th percentile per level.
 using System.Diagnostics;
 using System.Numerics;
@@ -57,7 +58,8 @@ host.Run();
 // The last frame of the run has no following call; time it up to the end of the run.
 times[^1][Measured - 1] = (clock.ElapsedTicks - last) * 1000.0 / Stopwatch.Frequency;
 
-Console.WriteLine($"Render bench: {StressScene.StaticBoxes} static boxes, {StressScene.Figures} figures of {StressScene.PartsPerFigure} parts, 1280x720, {Measured} frames per level");
+Console.WriteLine($"Render bench: {StressScene.StaticBoxes} static boxes, {StressScene.Figures} figures of {StressScene.PartsPerFigure} parts, "
+    + $"{StressScene.Bots} animated bots of {StressScene.PartsPerBot} parts, 1280x720, {Measured} frames per level");
 for (int i = 0; i < levels.Length; i++)
 {
     var sorted = (double[])times[i].Clone();
@@ -73,6 +75,8 @@ internal static class StressScene
     public const int StaticBoxes = 600;
     public const int Figures = 10;
     public const int PartsPerFigure = 40;
+    public const int Bots = 8;
+    public const int PartsPerBot = 30;
 
     public static void Build(World world)
     {
@@ -117,6 +121,26 @@ internal static class StressScene
             }
         }
 
+        // Bots: a trunk, head and limbs of small boxes, each part turned every step by the rig.
+        var piece = Mesh.Box(new Vector3(0.1f, 0.22f, 0.1f));
+        for (int b = 0; b < Bots; b++)
+        {
+            var bot = new GameObject("Bot " + b);
+            float angle = b * MathF.Tau / Bots;
+            bot.Transform.Position = new Vector3(MathF.Cos(angle) * 6f, 0f, -10f + MathF.Sin(angle) * 6f);
+            var rig = bot.AddComponent<BotRig>();
+            rig.Phase = b * 0.9f;
+            rig.Centre = bot.Transform.Position;
+            for (int p = 0; p < PartsPerBot; p++)
+            {
+                var bone = new GameObject("Piece " + p, bot.Transform);
+                bone.Transform.LocalPosition = new Vector3((p % 5 - 2f) * 0.12f, 0.15f + p / 5 * 0.28f, 0f);
+                var r = bone.AddComponent<MeshRenderer>();
+                r.Mesh = piece;
+                r.Color = b % 2 == 0 ? new Rgba(0.3f, 0.45f, 0.3f) : new Rgba(0.55f, 0.5f, 0.35f);
+            }
+        }
+
         var sun = new GameObject("Sun");
         sun.Transform.LookAt(Vector3.Normalize(new Vector3(0.4f, -1f, -0.5f)));
         var light = sun.AddComponent<Light>();
@@ -155,5 +179,28 @@ internal sealed class Turner : Behaviour
     {
         _t += GameTime.FixedStep;
         Transform.LocalEulerAngles = new Vector3(-8f, _t * 12f, 0f);
+    }
+}
+
+/// <summary>Walks a bot round a small circle and swings each of its parts every step, as an animated rig would.</summary>
+internal sealed class BotRig : Behaviour
+{
+    /// <summary>Offset of this bot's walk and swing in radians.</summary>
+    public float Phase { get; set; }
+
+    /// <summary>Middle of the circle the bot walks round.</summary>
+    public Vector3 Centre { get; set; }
+
+    private float _t;
+
+    protected override void FixedUpdate()
+    {
+        _t += GameTime.FixedStep;
+        float a = _t * 0.5f + Phase;
+        Transform.Position = Centre + new Vector3(MathF.Cos(a) * 1.5f, 0f, MathF.Sin(a) * 1.5f);
+        Transform.LocalEulerAngles = new Vector3(0f, -a * MathUtil.Rad2Deg, 0f);
+        var parts = Transform.Children;
+        for (int i = 0; i < parts.Count; i++)
+            parts[i].LocalEulerAngles = new Vector3(MathF.Sin(_t * 6f + i + Phase) * 30f, 0f, 0f);
     }
 }

@@ -107,6 +107,7 @@ public sealed class Transform : Component
         if (Parent is not null) Parent._children.Remove(this);
         else GameObject.Scene?.RemoveRoot(GameObject);
         Parent = parent;
+        ParentingEpoch++;
         if (parent is not null) parent._children.Add(this);
         MarkDirty();
         // The pose is settled before activation changes, so OnEnable reads where the object now is.
@@ -176,6 +177,9 @@ public sealed class Transform : Component
     /// was re-parented), so a system can tell cheaply that a node it copied has not moved.
     /// </summary>
     public int Version { get; private set; }
+
+    /// <summary>Grows whenever any node anywhere changes parent, so caches of who-is-under-whom know to look again.</summary>
+    public static int ParentingEpoch { get; private set; }
 
     internal void MarkDirty()
     {

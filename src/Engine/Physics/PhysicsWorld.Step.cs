@@ -49,7 +49,6 @@ public sealed partial class PhysicsWorld
         }
         // Templates and switched-off bodies are known but not simulated: with none live there is nothing to step.
         if (!anyLive) return;
-        CatchUpStandIns();
         _contactSeen.Clear();
         _jitter.Step(dt, false);
         for (int i = 0; i < _bodies.Count; i++)

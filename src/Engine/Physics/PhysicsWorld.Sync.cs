@@ -113,33 +113,15 @@ public sealed partial class PhysicsWorld
     internal static WorldShape WorldShapeFromSegment(Vector3 a, Vector3 b, float r) =>
         WorldShape.Capsule(Matrix4x4.CreateTranslation((a + b) * 0.5f), Vector3.Zero, r, Vector3.Distance(a, b) + 2f * r);
 
-    /// <summary>Bodies that are simulated now (found by the last full sync).</summary>
-    private int _liveBodies;
-
-    /// <summary>Static stand-ins of colliders that moved while no body was simulated.</summary>
-    private readonly List<ColliderProxy> _staleStandIns = new();
-
-    /// <summary>Carries every stand-in that fell behind to where its collider is.</summary>
-    private void CatchUpStandIns()
+    /// <summary>A moving collider that has kept still long enough goes back into the static tree and gets its stand-in again.</summary>
+    private void Settle(ColliderProxy p)
     {
-        for (int i = 0; i < _staleStandIns.Count; i++)
-        {
-            var p = _staleStandIns[i];
-            if (!p.StandInStale) continue;
-            p.StandInStale = false;
-            if (p.StaticBody is null || p.Slot == ColliderSlot.Off) continue;
-            if (!MoveStatic(p))
-            {
-                RemoveStatic(p);
-                if (!p.IsTrigger) CreateStatic(p);
-            }
-        }
-        _staleStandIns.Clear();
+        Place(p, ColliderSlot.StaticTree);
+        if (p.StaticBody is null && !p.IsTrigger && !p.Shape.IsEmpty) CreateStatic(p);
     }
 
     private void SyncBodies()
     {
-        _liveBodies = 0;
         for (int i = _bodies.Count - 1; i >= 0; i--)
         {
             var bp = _bodies[i];
@@ -154,7 +136,6 @@ public sealed partial class PhysicsWorld
             }
             if (bp.Live != live) _bodyEpoch++;
             bp.Live = live;
-            if (live) _liveBodies++;
             if (destroyed)
             {
                 rb.Proxy = null;
@@ -287,21 +268,28 @@ public sealed partial class PhysicsWorld
             && p.ShapeVersion == c.ShapeVersion && p.Layer == go.Layer && p.IsTrigger == c.IsTrigger
             && (c is not MeshCollider mesh || mesh.MeshVersion == p.MeshVersion))
         {
-            if (p.Slot == ColliderSlot.Moving && p.Body is null && ++p.StillSteps > StillStepsToSettle) Place(p, ColliderSlot.StaticTree);
+            if (p.Slot == ColliderSlot.Moving && p.Body is null && ++p.StillSteps > StillStepsToSettle) Settle(p);
             return;
         }
+        // The body a collider belongs to changes only when bodies come and go or objects change parents.
+        bool lookForBody = p.BodyEpoch != _bodyEpoch || p.ParentingEpoch != Transform.ParentingEpoch;
         p.BodyEpoch = _bodyEpoch;
+        p.ParentingEpoch = Transform.ParentingEpoch;
         var m = tr.LocalToWorld;
         p.TransformVersion = tr.Version;
         int meshVersion = c is MeshCollider mc ? mc.MeshVersion : -1;
         bool shapeChanged = p.ShapeVersion != c.ShapeVersion || p.MeshVersion != meshVersion || p.IsTrigger != c.IsTrigger || p.Layer != go.Layer;
         bool moved = m != p.Matrix;
-        var rb = c.AttachedRigidbody;
-        var body = rb is { Proxy: { Live: true } bp } ? bp : null;
+        var body = p.Body;
+        if (lookForBody)
+        {
+            var rb = c.AttachedRigidbody;
+            body = rb is { Proxy: { Live: true } bp } ? bp : null;
+        }
         bool bodyChanged = body != p.Body;
         if (!shapeChanged && !moved && !bodyChanged && p.Slot != ColliderSlot.Off)
         {
-            if (p.Slot == ColliderSlot.Moving && p.Body is null && ++p.StillSteps > StillStepsToSettle) Place(p, ColliderSlot.StaticTree);
+            if (p.Slot == ColliderSlot.Moving && p.Body is null && ++p.StillSteps > StillStepsToSettle) Settle(p);
             return;
         }
         // A mesh under a body is not simulated; it still answers queries.
@@ -323,18 +311,13 @@ public sealed partial class PhysicsWorld
         }
         if (body is null)
         {
-            // Level geometry: a Jitter static body stands for it while it is solid. A collider that only moved
-            // (a fighter's hit boxes every step) keeps its stand-in and carries it along, so moving allocates nothing.
-            if (!shapeChanged && !bodyChanged && p.StaticBody is not null && _liveBodies == 0)
-            {
-                // Nothing simulated can touch the stand-in now: it catches up when a body comes to life.
-                if (!p.StandInStale)
-                {
-                    p.StandInStale = true;
-                    _staleStandIns.Add(p);
-                }
-            }
-            else if (shapeChanged || bodyChanged || !MoveStatic(p))
+            // Level geometry: a Jitter static body stands for it while it is solid and still. A collider that
+            // moves without a body (a fighter's hit boxes every step) answers queries but gives up its stand-in
+            // until it settles: carrying stand-ins along each step cost more than everything else in a match,
+            // and a thrown grenade need not bounce off a running fighter.
+            bool moving = (wasPlaced && moved) || p.Slot == ColliderSlot.Moving;
+            if (moving) RemoveStatic(p);
+            else if (shapeChanged || bodyChanged || p.StaticBody is null || !MoveStatic(p))
             {
                 RemoveStatic(p);
                 if (!p.IsTrigger) CreateStatic(p);

@@ -40,6 +40,9 @@ internal sealed class ColliderProxy
 
     /// <summary>The world's body epoch the copy was last checked against: bodies came, went or switched.</summary>
     public int BodyEpoch = -1;
+
+    /// <summary>The parenting epoch (<see cref="Transform.ParentingEpoch"/>) the copy was last checked against.</summary>
+    public int ParentingEpoch = -1;
     public ColliderSlot Slot;
     public bool InSlot;
     public int StillSteps;
@@ -47,9 +50,6 @@ internal sealed class ColliderProxy
     public int Layer;
     public bool IsTrigger;
     public int TreeIndex = -1;
-
-    /// <summary>The collider moved while nothing was simulated; its stand-in has not followed yet.</summary>
-    public bool StandInStale;
 
     /// <summary>The Jitter body that stands for a static solid collider.</summary>
     public JBody? StaticBody;

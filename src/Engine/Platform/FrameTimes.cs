@@ -13,8 +13,12 @@ public sealed class FrameTimes
     /// <summary>The phases of a frame, in the order they run.</summary>
     public static readonly string[] PhaseNames = ["simulation", "3D", "UI", "swap"];
 
+    /// <summary>The passes inside the 3D phase, timed one by one when <see cref="WaitForDrawing"/> is on.</summary>
+    public static readonly string[] PassNames = ["shadow map", "opaque", "sky", "see-through", "sprites", "present"];
+
     private readonly List<double> _frames = new();
     private readonly List<double>[] _phases = [new(), new(), new(), new()];
+    private readonly List<double>[] _passes = [new(), new(), new(), new(), new(), new()];
     private int _seen;
 
     public FrameTimes(int warmupFrames, int capacity = 0)
@@ -22,6 +26,7 @@ public sealed class FrameTimes
         WarmupFrames = Math.Max(0, warmupFrames);
         _frames.Capacity = Math.Max(0, capacity);
         foreach (var p in _phases) p.Capacity = Math.Max(0, capacity);
+        foreach (var p in _passes) p.Capacity = Math.Max(0, capacity);
     }
 
     /// <summary>Frames at the start that are not recorded.</summary>
@@ -37,7 +42,11 @@ public sealed class FrameTimes
     public int Count => _frames.Count;
 
     /// <summary>Takes one frame's times; frames inside the warm-up are only counted.</summary>
-    public void Record(double frameMs, double simulationMs, double sceneMs, double uiMs, double swapMs)
+    public void Record(double frameMs, double simulationMs, double sceneMs, double uiMs, double swapMs) =>
+        Record(frameMs, simulationMs, sceneMs, uiMs, swapMs, default);
+
+    /// <summary>Takes one frame's times with the 3D phase's passes (in <see cref="PassNames"/> order; missing ones count as 0).</summary>
+    public void Record(double frameMs, double simulationMs, double sceneMs, double uiMs, double swapMs, ReadOnlySpan<double> passMs)
     {
         if (_seen++ < WarmupFrames) return;
         _frames.Add(frameMs);
@@ -45,7 +54,19 @@ public sealed class FrameTimes
         _phases[1].Add(sceneMs);
         _phases[2].Add(uiMs);
         _phases[3].Add(swapMs);
+        if (passMs.IsEmpty) return;
+        HasPasses = true;
+        for (int i = 0; i < _passes.Length; i++) _passes[i].Add(i < passMs.Length ? passMs[i] : 0);
     }
+
+    /// <summary>True once a frame came with its pass times.</summary>
+    public bool HasPasses { get; private set; }
+
+    /// <summary>Median of one pass of the 3D phase (index into <see cref="PassNames"/>).</summary>
+    public double PassMedianMs(int pass) => Percentile(_passes[pass], 0.5);
+
+    /// <summary>99th percentile of one pass of the 3D phase.</summary>
+    public double PassPercentile99Ms(int pass) => Percentile(_passes[pass], 0.99);
 
     /// <summary>Median of the recorded whole-frame times (0 with none).</summary>
     public double MedianMs => Percentile(_frames, 0.5);
@@ -81,7 +102,12 @@ public sealed class FrameTimes
         sb.Append(inv, $"frames {Count}  median {median:F2} ms  p99 {Percentile99Ms:F2} ms  fps at median {(median > 0 ? 1000.0 / median : 0):F1}");
         sb.AppendLine();
         for (int i = 0; i < PhaseNames.Length; i++)
+        {
             sb.Append(inv, $"  {PhaseNames[i],-10} median {PhaseMedianMs(i):F2} ms  p99 {PhasePercentile99Ms(i):F2} ms").AppendLine();
+            if (i != 1 || !HasPasses) continue;
+            for (int k = 0; k < PassNames.Length; k++)
+                sb.Append(inv, $"    {PassNames[k],-12} median {PassMedianMs(k):F2} ms  p99 {PassPercentile99Ms(k):F2} ms").AppendLine();
+        }
         return sb.ToString();
     }
 }

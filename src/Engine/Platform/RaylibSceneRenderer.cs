@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Lanfront.Engine.Rendering;
 using Raylib_cs;
@@ -7,11 +8,15 @@ using GpuMesh = Raylib_cs.Mesh;
 namespace Lanfront.Engine.Platform;
 
 /// <summary>
-/// Draws the cameras of a world: the sun's shadow map, then per camera the clear or sky, the lit meshes
-/// (static ones merged into batches), then billboards, particles and tracers. When the scene is drawn at a
-/// reduced size or a camera has colour correction, cameras draw into an off-screen picture that is then
-/// stretched onto the screen through the colour pass. Meshes go to the graphics card once per version and are
-/// dropped when no renderer has used them for a while. Needs an open window.
+/// Draws the cameras of a world: the sun's shadow maps, then per camera the clear, the lit meshes (static ones
+/// merged into batches, nearest first), the sky where nothing covers it, see-through meshes, then billboards,
+/// particles and tracers. Cameras draw into an off-screen picture that the present pass puts on the screen,
+/// smoothing its edges (at full size), applying colour correction and stretching a reduced-size picture in the
+/// same pass.
+/// The sun has two maps: one of the static batches around the camera, drawn again only when the camera moves
+/// into another cell of a coarse grid, the light turns or the batches change; and a small one, drawn every
+/// frame, fitted tightly around the moving objects that cast. Meshes go to the graphics card once per version
+/// and are dropped when no renderer has used them for a while. Needs an open window.
 /// </summary>
 internal sealed unsafe class RaylibSceneRenderer : IDisposable
 {
@@ -19,6 +24,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private const int MaxVerticesPerPart = 65535;
     private const long EvictAfterFrames = 600;
     private const float CasterReach = 80f;
+
+    /// <summary>Moving objects further than this from the camera cast no shadow (their shadows would be a few pixels).</summary>
+    private const float MovingCasterReach = 40f;
+
+    /// <summary>Passes timed by <see cref="PassClock"/>, in <see cref="FrameTimes.PassNames"/> order.</summary>
+    public const int ShadowPass = 0, OpaquePass = 1, SkyPass = 2, SeeThroughPass = 3, SpritePass = 4, PresentPass = 5;
 
     private readonly Dictionary<int, Uploaded> _meshes = new();
     private readonly List<int> _evict = new();
@@ -44,13 +55,17 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private long _frame;
     private float _lastEmissive = -1f;
 
-    // The sun's shadow map: a depth-only framebuffer, made when shadows are first needed.
-    private uint _shadowFbo;
-    private uint _shadowDepth;
-    private int _shadowSize;
-    private bool _shadowFailed;
+    // The sun's shadow maps: depth-only framebuffers, made when shadows are first needed.
+    private readonly ShadowTarget _staticShadows = new("still objects");
+    private readonly ShadowTarget _movingShadows = new("moving objects");
     private ShadowProjection _shadow;
+    private ShadowProjection _moving;
+    private bool _hasMoving;
+    private bool _staticDrawn;
+    private int _staticGeneration = -1;
+    private Bounds[] _casterBounds = new Bounds[64];
     private LightShadows _shadowMode;
+    private long _passStart;
 
     // The off-screen picture cameras draw into for reduced size and colour correction.
     private RenderTexture2D _target;
@@ -58,10 +73,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogDensity, _locEmissive,
         _locPointCount, _locPointPos, _locPointColor, _locPointRange, _locLightVP, _locShadowMap, _locShadowMode, _locShadowTexel,
-        _locShadowBias, _locShadowNormalOffset;
+        _locShadowBias, _locShadowNormalOffset, _locMovingRect, _locMovingMap, _locMovingShadows, _locMovingTexel, _locMovingBias;
     private readonly int _locInvViewProj, _locViewRect, _locCamPos, _locTop, _locHorizon, _locSunDir, _locSunColor;
     private readonly int _locSpriteViewPos, _locSpriteFogColor, _locSpriteFogDensity;
-    private readonly int _locSaturation, _locContrast;
+    private readonly int _locSaturation, _locContrast, _locTexel, _locEdgeFilter;
 
     public RaylibSceneRenderer(RaylibPictureTextures textures)
     {
@@ -93,6 +108,17 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
         _locShadowBias = Raylib.GetShaderLocation(_lit, "shadowBias");
         _locShadowNormalOffset = Raylib.GetShaderLocation(_lit, "shadowNormalOffset");
+        _locMovingRect = Raylib.GetShaderLocation(_lit, "movingRect");
+        _locMovingMap = Raylib.GetShaderLocation(_lit, "movingMap");
+        _locMovingShadows = Raylib.GetShaderLocation(_lit, "movingShadows");
+        _locMovingTexel = Raylib.GetShaderLocation(_lit, "movingTexel");
+        _locMovingBias = Raylib.GetShaderLocation(_lit, "movingBias");
+        if (_litValid)
+        {
+            // The two shadow samplers stay on their own units for good.
+            Raylib.SetShaderValue(_lit, _locShadowMap, RaylibShaders.ShadowMapSlot, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_lit, _locMovingMap, RaylibShaders.MovingShadowMapSlot, ShaderUniformDataType.Int);
+        }
         _locInvViewProj = Raylib.GetShaderLocation(_sky, "invViewProj");
         _locViewRect = Raylib.GetShaderLocation(_sky, "viewRect");
         _locCamPos = Raylib.GetShaderLocation(_sky, "camPos");
@@ -105,6 +131,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         _locSpriteFogDensity = Raylib.GetShaderLocation(_sprite, "fogDensity");
         _locSaturation = Raylib.GetShaderLocation(_color, "saturation");
         _locContrast = Raylib.GetShaderLocation(_color, "contrast");
+        _locTexel = Raylib.GetShaderLocation(_color, "texel");
+        _locEdgeFilter = Raylib.GetShaderLocation(_color, "edgeFilter");
 
         // A soft round dot for particles.
         var dot = Raylib.GenImageGradientRadial(32, 32, 0.35f, Color.White, new Color(255, 255, 255, 0));
@@ -119,10 +147,28 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Merged draws of static renderers in the last frame.</summary>
     public int StaticBatchCount => _batcher.Batches.Count;
 
+    /// <summary>Times the shadow map of still objects has been drawn (it is kept while the camera stays in its cell).</summary>
+    public int StaticShadowRenders { get; private set; }
+
+    /// <summary>
+    /// When set (benchmarks only), each pass ends by waiting for the card through this call, and its time goes
+    /// into <see cref="PassMs"/>; waiting makes the frame a little slower than a free-running one.
+    /// </summary>
+    public Action? PassClock { get; set; }
+
+    /// <summary>Time of each pass of the last frame in milliseconds, indexed by the pass constants; filled while <see cref="PassClock"/> is set.</summary>
+    public double[] PassMs { get; } = new double[6];
+
     /// <summary>Draws every enabled camera of <paramref name="world"/> by depth into the current frame.</summary>
     public void Draw(World world, long frame)
     {
         _frame = frame;
+        if (PassClock is not null)
+        {
+            Array.Clear(PassMs);
+            PassClock();
+            _passStart = Stopwatch.GetTimestamp();
+        }
         _list.Collect(world);
         if (_list.Cameras.Count == 0) return;
         var settings = RenderSettings.For(world);
@@ -134,10 +180,21 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
         var sun = _list.Sun;
         _shadowMode = sun is null || !_litValid || !_depthValid ? LightShadows.None : settings.ShadowsFor(sun);
-        if (_shadowMode != LightShadows.None && !DrawShadowMap(ShadowCamera(), sun!, settings, screen)) _shadowMode = LightShadows.None;
+        if (_shadowMode != LightShadows.None)
+        {
+            var savedProjection = Rlgl.GetMatrixProjection();
+            var savedModelView = Rlgl.GetMatrixModelview();
+            if (!PrepareShadows(ShadowCamera(), sun!, settings)) _shadowMode = LightShadows.None;
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+            Rlgl.Viewport(0, 0, fbW, fbH);
+        }
+        EndPass(ShadowPass);
 
         float scale = settings.EffectiveRenderScale;
-        bool offscreen = scale < 0.999f;
+        // A reduced-size picture is softened by the stretch already; the filter would only cost a full-screen pass.
+        bool smooth = settings.EdgeSmoothing && _colorValid && scale >= 0.999f;
+        bool offscreen = scale < 0.999f || smooth;
         if (_colorValid)
             foreach (var cam in _list.Cameras) offscreen |= settings.NeedsColorPass(cam);
         if (offscreen && !EnsureTarget((int)MathF.Round(fbW * scale), (int)MathF.Round(fbH * scale))) offscreen = false;
@@ -155,7 +212,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 DrawCamera(cam, settings, size);
                 Raylib.EndTextureMode();
                 // Each camera's part goes to the screen right away, through its own colour correction.
-                Present(cam, screen, settings.SaturationFor(cam), settings.ContrastFor(cam));
+                Present(cam, screen, settings.SaturationFor(cam), settings.ContrastFor(cam), smooth);
+                EndPass(PresentPass);
             }
         }
         if (frame % 60 == 0) EvictUnused();
@@ -169,89 +227,98 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         return _list.Cameras[0];
     }
 
-    // ---- The shadow map. ----
-
-    private bool EnsureShadowMap(int size)
+    /// <summary>Ends a timed pass: waits for the card and adds the time since the last pass ended.</summary>
+    private void EndPass(int pass)
     {
-        size = Math.Clamp(size, 256, 8192);
-        if (_shadowFailed) return false;
-        if (_shadowFbo != 0 && _shadowSize == size) return true;
-        UnloadShadowMap();
-        _shadowFbo = Rlgl.LoadFramebuffer();
-        if (_shadowFbo == 0)
-        {
-            _shadowFailed = true;
-            Log.Error("No framebuffer for the shadow map; shadows are off.");
-            return false;
-        }
-        Rlgl.EnableFramebuffer(_shadowFbo);
-        _shadowDepth = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(_shadowFbo, _shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        bool complete = Rlgl.FramebufferComplete(_shadowFbo);
-        Rlgl.DisableFramebuffer();
-        if (!complete || _shadowDepth == 0)
-        {
-            UnloadShadowMap();
-            _shadowFailed = true;
-            Log.Error("The shadow map framebuffer is incomplete on this graphics driver; shadows are off.");
-            return false;
-        }
-        _shadowSize = size;
-        return true;
+        if (PassClock is null) return;
+        PassClock();
+        long now = Stopwatch.GetTimestamp();
+        PassMs[pass] += (now - _passStart) * 1000.0 / Stopwatch.Frequency;
+        _passStart = now;
     }
 
-    private bool DrawShadowMap(Camera cam, Light sun, RenderSettings settings, Vector2 screen)
+    // ---- The shadow maps. ----
+
+    private bool PrepareShadows(Camera cam, Light sun, RenderSettings settings)
     {
-        if (!EnsureShadowMap(settings.ShadowMapSize)) return false;
-        var rect = cam.PixelRect(screen);
-        float aspect = rect.W > 0f ? rect.Z / rect.W : 1f;
-        _shadow = ShadowProjection.Fit(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, aspect, cam.NearClip,
-            MathF.Min(settings.ShadowDistance, cam.FarClip), sun.Transform.Forward, _shadowSize, CasterReach);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(_shadowFbo);
-        Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
-        Rlgl.ClearScreenBuffers();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_shadow.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_shadow.View));
-        Rlgl.EnableDepthTest();
-        // Both faces go in, so open shapes and mirrored parts cast too; the bias keeps lit faces clean.
-        Rlgl.DisableBackfaceCulling();
-
-        var batches = _batcher.Batches;
-        for (int i = 0; i < batches.Count; i++)
+        int size = Math.Clamp(settings.ShadowMapSize, 256, 8192);
+        if (!_staticShadows.Ensure(size, out bool remade)) return false;
+        float distance = Math.Clamp(MathF.Min(settings.ShadowDistance, cam.FarClip), 1f, 1000f);
+        // A grid an eighth of the distance wide: walking redraws the map every few metres, turning never does.
+        var box = ShadowProjection.Around(cam.Transform.Position, distance, sun.Transform.Forward, size, CasterReach, MathF.Max(1f, distance / 8f));
+        if (remade || !_staticDrawn || _staticGeneration != _batcher.Generation || box.View != _shadow.View || box.Projection != _shadow.Projection)
         {
-            var b = batches[i];
-            if (b.CastShadows && _shadow.Touches(b.Bounds)) DrawParts(Upload(b.Mesh), _depthMaterial, Matrix4x4.Identity);
+            _shadow = box;
+            BeginDepth(_staticShadows, _shadow);
+            var batches = _batcher.Batches;
+            for (int i = 0; i < batches.Count; i++)
+            {
+                var b = batches[i];
+                if (b.CastShadows && _shadow.Touches(b.Bounds)) DrawParts(Upload(b.Mesh), _depthMaterial, Matrix4x4.Identity);
+            }
+            EndDepth();
+            _staticDrawn = true;
+            _staticGeneration = _batcher.Generation;
+            StaticShadowRenders++;
         }
+
+        // Moving casters near the camera, into their own small map fitted around them, its texels at least half
+        // the main map's so both give shadows of the same softness.
+        _hasMoving = false;
+        var camPos = cam.Transform.Position;
         var renderers = _list.Renderers;
+        int casters = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.CastShadows || StaticBatcher.CanBatch(r) || r.Mesh!.TriangleCount == 0) continue;
-            if (!_shadow.Touches(r.WorldBounds)) continue;
-            DrawParts(Upload(r.Mesh), _depthMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            if (!IsMovingCaster(r)) continue;
+            var bounds = r.WorldBounds;
+            if (bounds.SqrDistance(camPos) > MovingCasterReach * MovingCasterReach || !_shadow.Touches(bounds)) continue;
+            if (casters == _casterBounds.Length) Array.Resize(ref _casterBounds, casters * 2);
+            _casterBounds[casters++] = bounds;
         }
+        int movingSize = Math.Clamp(size / 2, 256, 4096);
+        if (casters > 0 && _movingShadows.Ensure(movingSize, out _)
+            && ShadowProjection.Enclosing(_shadow, _casterBounds.AsSpan(0, casters), movingSize, _shadow.TexelSize * movingSize * 0.5f) is { } fit)
+        {
+            _moving = fit;
+            BeginDepth(_movingShadows, _moving);
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (!IsMovingCaster(r) || r.WorldBounds.SqrDistance(camPos) > MovingCasterReach * MovingCasterReach || !_moving.Touches(r.WorldBounds)) continue;
+                DrawParts(Upload(r.Mesh!), _depthMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            }
+            EndDepth();
+            _hasMoving = true;
+        }
+        bool linear = _shadowMode == LightShadows.Soft;
+        _staticShadows.SetFilter(linear);
+        if (_hasMoving) _movingShadows.SetFilter(linear);
+        return true;
+    }
 
+    private static bool IsMovingCaster(MeshRenderer r) => r.CastShadows && !StaticBatcher.CanBatch(r) && r.Mesh!.TriangleCount > 0;
+
+    private static void BeginDepth(ShadowTarget target, in ShadowProjection box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(target.Fbo);
+        Rlgl.Viewport(0, 0, target.Size, target.Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(box.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(box.View));
+        Rlgl.EnableDepthTest();
+        // Both faces go in, so open shapes and mirrored parts cast too; the bias keeps lit faces clean.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void EndDepth()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.DisableFramebuffer();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
-        Rlgl.Viewport(0, 0, (int)screen.X, (int)screen.Y);
-        return true;
-    }
-
-    private void UnloadShadowMap()
-    {
-        if (_shadowFbo != 0) Rlgl.UnloadFramebuffer(_shadowFbo); // also deletes the attached depth texture
-        else if (_shadowDepth != 0) Rlgl.UnloadTexture(_shadowDepth);
-        _shadowFbo = 0;
-        _shadowDepth = 0;
-        _shadowSize = 0;
     }
 
     // ---- The off-screen picture and the colour pass. ----
@@ -275,7 +342,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>Copies the camera's part of the off-screen picture onto the same part of the screen.</summary>
-    private void Present(Camera cam, Vector2 screen, float saturation, float contrast)
+    private void Present(Camera cam, Vector2 screen, float saturation, float contrast, bool smooth)
     {
         var rect = cam.PixelRect(screen);
         if (rect.Z < 1f || rect.W < 1f) return;
@@ -288,6 +355,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         {
             Raylib.SetShaderValue(_color, _locSaturation, saturation, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_color, _locContrast, contrast, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_color, _locEdgeFilter, smooth ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_color, _locTexel, new Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height), ShaderUniformDataType.Vec2);
             Raylib.BeginShaderMode(_color);
         }
         // A negative source height flips the picture upright.
@@ -345,7 +414,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         if (_shadowMode != LightShadows.None)
         {
             Rlgl.ActiveTextureSlot(RaylibShaders.ShadowMapSlot);
-            Rlgl.EnableTexture(_shadowDepth);
+            Rlgl.EnableTexture(_staticShadows.Depth);
+            if (_hasMoving)
+            {
+                Rlgl.ActiveTextureSlot(RaylibShaders.MovingShadowMapSlot);
+                Rlgl.EnableTexture(_movingShadows.Depth);
+            }
             Rlgl.ActiveTextureSlot(0);
         }
 
@@ -383,6 +457,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             var b = batches[index];
             DrawMesh(b.Mesh, b.Color, b.Emissive, Matrix4x4.Identity);
         }
+        EndPass(OpaquePass);
         if (cam.ClearFlags == CameraClearFlags.Skybox && _skyValid)
         {
             // The sky goes in after the opaque meshes, at the far plane, so it is only worked out where nothing covers it.
@@ -394,20 +469,25 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Rlgl.Viewport(x, yGl, w, h);
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            EndPass(SkyPass);
         }
         if (_transparent.Count > 0)
         {
             _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             foreach (var (_, r) in _transparent) DrawRenderer(r);
+            EndPass(SeeThroughPass);
         }
         if (_shadowMode != LightShadows.None)
         {
             Rlgl.ActiveTextureSlot(RaylibShaders.ShadowMapSlot);
             Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(RaylibShaders.MovingShadowMapSlot);
+            Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
         }
 
         DrawSprites(cam, settings);
+        EndPass(SpritePass);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -452,17 +532,27 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _locShadowMode, mode, ShaderUniformDataType.Int);
         if (mode != 0)
         {
-            Raylib.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Transpose(_shadow.ViewProjection));
-            Raylib.SetShaderValue(_lit, _locShadowMap, RaylibShaders.ShadowMapSlot, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(_lit, _locShadowTexel, 1f / _shadowSize, ShaderUniformDataType.Float);
-            // About one texel of depth, in the map's 0..1 depth units, and a push along the normal of one and a half texels.
+            // Both maps share one depth range: about one texel of depth in the maps' 0..1 units for each, and
+            // one push along the normal of one and a half of the larger texel.
             float depthSpan = 2f * _shadow.Radius + CasterReach;
+            float texel = _hasMoving ? MathF.Max(_shadow.TexelSize, _moving.TexelSize) : _shadow.TexelSize;
+            Raylib.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Transpose(_shadow.ViewProjection));
+            Raylib.SetShaderValue(_lit, _locShadowTexel, 1f / _staticShadows.Size, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_lit, _locShadowBias, 1.5f * _shadow.TexelSize / depthSpan, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_lit, _locShadowNormalOffset, 1.5f * _shadow.TexelSize, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit, _locShadowNormalOffset, 1.5f * texel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit, _locMovingShadows, _hasMoving ? 1 : 0, ShaderUniformDataType.Int);
+            if (_hasMoving)
+            {
+                Raylib.SetShaderValue(_lit, _locMovingRect, ShadowProjection.MapToMap(_shadow, _moving), ShaderUniformDataType.Vec4);
+                // Soft edges as wide in the world as the main map's, whatever the small map's texel.
+                Raylib.SetShaderValue(_lit, _locMovingTexel, _shadow.TexelSize / (2f * _moving.Radius), ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(_lit, _locMovingBias, 1.5f * _moving.TexelSize / depthSpan, ShaderUniformDataType.Float);
+            }
         }
         else
         {
             Raylib.SetShaderValue(_lit, _locShadowNormalOffset, 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit, _locMovingShadows, 0, ShaderUniformDataType.Int);
         }
         int points = 0;
         foreach (var l in _list.Lights)
@@ -719,7 +809,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     {
         foreach (var u in _meshes.Values) Unload(u);
         _meshes.Clear();
-        UnloadShadowMap();
+        _staticShadows.Dispose();
+        _movingShadows.Dispose();
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
         Raylib.UnloadTexture(_softDot);
@@ -731,6 +822,75 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Raylib.UnloadMaterial(_depthMaterial);
         if (!_litValid && Raylib.IsShaderValid(_lit) && _lit.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_lit);
         if (!_depthValid && Raylib.IsShaderValid(_depth) && _depth.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_depth);
+    }
+
+    /// <summary>A depth-only framebuffer whose texture the lit shader reads with depth comparison.</summary>
+    private sealed class ShadowTarget(string name) : IDisposable
+    {
+        private bool _failed;
+        private int _filter = -1;
+
+        public uint Fbo { get; private set; }
+
+        public uint Depth { get; private set; }
+
+        public int Size { get; private set; }
+
+        /// <summary>Makes the map <paramref name="size"/> texels square if it is not; false when this driver cannot.</summary>
+        public bool Ensure(int size, out bool remade)
+        {
+            remade = false;
+            if (_failed) return false;
+            if (Fbo != 0 && Size == size) return true;
+            Dispose();
+            remade = true;
+            Fbo = Rlgl.LoadFramebuffer();
+            if (Fbo == 0) return Fail("No framebuffer for the shadow map of " + name + "; those shadows are off.");
+            Rlgl.EnableFramebuffer(Fbo);
+            Depth = Rlgl.LoadTextureDepth(size, size, false);
+            Rlgl.FramebufferAttach(Fbo, Depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            bool complete = Rlgl.FramebufferComplete(Fbo);
+            Rlgl.DisableFramebuffer();
+            if (!complete || Depth == 0)
+                return Fail("The shadow map framebuffer of " + name + " is incomplete on this graphics driver; those shadows are off.");
+            // Depth comparison in the sampler; outside the map nothing is read (the shader checks), the edge clamps.
+            ReadOnlySpan<(int, int)> compare =
+            [
+                (GlNative.TextureCompareMode, GlNative.CompareRefToTexture), (GlNative.TextureCompareFunc, GlNative.LessOrEqual),
+                (GlNative.TextureWrapS, GlNative.ClampToEdge), (GlNative.TextureWrapT, GlNative.ClampToEdge),
+            ];
+            if (!GlNative.SetTextureParameters(Depth, compare))
+                return Fail("The OpenGL library cannot be reached to set up the shadow map of " + name + "; those shadows are off.");
+            Size = size;
+            _filter = -1;
+            return true;
+        }
+
+        /// <summary>Linear filtering blends four depth comparisons (soft edges); nearest gives a hard step.</summary>
+        public void SetFilter(bool linear)
+        {
+            int filter = linear ? GlNative.Linear : GlNative.Nearest;
+            if (Depth == 0 || filter == _filter) return;
+            _filter = filter;
+            GlNative.SetTextureParameters(Depth, [(GlNative.TextureMinFilter, filter), (GlNative.TextureMagFilter, filter)]);
+        }
+
+        private bool Fail(string message)
+        {
+            Dispose();
+            _failed = true;
+            Log.Error(message);
+            return false;
+        }
+
+        public void Dispose()
+        {
+            if (Fbo != 0) Rlgl.UnloadFramebuffer(Fbo); // also deletes the attached depth texture
+            else if (Depth != 0) Rlgl.UnloadTexture(Depth);
+            Fbo = 0;
+            Depth = 0;
+            Size = 0;
+        }
     }
 
     private sealed class Uploaded

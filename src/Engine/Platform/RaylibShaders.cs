@@ -9,6 +9,9 @@ internal static class RaylibShaders
     /// <summary>Texture unit the shadow map sits in while meshes are drawn (raylib's own maps use the low ones).</summary>
     public const int ShadowMapSlot = 10;
 
+    /// <summary>Texture unit of the small shadow map of moving objects.</summary>
+    public const int MovingShadowMapSlot = 11;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -22,25 +25,30 @@ internal static class RaylibShaders
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragShadowPos;
+        out vec3 fragShadowPos;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
-            // Looking the shadow map up a little off the surface keeps lit faces from shadowing themselves.
-            fragShadowPos = lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0);
+            // Looking the shadow map up a little off the surface keeps lit faces from shadowing themselves. The
+            // map is orthographic, so the position needs no division; it goes out in 0..1 map coordinates.
+            fragShadowPos = (lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Lambert from one sun (shadowed by the shadow map) and a few point lights, plus ambient; exponential-squared fog.
+    // Lambert from one sun (shadowed by the maps of still and of moving objects) and a few point lights, plus
+    // ambient; exponential-squared fog. The maps compare depth in the sampler: with linear filtering one lookup
+    // already blends four texels, so four lookups give a soft edge three texels wide. The map of moving objects
+    // looks along the same light with the same depth range, only over a smaller square, so its coordinates are
+    // the main map's scaled and shifted (one fewer value to carry from each vertex).
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragShadowPos;
+        in vec3 fragShadowPos;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -53,24 +61,40 @@ internal static class RaylibShaders
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow movingMap;
         uniform int shadowMode;
+        uniform int movingShadows;
+        uniform vec4 movingRect;
         uniform float shadowTexel;
+        uniform float movingTexel;
         uniform float shadowBias;
+        uniform float movingBias;
         out vec4 finalColor;
+
+        float lookup(sampler2DShadow map, vec3 p, float texel)
+        {
+            if (shadowMode == 1) return texture(map, p);
+            return 0.25 * (texture(map, p + vec3(-texel, -texel, 0.0)) + texture(map, p + vec3(texel, -texel, 0.0))
+                + texture(map, p + vec3(-texel, texel, 0.0)) + texture(map, p + vec3(texel, texel, 0.0)));
+        }
 
         float sunVisibility()
         {
             if (shadowMode == 0) return 1.0;
-            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float d = p.z - shadowBias;
-            if (shadowMode == 1) return d > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
-            float lit = 0.0;
-            for (int y = -1; y <= 1; y++)
-                for (int x = -1; x <= 1; x++)
-                    lit += d > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return lit / 9.0;
+            float lit = 1.0;
+            vec3 p = fragShadowPos;
+            // Shadows fade out towards the rim of the map instead of stopping at a line.
+            float rim = max(abs(p.x - 0.5), abs(p.y - 0.5));
+            if (rim < 0.5 && p.z < 1.0)
+                lit = mix(lookup(shadowMap, vec3(p.xy, p.z - shadowBias), shadowTexel), 1.0, smoothstep(0.42, 0.5, rim));
+            if (movingShadows != 0)
+            {
+                vec3 q = vec3(p.xy * movingRect.xy + movingRect.zw, p.z);
+                if (q.x > 0.0 && q.x < 1.0 && q.y > 0.0 && q.y < 1.0 && q.z < 1.0)
+                    lit = min(lit, lookup(movingMap, vec3(q.xy, q.z - movingBias), movingTexel));
+            }
+            return lit;
         }
 
         void main()
@@ -204,7 +228,8 @@ internal static class RaylibShaders
         }
         """;
 
-    // The colour pass: a camera's finished picture drawn to the screen with contrast and saturation.
+    // The present pass: a camera's finished picture drawn to the screen, its jagged edges smoothed, with
+    // contrast and saturation.
     public const string ColorVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -218,16 +243,50 @@ internal static class RaylibShaders
         }
         """;
 
+    // The edge filter looks at the four points between this pixel and its diagonal neighbours (each a free
+    // average of four texels through the bilinear filter). Where their brightness differs enough there is an
+    // edge; the picture is then blurred along the edge, across the steepest change, which hides the stair
+    // steps without softening flat areas. A blend that overshoots the local range (a thin line or a corner)
+    // falls back to the shorter blur.
     public const string ColorFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float edgeFilter;
         uniform float saturation;
         uniform float contrast;
         out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
         void main()
         {
-            vec3 rgb = texture(texture0, fragTexCoord).rgb;
+            vec2 uv = fragTexCoord;
+            vec3 rgb = texture(texture0, uv).rgb;
+            if (edgeFilter > 0.5)
+            {
+                float lm = luma(rgb);
+                float l00 = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
+                float l10 = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb);
+                float l01 = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb);
+                float l11 = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb);
+                float lo = min(lm, min(min(l00, l10), min(l01, l11)));
+                float hi = max(lm, max(max(l00, l10), max(l01, l11)));
+                if (hi - lo > max(0.03, hi * 0.1))
+                {
+                    // Gradient of brightness; the edge runs at right angles to it.
+                    float gx = (l10 + l11) - (l00 + l01);
+                    float gy = (l01 + l11) - (l00 + l10);
+                    vec2 along = vec2(-gy, gx);
+                    float damp = max((l00 + l10 + l01 + l11) * 0.03, 0.008);
+                    along = clamp(along / (min(abs(along.x), abs(along.y)) + damp), -4.0, 4.0) * texel;
+                    vec3 near = 0.5 * (texture(texture0, uv - along * 0.17).rgb + texture(texture0, uv + along * 0.17).rgb);
+                    vec3 wide = 0.5 * near + 0.25 * (texture(texture0, uv - along * 0.5).rgb + texture(texture0, uv + along * 0.5).rgb);
+                    float lw = luma(wide);
+                    rgb = lw < lo || lw > hi ? near : wide;
+                }
+            }
             rgb = (rgb - 0.5) * contrast + 0.5;
             float grey = dot(rgb, vec3(0.299, 0.587, 0.114));
             finalColor = vec4(clamp(mix(vec3(grey), rgb, saturation), 0.0, 1.0), 1.0);

@@ -96,6 +96,7 @@ public sealed class RaylibWindowHost : IHostControl
 
             var timings = _options.Timings;
             bool wait = timings is not null && timings.WaitForDrawing && CanWaitForDrawing();
+            if (wait) scene.PassClock = WaitForDrawing;
             if (_options.Uncapped) Raylib.SetTargetFPS(0);
             while (!QuitRequested && (maxFrames is null || FrameIndex < maxFrames) && !Raylib.WindowShouldClose())
             {
@@ -145,7 +146,7 @@ public sealed class RaylibWindowHost : IHostControl
                 if (timings is not null)
                 {
                     long t4 = Stopwatch.GetTimestamp();
-                    timings.Record(Ms(t4 - t0), Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
+                    timings.Record(Ms(t4 - t0), Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3), wait ? scene.PassMs : default);
                 }
             }
         }

@@ -16,8 +16,12 @@ public sealed class WindowOptions
     /// <summary>Waits for the display's refresh instead of the frame-rate target.</summary>
     public bool VSync { get; set; }
 
-    /// <summary>Asks for 4x multisampled edges.</summary>
-    public bool Antialias { get; set; } = true;
+    /// <summary>
+    /// Asks for a 4x multisampled window. Off by default: the scene smooths its own edges
+    /// (<see cref="Rendering.RenderSettings.EdgeSmoothing"/>) and the UI draws its rounded shapes with soft rims,
+    /// which costs a fraction of multisampling on software rendering.
+    /// </summary>
+    public bool Antialias { get; set; }
 
     /// <summary>
     /// TrueType fonts in fallback order: each character is drawn from the first that has it (a Latin font,

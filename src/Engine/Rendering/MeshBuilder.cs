@@ -46,6 +46,41 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// Adds only some triangles of <paramref name="part"/> (each given by the index of its first corner in
+    /// <see cref="Mesh.Indices"/>), moved by <paramref name="transform"/>, with just the vertices they use.
+    /// </summary>
+    internal MeshBuilder AddTriangles(Mesh part, Matrix4x4 transform, Rgba? color, List<int> triangleStarts, Dictionary<int, int> remap)
+    {
+        remap.Clear();
+        Matrix4x4.Invert(transform, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        if (color is not null || part.Colors is not null) EnsureColors();
+        var tint = color ?? Rgba.White;
+        bool mirrored = transform.GetDeterminant() < 0f;
+        var idx = part.Indices;
+        foreach (int t in triangleStarts)
+        {
+            int a = Vertex(idx[t]), b = Vertex(idx[t + 1]), c = Vertex(idx[t + 2]);
+            _indices.Add(a);
+            _indices.Add(mirrored ? c : b);
+            _indices.Add(mirrored ? b : c);
+        }
+        return this;
+
+        int Vertex(int source)
+        {
+            if (remap.TryGetValue(source, out int at)) return at;
+            at = _vertices.Count;
+            remap[source] = at;
+            _vertices.Add(Vector3.Transform(part.Vertices[source], transform));
+            var n = Vector3.TransformNormal(part.Normals[source], normalMatrix);
+            _normals.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
+            if (_hasColors) _colors.Add((part.Colors?[source] ?? Rgba.White) * tint);
+            return at;
+        }
+    }
+
     /// <summary>Adds <paramref name="part"/> scaled, turned and moved, in that order (as a transform does).</summary>
     public MeshBuilder Add(Mesh part, Vector3 position, Quaternion rotation, Vector3 scale, Rgba? color = null) =>
         Add(part, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color);

@@ -52,11 +52,18 @@ public sealed class RenderSettings
     /// <summary>Part of the window's size the 3D scene is drawn at (1 full, 0.5 half), then stretched to fill; the UI always draws at full size.</summary>
     public float RenderScale { get; set; } = 1f;
 
-    /// <summary>How far from the camera shadows reach, in metres.</summary>
+    /// <summary>How far from the camera shadows reach, in metres, all round (they fade out over the last few metres).</summary>
     public float ShadowDistance { get; set; } = 60f;
 
     /// <summary>Side of the square shadow map in texels.</summary>
     public int ShadowMapSize { get; set; } = 2048;
+
+    /// <summary>
+    /// Smooths the stair-stepped edges of the 3D view with a filter over the finished picture (one pass,
+    /// together with colour correction), which costs far less than multisampling on software rendering. Only at
+    /// full <see cref="RenderScale"/>: a reduced-size picture is softened by being stretched.
+    /// </summary>
+    public bool EdgeSmoothing { get; set; } = true;
 
     /// <summary>Master switch of the cameras' colour correction.</summary>
     public bool ColorCorrection { get; set; } = true;

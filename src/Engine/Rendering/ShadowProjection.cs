@@ -49,6 +49,96 @@ public readonly record struct ShadowProjection(Matrix4x4 View, Matrix4x4 Project
         return new ShadowProjection(view, projection, radius, texel);
     }
 
+    /// <summary>
+    /// A box that holds everything within <paramref name="distance"/> of <paramref name="centre"/>, whichever way
+    /// the camera there looks. Its middle sits on a grid of <paramref name="step"/> metres in the light's frame, so
+    /// every centre inside one grid cell gives exactly the same box (and the same map): a map drawn for it stays
+    /// valid until the camera crosses into another cell or the light turns.
+    /// </summary>
+    public static ShadowProjection Around(Vector3 centre, float distance, Vector3 lightDirection, int mapSize, float casterReach = 80f, float step = 5f)
+    {
+        distance = MathF.Max(distance, 0.5f);
+        step = MathF.Max(step, 0.01f);
+        var view = LightView(lightDirection);
+        var c = Vector3.Transform(centre, view);
+        c.X = MathF.Round(c.X / step) * step;
+        c.Y = MathF.Round(c.Y / step) * step;
+        c.Z = MathF.Round(c.Z / step) * step;
+        // The true centre is at most half a step away on each axis, so one step more of reach covers it.
+        float half = distance + step;
+        float zNear = -(c.Z + half + MathF.Max(0f, casterReach));
+        float zFar = -(c.Z - half);
+        var projection = Orthographic(c.X - half, c.X + half, c.Y - half, c.Y + half, zNear, zFar);
+        return new ShadowProjection(view, projection, half, 2f * half / Math.Max(1, mapSize));
+    }
+
+    /// <summary>
+    /// A tight box, inside <paramref name="outer"/> and with its depth range, around the light-side outlines of
+    /// <paramref name="casters"/>: a light's shadow of an object falls inside that outline, so a small map over it
+    /// holds every shadow those objects throw. The side is a power of two metres (at least <paramref name="minSide"/>)
+    /// and the box moves in whole texels, so moving casters keep steady shadow edges. Null when no box is left.
+    /// </summary>
+    public static ShadowProjection? Enclosing(in ShadowProjection outer, ReadOnlySpan<Bounds> casters, int mapSize, float minSide = 2f)
+    {
+        if (casters.IsEmpty) return null;
+        float x0 = float.MaxValue, x1 = float.MinValue, y0 = float.MaxValue, y1 = float.MinValue;
+        foreach (var b in casters)
+        {
+            var min = b.Min;
+            var max = b.Max;
+            for (int i = 0; i < 8; i++)
+            {
+                var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+                var q = Vector3.Transform(p, outer.View);
+                x0 = MathF.Min(x0, q.X); x1 = MathF.Max(x1, q.X);
+                y0 = MathF.Min(y0, q.Y); y1 = MathF.Max(y1, q.Y);
+            }
+        }
+        // The outer box's extent in light space, read back from its projection.
+        var o = outer.Projection;
+        float ox0 = (-1f - o.M41) / o.M11, ox1 = (1f - o.M41) / o.M11;
+        float oy0 = (-1f - o.M42) / o.M22, oy1 = (1f - o.M42) / o.M22;
+        x0 = MathF.Max(x0, ox0); x1 = MathF.Min(x1, ox1);
+        y0 = MathF.Max(y0, oy0); y1 = MathF.Min(y1, oy1);
+        if (x1 <= x0 || y1 <= y0) return null;
+        float span = MathF.Max(x1 - x0, y1 - y0);
+        // A tenth to spare, so snapping to texels never needs the next size up and small moves keep the size.
+        float side = MathF.Max(MathF.Max(minSide, 0.01f), MathF.Pow(2f, MathF.Ceiling(MathF.Log2(span * 1.1f))));
+        float texel, bx, by;
+        while (true)
+        {
+            texel = side / Math.Max(1, mapSize);
+            bx = MathF.Floor(x0 / texel) * texel;
+            by = MathF.Floor(y0 / texel) * texel;
+            if (bx + side >= x1 && by + side >= y1) break;
+            side *= 2f;
+        }
+        // Same depth range as the outer box, so depths (and the depth bias) mean the same in both maps.
+        float zNear = (o.M43 + 1f) / o.M33, zFar = (o.M43 - 1f) / o.M33;
+        var projection = Orthographic(bx, bx + side, by, by + side, zNear, zFar);
+        return new ShadowProjection(outer.View, projection, side * 0.5f, texel);
+    }
+
+    /// <summary>
+    /// How 0..1 coordinates in the map of <paramref name="outer"/> turn into those of <paramref name="inner"/>
+    /// (a box along the same light, as <see cref="Enclosing"/> makes): inner = outer x (X, Y) + (Z, W).
+    /// </summary>
+    public static Vector4 MapToMap(in ShadowProjection outer, in ShadowProjection inner)
+    {
+        var o = outer.Projection;
+        var i = inner.Projection;
+        float ax = i.M11 / o.M11, ay = i.M22 / o.M22;
+        float bx = i.M41 - o.M41 * ax, by = i.M42 - o.M42 * ay;
+        return new Vector4(ax, ay, 0.5f * (bx - ax) + 0.5f, 0.5f * (by - ay) + 0.5f);
+    }
+
+    private static Matrix4x4 LightView(Vector3 lightDirection)
+    {
+        var dir = lightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(lightDirection) : -Vector3.UnitY;
+        var up = MathF.Abs(dir.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitZ;
+        return Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
+    }
+
     /// <summary>An OpenGL orthographic projection (depth -1 at <paramref name="near"/>, +1 at <paramref name="far"/>) in row-vector form.</summary>
     public static Matrix4x4 Orthographic(float left, float right, float bottom, float top, float near, float far)
     {

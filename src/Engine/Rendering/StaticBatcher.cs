@@ -3,12 +3,13 @@ using System.Runtime.CompilerServices;
 
 namespace Lanfront.Engine.Rendering;
 
-/// <summary>One merged draw of static renderers that share a look and a patch of ground.</summary>
+/// <summary>One merged draw of static renderers that share a light behaviour and a patch of ground.</summary>
 internal sealed class StaticBatch
 {
     /// <summary>The joined geometry, already in world space.</summary>
     public required Mesh Mesh { get; init; }
 
+    /// <summary>Tint of the whole draw: white, as each renderer's colour is already in its vertex colours.</summary>
     public required Rgba Color { get; init; }
 
     public required bool Emissive { get; init; }
@@ -18,24 +19,28 @@ internal sealed class StaticBatch
     /// <summary>World box around the batch, for culling.</summary>
     public required Bounds Bounds { get; init; }
 
-    /// <summary>How many renderers went into it.</summary>
+    /// <summary>How many renderers went into it (a big renderer cut over several squares counts in each).</summary>
     public required int RendererCount { get; init; }
 }
 
 /// <summary>
-/// Merges renderers marked <see cref="MeshRenderer.Static"/> into few big meshes: one per colour, light
-/// behaviour and square of ground of <see cref="CellSize"/> metres, so a map of hundreds of props costs a
-/// handful of draws and can still be culled by area. The set is checked each frame (a cheap fingerprint, no
-/// allocation) and merged again only when it changed. See-through renderers are left to draw on their own.
+/// Merges renderers marked <see cref="MeshRenderer.Static"/> into few big meshes: one per light behaviour
+/// (emissive or lit, casting or not) and square of ground of <see cref="CellSize"/> metres, each renderer's
+/// colour going into the vertex colours. A map of hundreds of props in dozens of colours costs a draw per
+/// square, and the squares are small enough that what is behind the camera is culled. The set is checked each
+/// frame (a cheap fingerprint, no allocation) and merged again only when it changed. See-through renderers
+/// are left to draw on their own.
 /// </summary>
 internal sealed class StaticBatcher
 {
     /// <summary>Side of the ground squares batches are cut into, in metres.</summary>
-    public const float CellSize = 40f;
+    public const float CellSize = 16f;
 
     private readonly List<StaticBatch> _batches = new();
-    private readonly Dictionary<(Rgba Color, bool Emissive, bool Cast, int X, int Z), MeshBuilder> _groups = new();
-    private readonly Dictionary<(Rgba Color, bool Emissive, bool Cast, int X, int Z), int> _counts = new();
+    private readonly Dictionary<(bool Emissive, bool Cast, int X, int Z), MeshBuilder> _groups = new();
+    private readonly Dictionary<(bool Emissive, bool Cast, int X, int Z), int> _counts = new();
+    private readonly Dictionary<(bool Emissive, bool Cast, int X, int Z), List<int>> _split = new();
+    private readonly Dictionary<int, int> _remap = new();
     private int _fingerprint;
     private bool _built;
 
@@ -84,6 +89,43 @@ internal sealed class StaticBatcher
         return hash.ToHashCode();
     }
 
+    private static (bool Emissive, bool Cast, int X, int Z) Key(MeshRenderer r, Vector3 at) =>
+        (r.Emissive, r.CastShadows, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+
+    private MeshBuilder Builder((bool Emissive, bool Cast, int X, int Z) key)
+    {
+        if (!_groups.TryGetValue(key, out var builder))
+        {
+            builder = new MeshBuilder();
+            _groups[key] = builder;
+        }
+        return builder;
+    }
+
+    private void SplitIntoSquares(MeshRenderer r, Matrix4x4 world)
+    {
+        var mesh = r.Mesh!;
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        _split.Clear();
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            var centre = Vector3.Transform((v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f, world);
+            var key = Key(r, centre);
+            if (!_split.TryGetValue(key, out var list))
+            {
+                list = new List<int>();
+                _split[key] = list;
+            }
+            list.Add(t);
+        }
+        foreach (var (key, triangles) in _split)
+        {
+            Builder(key).AddTriangles(mesh, world, r.Color, triangles, _remap);
+            _counts[key] = _counts.GetValueOrDefault(key) + 1;
+        }
+    }
+
     private void Rebuild(IReadOnlyList<MeshRenderer> renderers)
     {
         _batches.Clear();
@@ -93,16 +135,19 @@ internal sealed class StaticBatcher
         {
             var r = renderers[i];
             if (!CanBatch(r)) continue;
+            var mesh = r.Mesh!;
             var world = r.Transform.LocalToWorld;
-            var centre = Vector3.Transform(r.Mesh!.Bounds.Center, world);
-            var key = (r.Color, r.Emissive, r.CastShadows, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
-            if (!_groups.TryGetValue(key, out var builder))
+            var box = mesh.Bounds.Transformed(world);
+            if (MathF.Max(box.Size.X, box.Size.Z) > CellSize)
             {
-                builder = new MeshBuilder();
-                _groups[key] = builder;
+                // A big mesh (a whole map's worth of details joined by its builder) is cut up by squares
+                // too, triangle by triangle, or it could never be culled.
+                SplitIntoSquares(r, world);
+                continue;
             }
-            // Vertex colours stay as they are; the batch's colour is the shared tint.
-            builder.Add(r.Mesh, world);
+            var key = Key(r, box.Center);
+            // The renderer's colour multiplies its vertex colours, as the tint would when drawn alone.
+            Builder(key).Add(mesh, world, r.Color);
             _counts[key] = _counts.GetValueOrDefault(key) + 1;
         }
         foreach (var (key, builder) in _groups)
@@ -112,7 +157,7 @@ internal sealed class StaticBatcher
             _batches.Add(new StaticBatch
             {
                 Mesh = mesh,
-                Color = key.Color,
+                Color = Rgba.White,
                 Emissive = key.Emissive,
                 CastShadows = key.Cast,
                 Bounds = mesh.Bounds,

@@ -3,11 +3,20 @@ using Lanfront.Engine;
 
 namespace Lanfront.Behaviours;
 
-/// <summary>Makes a standing model breathe and shift its weight a little so it reads as alive.</summary>
+/// <summary>
+/// Makes a standing model without an idle clip breathe and shift its weight a little so it reads as alive. The
+/// role models breathe through their rig's idle clip instead and do not carry it.
+/// </summary>
 public class IdleStance : Behaviour
 {
     /// <summary>Seconds of one breath.</summary>
     public float BreathSeconds = 3.2f;
+
+    /// <summary>Path of the part that breathes, below the model.</summary>
+    public string TorsoPath = "hips/torso";
+
+    /// <summary>Path of the part that looks about, below the model.</summary>
+    public string HeadPath = "hips/torso/head";
 
     private Transform? _torso;
     private Transform? _head;
@@ -16,8 +25,8 @@ public class IdleStance : Behaviour
 
     protected override void Start()
     {
-        _torso = Transform.Find("torso");
-        _head = Transform.Find("torso/head");
+        _torso = Transform.Find(TorsoPath);
+        _head = Transform.Find(HeadPath);
         if (_torso is not null) _torsoRest = _torso.LocalPosition;
         _phase = Random.Range(0f, 6.28f);
     }

@@ -84,11 +84,12 @@ public partial class men
     private void BotDamage(int l3)
     {
         hp -= l3;
-        // At 549 or less the model's extra controllers come on, and a death stops the navigation agent; both
-        // arrive with the bot's model and its walking.
+        // A badly hurt bot's model switches on its extra controllers.
+        if (hp <= 549 && nowmen.Exists() && nowmen!.sh.Length > 0) nowmen.bl(true);
         if (hp <= 0)
         {
             over();
+            if (s5 is not null) s5.Enabled = false;
             dh?.SetBool("die", true);
         }
         else

@@ -65,7 +65,8 @@ public partial class men
         sfzstw = false;
         ztyd = false;
         nowmen = model;
-        // The model's link back to its fighter, by which shots find their victim, is set here once models carry it.
+        // The model's link back to its fighter, by which shots find their victim.
+        if (model is not null) model.me = this;
         szwz2 = false;
     }
 

@@ -258,17 +258,22 @@ public partial class men : Behaviour
             // The player's HUD is set in the scene; one left unset is the running HUD.
             d ??= uidm.main;
         }
-        else if (!lwms)
+        else if (lwms)
+        {
+            if (s5 is not null) s5.Speed = 4f;
+        }
+        else
         {
             StartBot();
         }
         if (d.Exists() && d!.bxb is { } indicator) drw = indicator.GetComponent<RectTransform>();
         if (zj || lwms) return;
         var table = firstjz.main?.cx;
-        if (table is null) return;
-        var models = zy == "保卫者" ? table.gr : table.bl;
+        var models = table is null ? [] : zy == "保卫者" ? table.gr : table.bl;
         // The last model of a side's list is never drawn; a one-model list still gives its only model.
         if (models.Length > 0) qhmx(models[Random.Range(0, models.Length - 1)], null);
+        // The brain switches the agent on when the bot first moves.
+        if (s5 is not null) s5.Enabled = false;
     }
 
     /// <summary>Puts a copy of the HUD's roster icon template among the other side's icons; the HUD sorts it later.</summary>
@@ -285,6 +290,7 @@ public partial class men : Behaviour
     {
         shaohuadjs = Random.Range(500, 3000);
         back = Transform.Position;
+        if (s5 is not null) s5.Speed = 5.5f;
         if (!firstjz.dr.Exists())
         {
             // The first bot to start becomes the template that later bots are cloned from.

@@ -3,6 +3,7 @@ using Lanfront.Behaviours;
 using Lanfront.Combatants;
 using Lanfront.Engine;
 using Lanfront.Engine.Audio;
+using Lanfront.Engine.Navigation;
 using Lanfront.Engine.Physics;
 using Lanfront.Engine.Rendering;
 using Lanfront.Engine.UI;
@@ -34,7 +35,7 @@ public static class BattleScene
         setup.wgun = "";
 
         var roles = new GameObject("RoleTable");
-        var table = Roles.BuildTable(roles, Roles.DisplayController());
+        var table = Roles.BuildTable(roles, BotRig.Bots);
         // Every model a fighter can wear in a match carries its head, body and leg hit boxes.
         foreach (var model in table.gr.Concat(table.bl)) HitBoxes.Add(model);
         setup.cx = table;
@@ -53,6 +54,7 @@ public static class BattleScene
         Disabled<tfbjx>(rules).box = Explosives.AmmoBox();
 
         setup.uid2 = BuildHud(setup);
+        ArmBots(setup.uid2);
         setup.grb = Art.Medal(64);
     }
 
@@ -99,24 +101,101 @@ public static class BattleScene
         cam.ClearFlags = CameraClearFlags.Skybox;
         eye.AddComponent<ColorCorrectionEffect>();
         fighter.myca = cam;
-        player.AddComponent<FirstPersonBody>();
+        // The third-person body's head and weapon stay out of the player's own view.
+        player.AddComponent<FirstPersonBody>().HiddenParts = [BotRig.Head, BotRig.Mount];
         fighter.me = player.AddComponent<AudioSource>();
         fighter.dx = Sounds.Hurt;
         fighter.die = Sounds.Death;
         return player;
     }
 
+    /// <summary>Height of a bot's aiming eye above its feet.</summary>
+    public const float BotEyeHeight = 1.55f;
+
+    /// <summary>How far ahead of the head's centre a bot's aiming eye sits: clear of its own head box even while it runs bent forward.</summary>
+    public const float BotEyeAhead = 0.41f;
+
+    /// <summary>
+    /// The bot template: the fighter with its sound source and shot sound, its navigation agent, a body capsule
+    /// that shots pass through (they hit the model's hit boxes), an aiming eye that never draws, the teammate
+    /// marker over its head, and a model of the defenders hanging under its own node.
+    /// </summary>
     private static GameObject BuildBotSource(jueslb table)
     {
-        var source = new GameObject("drs");
+        var source = new GameObject("drs") { Layer = Physics.IgnoreRaycastLayer };
         source.SetActive(false);
         var fighter = source.AddComponent<men>();
-        fighter.zy = "潜伏者";
+        // A defender until set-up says otherwise: a "潜伏者" player then finds his opponent already on the other side.
+        fighter.zy = "保卫者";
+        fighter.me = source.AddComponent<AudioSource>();
+        fighter.kh = BotSounds.Shot;
+        fighter.bfy = BotSounds.Shot;
+
+        var agent = source.AddComponent<NavMeshAgent>();
+        agent.Radius = 0.35f;
+        fighter.s5 = agent;
+        var body = source.AddComponent<CharacterController>();
+        body.Radius = 0.35f;
+        body.Height = 1.8f;
+        body.Center = new Vector3(0f, 0.9f, 0f);
+        fighter.ca = body;
+
+        var eye = new GameObject("Eye", source.Transform);
+        eye.Transform.LocalPosition = new Vector3(0f, BotEyeHeight, -BotEyeAhead);
+        var cam = eye.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.NearClip = 0.05f;
+        cam.FarClip = 400f;
+        // The brain aims from it; it must never draw the screen.
+        cam.Enabled = false;
+        fighter.myca = cam;
+
+        var marker = new GameObject("dyxs", source.Transform);
+        marker.Transform.LocalPosition = new Vector3(0f, 2.15f, 0f);
+        var badge = marker.AddComponent<Billboard>();
+        badge.Picture = TeammateMarker();
+        badge.Size = new Vector2(0.26f, 0.2f);
+        badge.Emissive = true;
+        badge.Visible = false;
+        fighter.dyxs = badge;
+
+        // A dark ring on the ground under the fighter; a conversion takes it away.
+        var ring = new GameObject("cxks", source.Transform);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
+        var shade = ring.AddComponent<MeshRenderer>();
+        shade.Mesh = Mesh.Cylinder(0.36f, 0.01f, 16);
+        shade.Color = Rgba.Hex("#0B0B0D");
+        shade.CastShadows = false;
+        fighter.cxks = ring;
+
         var anchor = new GameObject("zrw", source.Transform);
         fighter.zrw = anchor.Transform;
-        var model = Behaviour.Instantiate(table.bl[0], anchor.Transform);
-        fighter.nowmen = model.GetComponent<men2>();
+        var model = Behaviour.Instantiate(table.gr[0], source.Transform);
+        model.Name = table.gr[0].Name;
+        var record = model.GetComponent<men2>()!;
+        record.me = fighter;
+        fighter.nowmen = record;
+        fighter.dh = record.l;
         return source;
+    }
+
+    /// <summary>A small blue chevron: "on your side".</summary>
+    private static Picture TeammateMarker()
+    {
+        var p = new Picture(32, 24, "teammate");
+        Art.Polygon(p, Rgba.Hex("#0A1A2ACC"), new(0, 0), new(32, 0), new(16, 24));
+        Art.Polygon(p, Theme.Blue, new(4, 2), new(28, 2), new(16, 19));
+        return p;
+    }
+
+    /// <summary>What the bots read on the HUD, where the scene has left it unset: voice lines, steps, the grenade shout and grenade, the hit sound.</summary>
+    private static void ArmBots(uidm hud)
+    {
+        if (hud.rwyx.Length == 0) hud.rwyx = BotSounds.Voices.Select(v => (AudioClip?)v).ToArray();
+        if (hud.bs.Length == 0) hud.bs = BotSounds.Steps.Select(v => (AudioClip?)v).ToArray();
+        hud.rjyxdsl ??= BotSounds.GrenadeShout;
+        hud.olpo ??= BotWeapons.Grenade();
+        hud.ssdy ??= Sounds.Hurt;
     }
 
     /// <summary>Health number and bar (bottom centre), the damage direction marker and the death panel.</summary>
@@ -345,6 +424,7 @@ public static class BattleScene
         var hudGo = new GameObject("uidm");
         hudGo.SetActive(false);
         var hud = hudGo.AddComponent<uidm>();
+        hud.ainame = [.. BotNames.All];
         hud.fpsmen = setup.rw2!.Transform.Find("fpsmen")!.GameObject;
         Effects.Attach(hud);
 
@@ -400,6 +480,7 @@ public static class BattleScene
         var pause = hudGo.AddComponent<PauseMenu>();
         pause.Menu = menu;
         hudGo.AddComponent<DesktopControls>().Menu = menu;
+        Hud.BuildBotOverlay(c, hudGo);
         menuButton.OnClick.Bind(menu, nameof(GameObject.SetActive), true);
         resume.OnClick.Bind(pause, nameof(PauseMenu.Resume));
         leave.OnClick.Bind(setup, nameof(firstjz.back));

@@ -17,5 +17,6 @@ public static class GameContent
         world.Scenes.Register(new SceneDefinition(BattleScene.Name, BattleIndex, BattleScene.Build));
         Maps.Register(world);
         Weapons.Register(world);
+        BotWeapons.Register(world);
     }
 }

@@ -22,7 +22,9 @@ public static class HitBoxes
 
     /// <summary>
     /// Gives <paramref name="model"/> (an object carrying a <see cref="men2"/>) its head, body and legs boxes on
-    /// <paramref name="layer"/>. A model that already has them keeps them; a model without a model record gets none.
+    /// <paramref name="layer"/>. Each box hangs under the bone it covers when the model has the rig's bones (the
+    /// head under the head, the body under the torso, the legs under the hips), so it follows crouching and
+    /// falling; on a model without them it hangs under the model itself. A model that already has a box keeps it.
     /// Returns the head, body and legs markers, or an empty list when there is no model record.
     /// </summary>
     public static IReadOnlyList<mxj> Add(GameObject model, int layer = 0)
@@ -30,24 +32,41 @@ public static class HitBoxes
         if (model.GetComponent<men2>() is not { } record) return [];
         return
         [
-            Box(model, record, mxj.Head, Head, layer),
-            Box(model, record, mxj.Body, Body, layer),
-            Box(model, record, mxj.Legs, Legs, layer),
+            Box(model, record, mxj.Head, Head, BotRig.Head, layer),
+            Box(model, record, mxj.Body, Body, BotRig.Torso, layer),
+            Box(model, record, mxj.Legs, Legs, BotRig.Hips, layer),
         ];
     }
 
-    private static mxj Box(GameObject model, men2 record, string name, (Vector3 Centre, Vector3 Size) shape, int layer)
+    /// <summary>The hit box named <paramref name="name"/> anywhere under <paramref name="model"/> (they hang under its bones); null when it has none.</summary>
+    public static GameObject? Find(GameObject model, string name)
     {
-        if (model.Transform.Find(name)?.GameObject.GetComponent<mxj>() is { } existing)
+        foreach (var marker in model.GetComponentsInChildren<mxj>(includeInactive: true))
+            if (marker.GameObject.Name == name) return marker.GameObject;
+        return null;
+    }
+
+    private static mxj Box(GameObject model, men2 record, string name, (Vector3 Centre, Vector3 Size) shape, string bonePath, int layer)
+    {
+        if (Find(model, name)?.GetComponent<mxj>() is { } existing)
         {
             existing.mc = record;
             return existing;
         }
-        var go = new GameObject(name, model.Transform) { Layer = layer };
-        go.Transform.LocalPosition = shape.Centre;
+        var bone = model.Transform.Find(bonePath) ?? model.Transform;
+        var go = new GameObject(name, bone) { Layer = layer };
+        go.Transform.LocalPosition = shape.Centre - RestOffset(model.Transform, bone);
         go.AddComponent<BoxCollider>().Size = shape.Size;
         var marker = go.AddComponent<mxj>();
         marker.mc = record;
         return marker;
+    }
+
+    /// <summary>Where <paramref name="bone"/> sits in the model's own space, from the rest positions of the bones above it (bones rest unrotated).</summary>
+    private static Vector3 RestOffset(Transform model, Transform bone)
+    {
+        var at = Vector3.Zero;
+        for (var t = bone; t is not null && t != model; t = t.Parent) at += t.LocalPosition;
+        return at;
     }
 }

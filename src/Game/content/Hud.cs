@@ -290,12 +290,18 @@ public static class Hud
         return slider;
     }
 
-    /// <summary>The bots' decisions overlay (F3): a dark panel down the left with small text, hidden at start.</summary>
+    /// <summary>
+    /// The bots' decisions overlay (F3): a dark panel down the left with small text and the test switch that
+    /// freezes the bots, hidden at start.
+    /// </summary>
     public static void BuildBotOverlay(Transform canvas, GameObject hudObject)
     {
         var panel = Kit.Panel(canvas, "BotDebug", 8, 170, 470, 540, Theme.Bar.WithAlpha(0.82f), 8f);
         panel.RaycastTarget = false;
-        var text = Kit.Label(panel.Transform, "Decisions", 10, 6, 450, 528, "", 13f, Theme.Text, TextAnchor.UpperLeft);
+        var freeze = Kit.Toggle(panel.Transform, "FreezeBots", 10, 6, 200, 34, "冻结机器人", null);
+        freeze.IsOn = false;
+        if (hudObject.GetComponent<uidm>() is { } hud) hud.rjbd = freeze;
+        var text = Kit.Label(panel.Transform, "Decisions", 10, 46, 450, 488, "", 13f, Theme.Text, TextAnchor.UpperLeft);
         var overlay = hudObject.AddComponent<Behaviours.BotDebugOverlay>();
         overlay.Panel = panel.GameObject;
         overlay.Output = text;

@@ -28,7 +28,7 @@ public static class Roles
     public static readonly RoleLook[] Defenders =
     [
         new("特警突击", Rgba.Hex("#E0B48C"), Rgba.Hex("#27344A"), Rgba.Hex("#1A2230"), Rgba.Hex("#222B3A"), Headgear.Helmet, Rgba.Hex("#1C2533"), Rgba.Hex("#4DA3FF")),
-        new("丛林游骑", Rgba.Hex("#C99A72"), Rgba.Hex("#4E5B34"), Rgba.Hex("#3A4426"), Rgba.Hex("#5A5036"), Headgear.Beret, Rgba.Hex("#7A1F1F"), Rgba.Hex("#C9B26B")),
+        new("丛林游骑", Rgba.Hex("#C99A72"), Rgba.Hex("#4A5868"), Rgba.Hex("#35414E"), Rgba.Hex("#3E4856"), Headgear.Beret, Rgba.Hex("#1F3A5F"), Rgba.Hex("#8FB8DE")),
         new("雪域尖兵", Rgba.Hex("#EBC6A4"), Rgba.Hex("#D8DEE6"), Rgba.Hex("#8B97A6"), Rgba.Hex("#B6BFCA"), Headgear.Cap, Rgba.Hex("#5E6B7C"), Rgba.Hex("#2E86DE")),
     ];
 
@@ -42,7 +42,19 @@ public static class Roles
 
     private static readonly Dictionary<string, Mesh> MeshCache = new();
 
-    /// <summary>The role model table with a model template for every role of both sides.</summary>
+    /// <summary>Colour of the armband every "保卫者" role wears.</summary>
+    public static readonly Rgba DefenderBand = Rgba.Hex("#3C8CE7");
+
+    /// <summary>Colour of the armband every "潜伏者" role wears.</summary>
+    public static readonly Rgba InfiltratorBand = Rgba.Hex("#D8412F");
+
+    /// <summary>The bot weapon model each side's roles carry at first.</summary>
+    public const string DefenderWeapon = "m4a1ls", InfiltratorWeapon = BotWeapons.Default;
+
+    /// <summary>
+    /// The role model table with a model template for every role of both sides; each model plays
+    /// <paramref name="controller"/> and gives the player's third-person body <see cref="BotRig.PlayerBody"/>.
+    /// </summary>
     public static jueslb BuildTable(GameObject holder, AnimatorController controller)
     {
         var table = holder.AddComponent<jueslb>();
@@ -51,96 +63,150 @@ public static class Roles
         return table;
     }
 
-    /// <summary>The idle controller of display models: one looping stance.</summary>
-    public static AnimatorController DisplayController() =>
-        new AnimatorController("display").AddState(new AnimationState("idle", 3.2f, loop: true));
+    /// <summary>The lobby's display controller: the rig's breathing stance.</summary>
+    public static AnimatorController DisplayController() => BotRig.Display;
 
-    /// <summary>A standing soldier about 1.8 m tall built from primitives, facing −Z, feet at the origin.</summary>
+    /// <summary>
+    /// A soldier about 1.8 m tall on the jointed rig of <see cref="BotRig"/>, facing −Z with the feet at the origin:
+    /// hips, torso, head, both arms and legs as named bones, the hit boxes under the bones they cover, and the
+    /// side's rifle in the right hand's mount. An id starting "bl" is an infiltrator, any other a defender.
+    /// </summary>
     public static GameObject BuildModel(RoleLook look, string id, AnimatorController? controller)
     {
+        bool infiltrator = id.StartsWith("bl", StringComparison.Ordinal);
         var root = GameObject.CreateTemplate("role_" + id);
         var model = root.AddComponent<men2>();
         var animator = root.AddComponent<Animator>();
         animator.Controller = controller;
         model.l = animator;
+        model.rwgd = BotRig.PlayerBody;
+        var dark = Rgba.Hex("#17130F");
+        var belt = Rgba.Hex("#2A2118");
+        var glove = Rgba.Hex("#2B2622");
 
-        var hips = Shapes.Part(root.Transform, "hips", Mesh.Box(new Vector3(0.36f, 0.2f, 0.22f)), look.Pants, new Vector3(0, 0.95f, 0));
+        var hips = Bone(root.Transform, "hips", BotRig.HipsAt);
+        Piece(hips, "pelvis", Cached(id + "/pelvis", () => new MeshPile()
+            .Add(Mesh.Box(new Vector3(0.36f, 0.2f, 0.22f)), look.Pants, new Vector3(0f, -0.03f, 0f))
+            .Add(Mesh.Box(new Vector3(0.44f, 0.06f, 0.26f)), belt, new Vector3(0f, 0.06f, 0f))
+            .Add(Mesh.Box(new Vector3(0.08f, 0.06f, 0.02f)), look.Accent * new Rgba(0.7f, 0.7f, 0.7f), new Vector3(0f, 0.06f, -0.135f))
+            .Build("pelvis")));
+
+        var torso = Bone(hips, "torso", BotRig.TorsoAt);
+        var pouch = look.Vest * new Rgba(0.8f, 0.8f, 0.8f);
+        Piece(torso, "chest", Cached(id + "/chest", () => new MeshPile()
+            .Add(Mesh.Box(new Vector3(0.42f, 0.5f, 0.24f)), look.Uniform, new Vector3(0f, 0.24f, 0f))
+            .Add(Mesh.Box(new Vector3(0.46f, 0.34f, 0.29f)), look.Vest, new Vector3(0f, 0.25f, 0f))
+            .Add(Mesh.Box(new Vector3(0.1f, 0.12f, 0.06f)), pouch, new Vector3(-0.12f, 0.15f, -0.17f))
+            .Add(Mesh.Box(new Vector3(0.1f, 0.12f, 0.06f)), pouch, new Vector3(0.12f, 0.15f, -0.17f))
+            .Add(Mesh.Box(new Vector3(0.3f, 0.3f, 0.1f)), pouch, new Vector3(0f, 0.26f, 0.17f))
+            .Build("chest")));
+        Piece(torso, "patch", Cached("patch", () => Mesh.Box(new Vector3(0.1f, 0.05f, 0.02f))), look.Accent, new Vector3(0.12f, 0.36f, -0.155f), emissive: true);
+
+        var head = Bone(torso, "head", BotRig.HeadAt);
+        var eye = Rgba.Hex("#1A1A1A");
+        Piece(head, "face", Cached(id + "/face", () => new MeshPile()
+            .Add(Mesh.Cylinder(0.06f, 0.12f), look.Skin, new Vector3(0f, 0.03f, 0f))
+            .Add(Mesh.Sphere(0.125f, 12, 16), look.Skin, new Vector3(0f, HeadCentre, 0f))
+            .Add(Mesh.Box(new Vector3(0.03f, 0.02f, 0.01f)), eye, new Vector3(-0.045f, HeadCentre + 0.02f, -0.118f))
+            .Add(Mesh.Box(new Vector3(0.03f, 0.02f, 0.01f)), eye, new Vector3(0.045f, HeadCentre + 0.02f, -0.118f))
+            .Build("face")));
+        var gear = new GameObject("gear", head).Transform;
+        gear.LocalPosition = new Vector3(0f, HeadCentre, 0f);
+        AddHeadgear(gear, look);
+
+        var band = infiltrator ? InfiltratorBand : DefenderBand;
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? "l" : "r";
-            var leg = Shapes.Part(root.Transform, "leg_" + s, Cached("leg", () => Mesh.Capsule(0.085f, 0.86f)), look.Pants, new Vector3(side * 0.1f, 0.5f, 0));
-            Shapes.Part(leg, "knee_pad", Mesh.Box(new Vector3(0.13f, 0.12f, 0.05f)), look.Vest, new Vector3(0, -0.05f, -0.08f));
-            Shapes.Part(root.Transform, "boot_" + s, Mesh.Box(new Vector3(0.14f, 0.12f, 0.28f)), Rgba.Hex("#17130F"), new Vector3(side * 0.1f, 0.06f, -0.04f));
+            var arm = Bone(torso, "arm_" + s, side < 0 ? BotRig.Mirror(BotRig.ShoulderR) : BotRig.ShoulderR);
+            Piece(arm, "sleeve", Cached("upperarm", () => Mesh.Capsule(0.066f, 0.34f)), look.Uniform, new Vector3(0f, -0.14f, 0f));
+            if (side < 0) Piece(arm, "armband", Cached("armband", () => Mesh.Cylinder(0.072f, 0.06f, 12)), band, new Vector3(0f, -0.1f, 0f));
+            var fore = Bone(arm, "fore_" + s, new Vector3(0f, -BotRig.UpperArm, 0f));
+            Piece(fore, "forearm", Cached(id + "/forearm", () => new MeshPile()
+                .Add(Mesh.Capsule(0.058f, 0.28f), look.Uniform, new Vector3(0f, -0.14f, 0f))
+                .Add(Mesh.Sphere(0.062f, 8, 10), glove, new Vector3(0f, -BotRig.Forearm, 0f))
+                .Build("forearm")));
+            if (side > 0)
+            {
+                var mount = Bone(fore, "wdd", new Vector3(0f, -BotRig.Forearm, 0f));
+                model.wdd = mount.GameObject;
+                model.m2c = mount.GameObject;
+                var weapon = BotWeapons.Attach(mount, infiltrator ? InfiltratorWeapon : DefenderWeapon);
+                model.hy = weapon.GetComponent<cmen>()?.fire;
+            }
         }
-        var torso = Shapes.Part(root.Transform, "torso", Mesh.Box(new Vector3(0.44f, 0.52f, 0.24f)), look.Uniform, new Vector3(0, 1.3f, 0));
-        Shapes.Part(torso, "vest", Mesh.Box(new Vector3(0.48f, 0.36f, 0.3f)), look.Vest, new Vector3(0, -0.02f, 0));
-        Shapes.Part(torso, "pouch_l", Mesh.Box(new Vector3(0.1f, 0.12f, 0.06f)), look.Vest * new Rgba(0.8f, 0.8f, 0.8f), new Vector3(-0.12f, -0.1f, -0.17f));
-        Shapes.Part(torso, "pouch_r", Mesh.Box(new Vector3(0.1f, 0.12f, 0.06f)), look.Vest * new Rgba(0.8f, 0.8f, 0.8f), new Vector3(0.12f, -0.1f, -0.17f));
-        Shapes.Part(torso, "patch", Mesh.Box(new Vector3(0.1f, 0.05f, 0.02f)), look.Accent, new Vector3(0.12f, 0.12f, -0.16f), emissive: true);
-        Shapes.Part(torso, "belt", Mesh.Box(new Vector3(0.46f, 0.06f, 0.26f)), Rgba.Hex("#2A2118"), new Vector3(0, -0.25f, 0));
+
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? "l" : "r";
-            var arm = Shapes.Part(torso, "arm_" + s, Cached("arm", () => Mesh.Capsule(0.07f, 0.62f)), look.Uniform, new Vector3(side * 0.29f, -0.05f, -0.05f));
-            arm.LocalRotation = Quaternion.CreateFromYawPitchRoll(0, -0.5f, side * 0.12f);
-            Shapes.Part(arm, "glove", Cached("hand", () => Mesh.Sphere(0.06f, 8, 10)), Rgba.Hex("#2B2622"), new Vector3(0, -0.33f, 0));
+            var leg = Bone(hips, "leg_" + s, side < 0 ? BotRig.Mirror(BotRig.HipJointR) : BotRig.HipJointR);
+            Piece(leg, "thigh", Cached("thigh", () => Mesh.Capsule(0.088f, 0.5f)), look.Pants, new Vector3(0f, -0.21f, 0f));
+            var shin = Bone(leg, "shin_" + s, new Vector3(0f, -BotRig.Thigh, 0f));
+            Piece(shin, "shin", Cached(id + "/shin", () => new MeshPile()
+                .Add(Mesh.Capsule(0.076f, 0.44f), look.Pants, new Vector3(0f, -0.2f, 0f))
+                .Add(Mesh.Box(new Vector3(0.13f, 0.12f, 0.05f)), look.Vest, new Vector3(0f, -0.03f, -0.075f))
+                .Add(Mesh.Box(new Vector3(0.14f, 0.13f, 0.28f)), dark, new Vector3(0f, -BotRig.Shin + 0.065f, -0.04f))
+                .Build("shin")));
         }
-        Shapes.Part(torso, "neck", Mesh.Cylinder(0.06f, 0.1f), look.Skin, new Vector3(0, 0.3f, 0));
-        var head = Shapes.Part(torso, "head", Cached("head", () => Mesh.Sphere(0.125f, 12, 16)), look.Skin, new Vector3(0, 0.45f, 0));
-        Shapes.Part(head, "eye_l", Mesh.Box(new Vector3(0.03f, 0.02f, 0.01f)), Rgba.Hex("#1A1A1A"), new Vector3(-0.045f, 0.02f, -0.118f));
-        Shapes.Part(head, "eye_r", Mesh.Box(new Vector3(0.03f, 0.02f, 0.01f)), Rgba.Hex("#1A1A1A"), new Vector3(0.045f, 0.02f, -0.118f));
-        AddHeadgear(head, look);
-        AddRifle(torso, look);
-        root.AddComponent<Behaviours.IdleStance>();
+        HitBoxes.Add(root);
         return root;
     }
+
+    /// <summary>Height of the head's centre above the neck pivot.</summary>
+    public const float HeadCentre = 0.17f;
+
+    private static Transform Bone(Transform parent, string name, Vector3 at)
+    {
+        var t = new GameObject(name, parent).Transform;
+        t.LocalPosition = at;
+        return t;
+    }
+
+    /// <summary>A drawn part of a bone: a merged mesh keeps its own vertex colours, a plain one takes <paramref name="color"/>.</summary>
+    private static Transform Piece(Transform bone, string name, Mesh mesh, Rgba? color = null, Vector3 at = default, bool emissive = false) =>
+        Shapes.Part(bone, name, mesh, color ?? Rgba.White, at, emissive);
 
     private static void AddHeadgear(Transform head, RoleLook look)
     {
         switch (look.Headgear)
         {
             case Headgear.Helmet:
-                Shapes.Part(head, "helmet", Mesh.Sphere(0.145f, 10, 16), look.HeadColor, new Vector3(0, 0.04f, 0)).LocalScale = new Vector3(1f, 0.8f, 1.05f);
-                Shapes.Part(head, "visor", Mesh.Box(new Vector3(0.2f, 0.06f, 0.03f)), look.Accent.WithAlpha(1f) * new Rgba(0.5f, 0.7f, 0.9f), new Vector3(0, 0.01f, -0.13f), emissive: false);
+                Shapes.Part(head, "helmet", Cached("helmet", () => Mesh.Sphere(0.145f, 10, 16)), look.HeadColor, new Vector3(0, 0.04f, 0)).LocalScale = new Vector3(1f, 0.8f, 1.05f);
+                Shapes.Part(head, "visor", Cached("visor", () => Mesh.Box(new Vector3(0.2f, 0.06f, 0.03f))), look.Accent.WithAlpha(1f) * new Rgba(0.5f, 0.7f, 0.9f), new Vector3(0, 0.01f, -0.13f));
                 break;
             case Headgear.Beret:
-                var beret = Shapes.Part(head, "beret", Mesh.Cylinder(0.14f, 0.05f, 16), look.HeadColor, new Vector3(0.02f, 0.1f, 0));
+                var beret = Shapes.Part(head, "beret", Cached("beret", () => Mesh.Cylinder(0.14f, 0.05f, 16)), look.HeadColor, new Vector3(0.02f, 0.1f, 0));
                 beret.LocalRotation = Quaternion.CreateFromYawPitchRoll(0, 0, -0.25f);
                 break;
             case Headgear.Cap:
-                Shapes.Part(head, "cap", Mesh.Cylinder(0.13f, 0.08f, 16), look.HeadColor, new Vector3(0, 0.09f, 0));
-                Shapes.Part(head, "brim", Mesh.Box(new Vector3(0.2f, 0.015f, 0.1f)), look.HeadColor, new Vector3(0, 0.06f, -0.14f));
-                Shapes.Part(head, "goggles", Mesh.Box(new Vector3(0.2f, 0.045f, 0.03f)), Rgba.Hex("#F2A93B"), new Vector3(0, 0.03f, -0.12f), emissive: true);
+                Shapes.Part(head, "cap", Cached(look.Name + "/cap", () => new MeshPile()
+                    .Add(Mesh.Cylinder(0.13f, 0.08f, 16), look.HeadColor, new Vector3(0, 0.09f, 0))
+                    .Add(Mesh.Box(new Vector3(0.2f, 0.015f, 0.1f)), look.HeadColor, new Vector3(0, 0.06f, -0.14f))
+                    .Build("cap")), Rgba.White, Vector3.Zero);
+                Shapes.Part(head, "goggles", Cached("goggles", () => Mesh.Box(new Vector3(0.2f, 0.045f, 0.03f))), Rgba.Hex("#F2A93B"), new Vector3(0, 0.03f, -0.12f), emissive: true);
                 break;
             case Headgear.Balaclava:
-                Shapes.Part(head, "mask", Mesh.Sphere(0.132f, 12, 16), look.HeadColor, Vector3.Zero);
-                Shapes.Part(head, "slit", Mesh.Box(new Vector3(0.15f, 0.04f, 0.02f)), look.Skin, new Vector3(0, 0.02f, -0.122f));
-                Shapes.Part(head, "eye_glow", Mesh.Box(new Vector3(0.12f, 0.012f, 0.01f)), look.Accent, new Vector3(0, 0.02f, -0.134f), emissive: true);
+                Shapes.Part(head, "mask", Cached(look.Name + "/mask", () => new MeshPile()
+                    .Add(Mesh.Sphere(0.132f, 12, 16), look.HeadColor, Vector3.Zero)
+                    .Add(Mesh.Box(new Vector3(0.15f, 0.04f, 0.02f)), look.Skin, new Vector3(0, 0.02f, -0.122f))
+                    .Build("mask")), Rgba.White, Vector3.Zero);
+                Shapes.Part(head, "eye_glow", Cached("eye_glow", () => Mesh.Box(new Vector3(0.12f, 0.012f, 0.01f))), look.Accent, new Vector3(0, 0.02f, -0.134f), emissive: true);
                 break;
             case Headgear.Bandana:
-                Shapes.Part(head, "bandana", Mesh.Cylinder(0.132f, 0.06f, 16), look.HeadColor, new Vector3(0, 0.07f, 0));
-                Shapes.Part(head, "knot", Mesh.Box(new Vector3(0.05f, 0.05f, 0.12f)), look.HeadColor, new Vector3(0, 0.06f, 0.15f));
-                Shapes.Part(head, "scarf", Mesh.Box(new Vector3(0.2f, 0.07f, 0.05f)), look.Accent, new Vector3(0, -0.07f, -0.1f));
+                Shapes.Part(head, "bandana", Cached(look.Name + "/bandana", () => new MeshPile()
+                    .Add(Mesh.Cylinder(0.132f, 0.06f, 16), look.HeadColor, new Vector3(0, 0.07f, 0))
+                    .Add(Mesh.Box(new Vector3(0.05f, 0.05f, 0.12f)), look.HeadColor, new Vector3(0, 0.06f, 0.15f))
+                    .Add(Mesh.Box(new Vector3(0.2f, 0.07f, 0.05f)), look.Accent, new Vector3(0, -0.07f, -0.1f))
+                    .Build("bandana")), Rgba.White, Vector3.Zero);
                 break;
             case Headgear.Headscarf:
-                Shapes.Part(head, "wrap", Mesh.Sphere(0.14f, 10, 16), look.HeadColor, new Vector3(0, 0.03f, 0.01f)).LocalScale = new Vector3(1.02f, 1f, 1.05f);
-                Shapes.Part(head, "face_gap", Mesh.Box(new Vector3(0.13f, 0.05f, 0.02f)), look.Skin, new Vector3(0, 0.02f, -0.135f));
-                Shapes.Part(head, "tail", Mesh.Box(new Vector3(0.1f, 0.22f, 0.04f)), look.HeadColor, new Vector3(0, -0.13f, 0.12f));
+                Shapes.Part(head, "wrap", Cached(look.Name + "/wrap", () => new MeshPile()
+                    .Add(Mesh.Sphere(0.14f, 10, 16), look.HeadColor, new Vector3(0, 0.03f, 0.01f), scale: new Vector3(1.02f, 1f, 1.05f))
+                    .Add(Mesh.Box(new Vector3(0.13f, 0.05f, 0.02f)), look.Skin, new Vector3(0, 0.02f, -0.135f))
+                    .Add(Mesh.Box(new Vector3(0.1f, 0.22f, 0.04f)), look.HeadColor, new Vector3(0, -0.13f, 0.12f))
+                    .Build("wrap")), Rgba.White, Vector3.Zero);
                 break;
         }
-    }
-
-    private static void AddRifle(Transform torso, RoleLook look)
-    {
-        var rifle = new GameObject("rifle", torso).Transform;
-        rifle.LocalPosition = new Vector3(0.02f, -0.12f, -0.26f);
-        rifle.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.15f, 0.1f, 0.7f);
-        var metal = Rgba.Hex("#2C2F33");
-        Shapes.Part(rifle, "body", Mesh.Box(new Vector3(0.07f, 0.1f, 0.5f)), metal, Vector3.Zero);
-        Shapes.Part(rifle, "barrel", Mesh.Cylinder(0.018f, 0.32f, 8), metal, new Vector3(0, 0.02f, -0.4f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-        Shapes.Part(rifle, "stock", Mesh.Box(new Vector3(0.06f, 0.12f, 0.2f)), Rgba.Hex("#3B2E22"), new Vector3(0, -0.02f, 0.32f));
-        Shapes.Part(rifle, "mag", Mesh.Box(new Vector3(0.05f, 0.16f, 0.07f)), metal, new Vector3(0, -0.11f, -0.08f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
-        Shapes.Part(rifle, "sight", Mesh.Box(new Vector3(0.04f, 0.04f, 0.1f)), look.Accent, new Vector3(0, 0.07f, -0.05f));
     }
 
     private static Mesh Cached(string key, Func<Mesh> make)
@@ -195,4 +261,38 @@ public static class Roles
         }
         return p;
     }
+}
+
+/// <summary>
+/// Gathers primitive meshes, each placed, turned, scaled and coloured, into one mesh with vertex colours, so the
+/// still parts of one bone cost one draw instead of several.
+/// </summary>
+internal sealed class MeshPile
+{
+    private readonly List<Vector3> _vertices = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Rgba> _colors = new();
+    private readonly List<int> _indices = new();
+
+    public MeshPile Add(Mesh mesh, Rgba color, Vector3 at, Quaternion? rotation = null, Vector3? scale = null)
+    {
+        var turn = rotation ?? Quaternion.Identity;
+        var size = scale ?? Vector3.One;
+        int first = _vertices.Count;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            _vertices.Add(at + Vector3.Transform(mesh.Vertices[i] * size, turn));
+            // Normals of a scaled mesh scale by the inverse, then come back to unit length.
+            var n = mesh.Normals[i] / size;
+            _normals.Add(Vector3.Normalize(Vector3.Transform(n.LengthSquared() > 0f ? n : Vector3.UnitY, turn)));
+            _colors.Add(color);
+        }
+        foreach (int index in mesh.Indices) _indices.Add(first + index);
+        return this;
+    }
+
+    /// <summary>Places <paramref name="mesh"/> turned by Euler <paramref name="degrees"/>.</summary>
+    public MeshPile Add(Mesh mesh, Rgba color, Vector3 at, Vector3 degrees) => Add(mesh, color, at, MathUtil.FromEuler(degrees));
+
+    public Mesh Build(string name) => new(name, _vertices.ToArray(), _normals.ToArray(), _indices.ToArray(), _colors.ToArray());
 }

@@ -164,7 +164,8 @@ public class Autopilot : Behaviour
         content.AnchoredPosition += new Vector2(yawDegrees * 10f / k, -pitchDegrees * 10f / k);
     }
 
-    private bool PlanPath(Vector3 from, Vector3 to, List<Vector3> corners) => false;
+    private bool PlanPath(Vector3 from, Vector3 to, List<Vector3> corners) =>
+        NavigationWorld.Find(World)?.Mesh is { } mesh && mesh.CalculatePath(from, to, corners) && corners.Count > 0;
 
     private static float DeltaAngle(float from, float to)
     {

@@ -84,6 +84,8 @@ public sealed class BattleLookSession
             GreenBoxStage("grey", s => s.RenderScale = 1f, saturation: 0f),
             GreenBoxStage("grey-half", s => s.RenderScale = 0.5f, saturation: 0f),
             SpriteStage(),
+            EdgeStage("edges-smooth", smooth: true),
+            EdgeStage("edges-raw", smooth: false),
         };
         foreach (var s in stages)
         {
@@ -112,6 +114,7 @@ public sealed class BattleLookSession
                     settings.RenderScale = 1f;
                     settings.FogEnabled = false;
                     settings.ColorCorrection = true;
+                    settings.EdgeSmoothing = true;
                     stage.Settings(settings);
                     stage.Root.SetActive(true);
                 }
@@ -233,6 +236,17 @@ public sealed class BattleLookSession
         AddMesh(root, "Box", Mesh.Box(new Vector3(2f, 2f, 2f)), Vector3.Zero, Green);
         AddSun(root, new Vector3(-0.4f, -1f, -0.8f), LightShadows.Soft);
         return new Stage { Name = name, Root = root, Camera = cam, Settings = settings };
+    }
+
+    /// <summary>A flat white plate turned a little on black, so its long edges run slanted across the pixels.</summary>
+    private static Stage EdgeStage(string name, bool smooth)
+    {
+        var root = new GameObject(name);
+        var cam = AddCamera(root, new Vector3(0f, 0f, 6f), Vector3.Zero, CameraClearFlags.SolidColor, Rgba.Black);
+        var plate = AddMesh(root, "Plate", Mesh.Box(new Vector3(4f, 2f, 0.1f)), Vector3.Zero, Rgba.White);
+        plate.Emissive = true;
+        plate.Transform.LocalEulerAngles = new Vector3(0f, 0f, 8f);
+        return new Stage { Name = name, Root = root, Camera = cam, Settings = s => s.EdgeSmoothing = smooth };
     }
 
     public static readonly Rgba BillboardColor = new(0.1f, 0.9f, 0.95f);

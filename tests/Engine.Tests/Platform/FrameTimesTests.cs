@@ -35,6 +35,23 @@ public class FrameTimesTests
     }
 
     [Fact]
+    public void Pass_times_skip_the_warmup_and_are_reported_under_the_3D_phase()
+    {
+        var times = new FrameTimes(warmupFrames: 2);
+        times.Record(500, 1, 400, 1, 1, [390, 5, 1, 0, 0, 4]);
+        times.Record(500, 1, 400, 1, 1, [390, 5, 1, 0, 0, 4]);
+        for (int i = 0; i < 10; i++) times.Record(10, 1, 7, 2, 1, [1.5, 4, 0.5, 0, 0.25, 0.75]);
+
+        Assert.Equal(1.5, times.PassMedianMs(0));
+        Assert.Equal(4, times.PassPercentile99Ms(1));
+        var lines = times.Report().Split('\n');
+        int scene = Array.FindIndex(lines, l => l.TrimStart().StartsWith("3D", StringComparison.Ordinal));
+        Assert.StartsWith("shadow map", lines[scene + 1].TrimStart());
+        Assert.Contains("median 1.50 ms", lines[scene + 1]);
+        Assert.StartsWith("UI", lines[scene + 1 + FrameTimes.PassNames.Length].TrimStart());
+    }
+
+    [Fact]
     public void An_empty_run_reports_zeros_instead_of_failing()
     {
         var times = new FrameTimes(warmupFrames: 60);

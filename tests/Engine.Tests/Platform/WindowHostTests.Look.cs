@@ -92,6 +92,30 @@ public sealed partial class WindowHostTests : IClassFixture<BattleLookSession>
     }
 
     [Fact]
+    public void The_edge_filter_softens_the_stair_steps_of_slanted_edges_and_leaves_flat_areas_alone()
+    {
+        // Pixels between the plate's white and the black around it (away from the UI): only the filter makes them.
+        int Between(Stage s)
+        {
+            int n = 0;
+            for (int y = 170; y < 620; y++)
+                for (int x = 200; x < 990; x++)
+                {
+                    float l = Luma(s.Shot!.GetPixel(x, y));
+                    if (l > 0.1f && l < 0.9f) n++;
+                }
+            return n;
+        }
+        var smooth = Shot("edges-smooth");
+        var raw = Shot("edges-raw");
+        int soft = Between(smooth), hard = Between(raw);
+        Assert.True(soft > 3 * hard + 200, $"smoothed edges had {soft} in-between pixels, unsmoothed {hard}");
+        // The middle of the plate and the background far from it keep their exact colours.
+        Assert.True(Luma(At(smooth, Vector3.Zero)) > 0.98f, "the plate's middle stays white");
+        Assert.True(Luma(Average(smooth.Shot!, 100, 600, 2)) < 0.02f, "the background stays black");
+    }
+
+    [Fact]
     public void The_low_quality_level_draws_no_shadows()
     {
         var s = Shot("shadow-low");

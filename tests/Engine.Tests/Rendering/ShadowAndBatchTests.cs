@@ -75,7 +75,7 @@ public sealed class ShadowAndBatchTests
     }
 
     [Fact]
-    public void Static_renderers_merge_by_colour_and_ground_square_and_merge_again_only_when_the_set_changes()
+    public void Static_renderers_merge_by_ground_square_keeping_their_colours_and_merge_again_only_when_the_set_changes()
     {
         using var f = new SceneFixture();
         var red = new Rgba(1, 0, 0);
@@ -91,23 +91,146 @@ public sealed class ShadowAndBatchTests
         };
         var batcher = new StaticBatcher();
         Assert.True(batcher.Update(list));
-        Assert.Equal(3, batcher.Batches.Count);
-        var near = batcher.Batches.Single(b => b.Color == red && b.Bounds.Contains(new Vector3(1, 0, 1)));
-        Assert.Equal(2, near.RendererCount);
-        Assert.Equal(48, near.Mesh.VertexCount);
-        // The merged mesh sits where its parts stood in the world.
+        Assert.Equal(2, batcher.Batches.Count);
+        var near = batcher.Batches.Single(b => b.Bounds.Contains(new Vector3(1, 0, 1)));
+        Assert.Equal(3, near.RendererCount);
+        Assert.Equal(72, near.Mesh.VertexCount);
+        // The merged mesh sits where its parts stood in the world, each part in its own colour.
         Assert.Equal(new Vector3(0.5f, -0.5f, 0.5f), near.Bounds.Min);
-        Assert.Equal(new Vector3(5.5f, 0.5f, 2.5f), near.Bounds.Max);
+        Assert.Equal(new Vector3(5.5f, 0.5f, 3.5f), near.Bounds.Max);
+        Assert.Equal(Rgba.White, near.Color);
+        Assert.Equal(48, near.Mesh.Colors!.Count(c => c == red));
+        Assert.Equal(24, near.Mesh.Colors!.Count(c => c == blue));
 
         Assert.False(batcher.Update(list), "nothing changed");
         list[2].Color = red;
         Assert.True(batcher.Update(list), "a colour changed");
-        Assert.Equal(2, batcher.Batches.Count);
+        Assert.Equal(72, batcher.Batches.Single(b => b.Bounds.Contains(new Vector3(1, 0, 1))).Mesh.Colors!.Count(c => c == red));
         list[0].Transform.Position += Vector3.UnitY;
         Assert.True(batcher.Update(list), "a static prop was moved after all");
         list.RemoveAt(3);
         Assert.True(batcher.Update(list), "one left the set");
         Assert.Single(batcher.Batches);
+    }
+
+    [Fact]
+    public void A_big_static_mesh_is_cut_into_ground_squares_so_each_part_can_be_culled()
+    {
+        using var f = new SceneFixture();
+        // One mesh with a small box at each end of a street three squares long, as a map's joined details are.
+        float far = 2.5f * StaticBatcher.CellSize;
+        var details = new MeshBuilder().AddBox(new Vector3(1f, 0f, 1f), Vector3.One).AddBox(new Vector3(far, 0f, 1f), Vector3.One).Build("Details");
+        var obj = new GameObject("Details");
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = details;
+        r.Color = new Rgba(0.2f, 0.4f, 0.6f);
+        r.Static = true;
+        var batcher = new StaticBatcher();
+        batcher.Update([r]);
+
+        Assert.Equal(2, batcher.Batches.Count);
+        foreach (var b in batcher.Batches)
+        {
+            // Each square holds one box, with only the vertices its triangles use, in the renderer's colour.
+            Assert.Equal(12, b.Mesh.TriangleCount);
+            Assert.Equal(24, b.Mesh.VertexCount);
+            Assert.True(b.Bounds.Size.X < 1.01f, $"a square's batch is just its box: {b.Bounds}");
+            Assert.All(b.Mesh.Colors!, c => Assert.Equal(r.Color, c));
+        }
+        Assert.Contains(batcher.Batches, b => b.Bounds.Contains(new Vector3(far, 0f, 1f)));
+    }
+
+    private static readonly Vector3 Light = Vector3.Normalize(new Vector3(0.4f, -1f, -0.3f));
+
+    [Fact]
+    public void The_shadow_box_round_the_camera_holds_everything_within_the_shadow_distance_whichever_way_it_looks()
+    {
+        var centre = new Vector3(12.3f, 1.7f, -4.1f);
+        var box = ShadowProjection.Around(centre, 40f, Light, 2048, casterReach: 80f, step: 5f);
+        var vp = box.ViewProjection;
+        for (int i = 0; i < 64; i++)
+        {
+            // Points spread over the sphere of the shadow distance.
+            float y = 1f - 2f * (i + 0.5f) / 64f, ring = MathF.Sqrt(1f - y * y), a = i * 2.39996f;
+            var p = centre + 40f * new Vector3(ring * MathF.Cos(a), y, ring * MathF.Sin(a));
+            var clip = Vector4.Transform(new Vector4(p, 1f), vp);
+            Assert.InRange(clip.X, -1f, 1f);
+            Assert.InRange(clip.Y, -1f, 1f);
+            Assert.InRange(clip.Z, -1f, 1f);
+        }
+        // A roof 60 m up towards the sun still casts into the box.
+        var caster = centre - Light * 60f;
+        Assert.InRange(Vector4.Transform(new Vector4(caster, 1f), vp).Z, -1f, 1f);
+        Assert.Equal(2f * box.Radius / 2048f, box.TexelSize, 5);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0f, 0.2f, true)]
+    [InlineData(-0.4f, 0.1f, 0.4f, true)]
+    [InlineData(12f, 0f, 0f, false)]
+    [InlineData(0f, 0f, -9f, false)]
+    public void The_shadow_box_stays_the_same_while_the_camera_stays_in_its_grid_cell(float dx, float dy, float dz, bool same)
+    {
+        // The light-space grid cell the centre falls in, looked at from its middle.
+        var view = Matrix4x4.CreateLookAt(Vector3.Zero, Light, Vector3.UnitY);
+        Matrix4x4.Invert(view, out var toWorld);
+        var middle = Vector3.Transform(new Vector3(20f, 5f, -35f), toWorld);
+        var a = ShadowProjection.Around(middle, 40f, Light, 2048, 80f, 5f);
+        var b = ShadowProjection.Around(middle + new Vector3(dx, dy, dz), 40f, Light, 2048, 80f, 5f);
+        Assert.Equal(same, a.Projection == b.Projection && a.View == b.View);
+    }
+
+    private static Bounds Figure(float x, float z) => new(new Vector3(x, 0.9f, z), new Vector3(0.6f, 1.8f, 0.6f));
+
+    [Fact]
+    public void The_map_of_moving_casters_fits_round_their_outlines_and_moves_in_whole_texels()
+    {
+        var outer = ShadowProjection.Around(Vector3.Zero, 40f, Light, 2048);
+        Bounds[] casters = [Figure(0f, 0f), Figure(3f, -2f), Figure(-1.5f, 4f)];
+        var fit = ShadowProjection.Enclosing(outer, casters, 1024)!.Value;
+        var vp = fit.ViewProjection;
+        foreach (var c in casters)
+            for (int i = 0; i < 8; i++)
+            {
+                var p = new Vector3((i & 1) == 0 ? c.Min.X : c.Max.X, (i & 2) == 0 ? c.Min.Y : c.Max.Y, (i & 4) == 0 ? c.Min.Z : c.Max.Z);
+                var clip = Vector4.Transform(new Vector4(p, 1f), vp);
+                Assert.InRange(clip.X, -1f, 1f);
+                Assert.InRange(clip.Y, -1f, 1f);
+                // Depth means the same in both maps, so one depth bias serves both.
+                Assert.Equal(Vector4.Transform(new Vector4(p, 1f), outer.ViewProjection).Z, clip.Z, 4);
+            }
+        // A power-of-two side much finer than the outer map's, and a step of the casters keeps it, moving by whole texels.
+        Assert.True(fit.TexelSize < outer.TexelSize / 2f, $"texel {fit.TexelSize} against {outer.TexelSize}");
+        Assert.Equal(MathF.Pow(2f, MathF.Round(MathF.Log2(2f * fit.Radius))), 2f * fit.Radius, 4);
+        Bounds[] stepped = [Figure(0.05f, 0f), Figure(3.05f, -2f), Figure(-1.45f, 4f)];
+        var next = ShadowProjection.Enclosing(outer, stepped, 1024)!.Value;
+        Assert.Equal(fit.TexelSize, next.TexelSize);
+        var point = new Vector4(1f, 0f, 1f, 1f);
+        float shift = (Vector4.Transform(point, next.ViewProjection).X - Vector4.Transform(point, vp).X) * 0.5f * 1024f;
+        Assert.Equal(MathF.Round(shift), shift, 2);
+    }
+
+    [Fact]
+    public void Casters_outside_the_shadow_box_give_no_map_of_moving_casters()
+    {
+        var outer = ShadowProjection.Around(Vector3.Zero, 20f, Light, 2048);
+        Assert.Null(ShadowProjection.Enclosing(outer, [Figure(500f, 500f)], 1024));
+        Assert.Null(ShadowProjection.Enclosing(outer, ReadOnlySpan<Bounds>.Empty, 1024));
+    }
+
+    [Fact]
+    public void Coordinates_in_the_main_shadow_map_turn_into_those_of_the_small_one()
+    {
+        var outer = ShadowProjection.Around(new Vector3(5f, 0f, 5f), 40f, Light, 2048);
+        var inner = ShadowProjection.Enclosing(outer, [Figure(6f, 3f), Figure(9f, 8f)], 1024)!.Value;
+        var k = ShadowProjection.MapToMap(outer, inner);
+        foreach (var p in new[] { new Vector3(6f, 0f, 3f), new Vector3(9f, 1.5f, 8f), new Vector3(-20f, 3f, 11f) })
+        {
+            var o = Vector4.Transform(new Vector4(p, 1f), outer.ViewProjection);
+            var i = Vector4.Transform(new Vector4(p, 1f), inner.ViewProjection);
+            Assert.Equal(i.X * 0.5f + 0.5f, (o.X * 0.5f + 0.5f) * k.X + k.Z, 4);
+            Assert.Equal(i.Y * 0.5f + 0.5f, (o.Y * 0.5f + 0.5f) * k.Y + k.W, 4);
+        }
     }
 
     [Theory]

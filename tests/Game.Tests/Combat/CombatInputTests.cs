@@ -182,7 +182,10 @@ public class AimProbeTests
         var fighterGo = new GameObject("Target" + side);
         var fighter = fighterGo.AddComponent<men>();
         fighter.zy = side;
+        // Driven from outside, like a network peer, with a display-only model: it stays where it stands.
+        fighter.lwms = true;
         var model = new GameObject("model", fighterGo.Transform).AddComponent<men2>();
+        model.sfwzk = true;
         var part = new GameObject(box, model.Transform);
         part.Transform.Position = eye.Position + eye.Forward * 5f;
         part.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);

@@ -38,11 +38,17 @@ public sealed class CombatFixture : IDisposable
         indicator.SetActive(false);
         hud.bxb = indicator;
         hud.cltx = Camera.Main!.GetComponent<ColorCorrectionEffect>();
+        // The bots hold still: these tests deal every hit themselves.
+        var freeze = new GameObject("rjbd", canvas).AddComponent<Toggle>();
+        freeze.IsOn = true;
+        hud.rjbd = freeze;
         var player = Fighter;
         player.me = player.GameObject.AddComponent<AudioSource>();
         player.die = Lanfront.Content.Sounds.Death;
         player.dx = Lanfront.Content.Sounds.Hurt;
         player.drw = indicator.GetComponent<RectTransform>();
+        // The first opponent may have hit him in the settling steps before the freeze.
+        player.hp = player.yhp;
     }
 
     public PlayerFixture Game { get; }

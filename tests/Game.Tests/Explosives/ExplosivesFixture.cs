@@ -59,17 +59,22 @@ public sealed class ExplosivesFixture : IDisposable
     public men Bot(string side, Vector3 at, int hp = 100)
     {
         var copy = World.Instantiate(firstjz.dr!);
-        var controller = copy.AddComponent<CharacterController>();
-        controller.Height = 1.8f;
-        controller.Radius = 0.3f;
-        controller.Center = new Vector3(0f, 0.9f, 0f);
         var bot = copy.GetComponent<men>()!;
-        bot.ca = controller;
+        if (bot.ca is null)
+        {
+            var controller = copy.AddComponent<CharacterController>();
+            controller.Height = 1.8f;
+            controller.Radius = 0.3f;
+            controller.Center = new Vector3(0f, 0.9f, 0f);
+            bot.ca = controller;
+        }
         bot.zy = side;
         bot.hp = hp;
         bot.yhp = hp;
-        copy.Transform.Position = at;
         copy.SetActive(true);
+        // Its model's start sends a bot to a spawn point of its side; it is put where the test wants it after.
+        Steps(1);
+        bot.ca.Teleport(at);
         return bot;
     }
 

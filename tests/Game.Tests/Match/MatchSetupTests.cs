@@ -87,8 +87,9 @@ public class MatchSetupTests
         Assert.Same(setup.grb, setup.tjb!.Sprite);
         Assert.Equal(2, setup.rjnd);
         Assert.Equal("潜伏者", firstjz.dr3!.zy);
-        // The first opponent stands at the HUD's first saved position as it was at placement: the body's offset.
-        Assert.Equal(uidm.main!.fpsmen!.Transform.LocalPosition, firstjz.dr!.Transform.Position);
+        // Placement puts the first opponent at the HUD's first saved position; its model's start then sends it
+        // to a spawn point of its own side.
+        Assert.Contains(MAPMOD.cc!.grcsd.Take(5), p => Vector3.Distance(p.Position, firstjz.dr!.Transform.Position) < 0.01f);
         // Placement hides the template's model; the bot's own start then gives it a model of its side.
         Assert.NotNull(firstjz.dr3.nowmen);
         Assert.Equal("", setup.wgun);

@@ -21,7 +21,7 @@ public sealed class PlayerFixture : IDisposable
 {
     public const string TestMap = "floormap";
 
-    public PlayerFixture(Action<MemorySettingsStore>? keys = null, ulong seed = 5)
+    public PlayerFixture(Action<MemorySettingsStore>? keys = null, ulong seed = 5, bool freezeBots = true)
     {
         Store = new MemorySettingsStore();
         Store.SetString("map", TestMap);
@@ -36,6 +36,11 @@ public sealed class PlayerFixture : IDisposable
         GameContent.Register(World);
         World.Scenes.Register(new SceneDefinition(TestMap, -1, _ => BuildMap()));
         World.Scenes.LoadNow(GameContent.BattleIndex);
+        // The bots hold still unless a test wants them: these tests deal every hit themselves.
+        if (freezeBots)
+            foreach (var scene in World.Scenes.Loaded)
+                foreach (var root in scene.Roots)
+                    if (root.GetComponentInChildren<uidm>(includeInactive: true) is { rjbd: { } freeze }) freeze.IsOn = true;
         // Placement, then a few steps for the player to settle onto the floor.
         Steps(10);
     }
@@ -108,7 +113,8 @@ public sealed class PlayerFixture : IDisposable
         var holder = new GameObject("MAPMOD");
         var map = holder.AddComponent<MAPMOD>();
         map.blcsd = Points(holder, "gr", i => new Vector3(100 + i, 0, 0));
-        map.grcsd = Points(holder, "bl", i => new Vector3(100 + i, 0, 0));
+        // The other side's points are behind the defenders', far enough that a bot there never blocks the player.
+        map.grcsd = Points(holder, "bl", i => new Vector3(100 + i, 0, -40));
         var floor = new GameObject("Floor", holder.Transform);
         floor.Transform.Position = new Vector3(100f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);

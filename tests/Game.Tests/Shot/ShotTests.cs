@@ -252,7 +252,7 @@ public class KillCreditTests
         f.InHand.zdzy = [marked, marked];
         var victim = f.Target(side, 1f);
         victim.hp = 0;
-        f.InHand.kdfxfhy(victim, victim.nowmen!.Transform.Find(mxj.Body)!.GameObject, 50, 0, "");
+        f.InHand.kdfxfhy(victim, Lanfront.Content.HitBoxes.Find(victim.nowmen!.GameObject, mxj.Body)!, 50, 0, "");
         Assert.Equal(stays, victim.jzszhp);
         // A zombie hit shows its icon.
         Assert.Equal(side == "僵尸" ? 1 : 0, f.Hud.bxbd!.ChildCount);

@@ -219,6 +219,8 @@ public sealed class MapKit
         }
         // Nothing of the level ever moves: the window may merge it into a few large meshes.
         foreach (var r in Root.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Static = true;
+        // The bots' navigation mesh is baked from the level's colliders when the map starts.
+        Root.GameObject.AddComponent<Lanfront.Engine.Navigation.NavMeshSurface>();
         var holder = new GameObject("MAPMOD", Root).AddComponent<MAPMOD>();
         holder.blcsd = _defenders.ToArray();
         holder.grcsd = _infiltrators.ToArray();
