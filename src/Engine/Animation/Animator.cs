@@ -48,6 +48,9 @@ public sealed class Animator : Behaviour
     private float _speed = 1f;
 
     [NotCloned] private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    // The same bools by slot of the bound layout: set (known) and value.
+    [NotCloned] private bool[] _slotKnown = [];
+    [NotCloned] private bool[] _slotValue = [];
     [NotCloned] private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     [NotCloned] private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     [NotCloned] private readonly Dictionary<(Behaviour, AnimationEvent), Action?> _calls = new();
@@ -127,7 +130,13 @@ public sealed class Animator : Behaviour
 
     public void SetBool(string name, bool value)
     {
-        if (name is not null) _bools[name] = value;
+        if (name is null) return;
+        _bools[name] = value;
+        if (_layout is { } layout && layout.BoolSlots.TryGetValue(name, out int slot))
+        {
+            _slotKnown[slot] = true;
+            _slotValue[slot] = value;
+        }
     }
 
     /// <summary>The bool parameter; the controller's declared default (else false) until it is set.</summary>
@@ -173,6 +182,7 @@ public sealed class Animator : Behaviour
         RestorePose();
         _layout = null;
         _bools.Clear();
+        Array.Clear(_slotKnown);
         _floats.Clear();
         _ints.Clear();
         _current = _controller?.DefaultIndex ?? -1;
@@ -357,20 +367,28 @@ public sealed class Animator : Behaviour
         {
             int to = layout.AnyTargets[i];
             if (to == _current && !any[i].CanTransitionToSelf) continue;
-            if (Passes(any[i])) { Take(any[i], to); return; }
+            if (Passes(any[i], layout.AnyConditionSlots[i])) { Take(any[i], to); return; }
         }
         if (_from >= 0) return;
         var own = layout.StateTransitions[_current];
         for (int i = 0; i < own.Length; i++)
-            if (Passes(own[i])) { Take(own[i], layout.StateTargets[_current][i]); return; }
+            if (Passes(own[i], layout.StateConditionSlots[_current][i])) { Take(own[i], layout.StateTargets[_current][i]); return; }
     }
 
-    private bool Passes(AnimatorTransition t)
+    private bool Passes(AnimatorTransition t, int[] slots)
     {
         if (t.ExitTime is { } exit && NormalizedTime < exit) return false;
         var conditions = t.ConditionArray;
         for (int i = 0; i < conditions.Length; i++)
-            if (!Holds(conditions[i])) return false;
+        {
+            int slot = slots[i];
+            if (slot >= 0)
+            {
+                bool value = _slotKnown[slot] ? _slotValue[slot] : _layout!.BoolDefaults[slot];
+                if (value != (conditions[i].Mode == ConditionMode.IsTrue)) return false;
+            }
+            else if (!Holds(conditions[i])) return false;
+        }
         return true;
     }
 
@@ -390,7 +408,7 @@ public sealed class Animator : Behaviour
         var conditions = t.ConditionArray;
         for (int i = 0; i < conditions.Length; i++)
             if (_controller!.FindParameter(conditions[i].Parameter)?.Type == AnimatorParameterType.Trigger)
-                _bools[conditions[i].Parameter] = false;
+                SetBool(conditions[i].Parameter, false);
         Enter(to, t.Duration, 0);
     }
 
@@ -423,6 +441,19 @@ public sealed class Animator : Behaviour
             _restRotation[b] = bone.LocalRotation;
         }
         _boneCount = n;
+        int slots = layout.BoolDefaults.Length;
+        if (_slotKnown.Length < slots)
+        {
+            _slotKnown = new bool[slots];
+            _slotValue = new bool[slots];
+        }
+        Array.Clear(_slotKnown);
+        foreach (var (name, slot) in layout.BoolSlots)
+            if (_bools.TryGetValue(name, out bool value))
+            {
+                _slotKnown[slot] = true;
+                _slotValue[slot] = value;
+            }
         PrepareCalls();
     }
 
@@ -499,8 +530,11 @@ public sealed class Animator : Behaviour
                 p = Vector3.Lerp(hadFrom ? _fromPosition[b] : Vector3.Zero, p, w);
                 r = Quaternion.Slerp(hadFrom ? _fromRotation[b] : Quaternion.Identity, r, w);
             }
-            bone.LocalPosition = _restPosition[b] + p;
-            bone.LocalRotation = _restRotation[b] * r;
+            // A held pose writes nothing, so the parts under it are not marked as moved.
+            var position = _restPosition[b] + p;
+            var rotation = Quaternion.Normalize(_restRotation[b] * r);
+            if (bone.LocalPosition != position) bone.LocalPosition = position;
+            if (bone.LocalRotation != rotation) bone.LocalRotation = rotation;
             _posed[b] = true;
         }
     }

@@ -287,7 +287,39 @@ internal sealed class ControllerLayout
         AnyTargets = any.Select(p => p.To).ToArray();
         StateTransitions = byState.Select(l => l.Select(p => p.T).ToArray()).ToArray();
         StateTargets = byState.Select(l => l.Select(p => p.To).ToArray()).ToArray();
+
+        // Bool parameters get numbered slots, so testing a transition reads an array instead of hashing names.
+        var slots = new Dictionary<string, int>(StringComparer.Ordinal);
+        var defaults = new List<bool>();
+        int SlotOf(string name)
+        {
+            if (slots.TryGetValue(name, out int s)) return s;
+            slots[name] = s = defaults.Count;
+            defaults.Add(controller.FindParameter(name) is { } p && p.DefaultValue != 0f);
+            return s;
+        }
+        foreach (var p in controller.Parameters)
+            if (p.Type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger) SlotOf(p.Name);
+        int[] Slots(AnimatorTransition t) => t.ConditionArray
+            .Select(c => c.Mode is ConditionMode.IsTrue or ConditionMode.IsFalse && c.Parameter is not null ? SlotOf(c.Parameter) : -1)
+            .ToArray();
+        AnyConditionSlots = AnyTransitions.Select(Slots).ToArray();
+        StateConditionSlots = StateTransitions.Select(ts => ts.Select(Slots).ToArray()).ToArray();
+        BoolSlots = slots;
+        BoolDefaults = defaults.ToArray();
     }
+
+    /// <summary>Slot of every bool parameter the controller declares or its transitions test.</summary>
+    public Dictionary<string, int> BoolSlots { get; }
+
+    /// <summary>Declared default of each bool slot.</summary>
+    public bool[] BoolDefaults { get; }
+
+    /// <summary>Per transition from any state, per condition: its bool slot, or -1 for a number condition.</summary>
+    public int[][] AnyConditionSlots { get; }
+
+    /// <summary>Per state, per transition, per condition: its bool slot, or -1 for a number condition.</summary>
+    public int[][][] StateConditionSlots { get; }
 
     /// <summary>Every path animated by some state, each once.</summary>
     public string[] Paths { get; }

@@ -54,7 +54,17 @@ public sealed class Transform : Component
         {
             if (_dirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                // Scale, then rotation, then translation, composed directly rather than by two matrix products.
+                var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+                if (_localScale != Vector3.One)
+                {
+                    local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
+                    local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
+                    local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
+                }
+                local.M41 = _localPosition.X;
+                local.M42 = _localPosition.Y;
+                local.M43 = _localPosition.Z;
                 _world = Parent is null ? local : local * Parent.LocalToWorld;
                 _dirty = false;
             }

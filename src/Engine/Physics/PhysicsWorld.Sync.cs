@@ -8,8 +8,11 @@ namespace Lanfront.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>A level collider that has not moved for this many steps goes back into the static tree.</summary>
-    private const int StillStepsToSettle = 120;
+    /// <summary>
+    /// A level collider that has not moved for this many steps goes back into the static tree. Ten seconds: a
+    /// fighter lying still for a moment must not cost a rebuild of the tree each time it falls and gets up.
+    /// </summary>
+    private const int StillStepsToSettle = 600;
 
     private bool _dirty;
 

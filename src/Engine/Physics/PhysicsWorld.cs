@@ -42,8 +42,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         _jitter = new JWorld();
         _jitter.Gravity = ToJitter(_gravity);
         _jitter.BroadPhaseFilter = new LayerFilter(this);
-        _jitter.SubstepCount = 2;
-        _jitter.SolverIterations = (8, 4);
+        // Thrown grenades, dropped boxes: a single substep with a few solver passes holds them well enough.
+        _jitter.SubstepCount = 1;
+        _jitter.SolverIterations = (6, 2);
     }
 
     /// <summary>Runs before behaviours' fixed steps, so they see this step's poses.</summary>

@@ -35,6 +35,12 @@ public sealed class UiPointer
     /// <summary>Movement since the last frame.</summary>
     public Vector2 Delta { get; internal set; }
 
+    /// <summary>Frames the pointer has rested since its hover was last checked.</summary>
+    internal int RestingFrames;
+
+    /// <summary>The pointer's hover has been checked at least once.</summary>
+    internal bool HoverChecked;
+
     public bool IsDown { get; internal set; }
 
     internal bool Seen;

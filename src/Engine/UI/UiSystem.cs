@@ -173,6 +173,7 @@ public sealed class UiSystem : IFrameSystem
         _screen = Canvas.CurrentScreen();
         _pass = Pass.Hit;
         _hitPoint = screenPoint;
+        _layouts.Clear();
         for (int i = _sorted.Count - 1; i >= 0; i--)
         {
             _hitResult = null;
@@ -215,10 +216,37 @@ public sealed class UiSystem : IFrameSystem
         return null;
     }
 
+    /// <summary>Frames between two hover checks of a mouse that does not move.</summary>
+    private const int HoverRecheckFrames = 8;
+
+    // The layout groups the last hit test passed, in visiting order (parents before their children).
+    private readonly List<(LayoutGroup Layout, RectTransform Rect)> _layouts = new();
+
+    private void ArrangeLayouts()
+    {
+        for (int i = 0; i < _layouts.Count; i++)
+        {
+            var (layout, rt) = _layouts[i];
+            if (layout.IsDestroyed || !layout.GameObject.ActiveInHierarchy) continue;
+            UiLayout.Resolve(rt.Transform, out _, out _, out var size);
+            layout.Arrange(rt, size.X, size.Y);
+        }
+    }
+
     private void ProcessPointer(UiPointer p, Vector2 pos, bool pressed, bool released, bool hover)
     {
         p.Delta = pos - p.Position;
         p.Position = pos;
+        // A resting mouse over the screen hovers what it hovered: it looks again only every few frames, for
+        // controls that appear or move under it. Layout groups still arrange their rows every frame.
+        if (hover && p.Id < 0 && p.HoverChecked && !pressed && !released && !p.IsDown && p.Delta == Vector2.Zero
+            && ++p.RestingFrames < HoverRecheckFrames)
+        {
+            ArrangeLayouts();
+            return;
+        }
+        p.RestingFrames = 0;
+        p.HoverChecked = true;
         var hit = hover || pressed || p.IsDown ? Raycast(pos) : null;
         p.Hit = hit;
         SetHover(p, hover ? FindUp<Selectable>(hit) : null);
@@ -400,6 +428,7 @@ public sealed class UiSystem : IFrameSystem
                 case Selectable: controls = true; break;
             }
         }
+        if (layout is not null && rt is not null && _pass == Pass.Hit) _layouts.Add((layout, rt));
         if (!isRoot && rt is not null)
         {
             var po = origin;
