@@ -79,6 +79,7 @@ void BotRun()
     var times = new double[steps];
     bool profile = args.Contains("--profile");
     world.Profile.Enabled = profile;
+    if (sampler is not null) sampler.On = true;
     long before = GC.GetAllocatedBytesForCurrentThread();
     int collections = GC.CollectionCount(0);
     for (int i = 0; i < steps; i++)
@@ -95,6 +96,7 @@ void BotRun()
     int alive = uidm.main?.allmen.Count(f => f.hp > 0) ?? 0;
     Console.WriteLine($"map {map}: {fighters} fighters ({alive} alive at the end), {steps} fixed steps after {WarmUp} warm-up steps; scores 保卫者 {uidm.main?.gr} : {uidm.main?.bl} 潜伏者");
     Console.WriteLine($"allocated: {allocated} bytes in all, {allocated / (double)steps:F1} bytes per fixed step; gen-0 collections: {gcs}");
+    sampler?.Print();
     Console.WriteLine($"step time: median {times[steps / 2]:F1} us, 99th percentile {times[(int)(steps * 0.99)]:F1} us, mean {times.Average():F1} us, max {times[^1]:F1} us; {(fighters > 0 ? times[steps / 2] / fighters : 0):F2} us per fighter at the median");
 }
 

@@ -55,7 +55,7 @@ public sealed class GameObject
 
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>The template a pooled copy was spawned from (see <see cref="World.Spawn"/>); null for other objects.</summary>
+    /// <summary>The template a pooled copy was spawned from (see <c>World.Spawn</c>); null for other objects.</summary>
     public GameObject? SpawnedFrom { get; internal set; }
 
     public bool ActiveSelf => _activeSelf;

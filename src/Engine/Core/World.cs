@@ -195,7 +195,42 @@ public sealed class World : IDisposable
     }
 
     /// <summary>
-    /// Hides a copy made by <see cref="Spawn"/> and keeps it for the next spawn of its template; any other
+    /// Like <see cref="Spawn(GameObject, Vector3, Quaternion, Transform?)"/> but keeps the template's own local
+    /// pose under <paramref name="parent"/> (for UI pieces), and leaves the copy hidden when
+    /// <paramref name="activate"/> is false, so the caller can fill it in before it wakes.
+    /// </summary>
+    public GameObject Spawn(GameObject template, Transform? parent, bool activate = true)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (_pools.TryGetValue(template, out var free))
+        {
+            while (free.Count > 0)
+            {
+                var copy = free.Pop();
+                if (!copy.Exists()) continue;
+                copy.Transform.SetParent(parent, worldPositionStays: false);
+                copy.Transform.CopyPoseFrom(template.Transform);
+                if (activate) copy.SetActive(true);
+                return copy;
+            }
+        }
+        Scheduler.BeginBatch();
+        try
+        {
+            var made = Cloner.Clone(template, parent, false, Scenes.ActiveScene);
+            made.SpawnedFrom = template;
+            if (activate) made.SetActive(true);
+            else made.SetActive(false);
+            return made;
+        }
+        finally
+        {
+            Scheduler.EndBatch();
+        }
+    }
+
+    /// <summary>
+    /// Hides a copy made by <c>Spawn</c> and keeps it for the next spawn of its template; any other
     /// object is destroyed at the end of the step.
     /// </summary>
     public void Release(GameObject? obj)

@@ -8,5 +8,14 @@ public class TimedRemoval : Behaviour
     /// <summary>Seconds the object stays.</summary>
     public float Seconds = 5f;
 
-    protected override void Start() => Destroy(GameObject, Seconds);
+    [NotCloned] private float _left;
+
+    protected override void OnEnable() => _left = Seconds;
+
+    // A spawned copy goes back to its pool; any other object is destroyed.
+    protected override void FixedUpdate()
+    {
+        _left -= Time.DeltaTime;
+        if (_left <= 0f) World.Release(GameObject);
+    }
 }

@@ -140,11 +140,7 @@ public partial class men2 : Behaviour
         if (zds <= 0) return;
         if (uidm.main is { quality: 0, ddsc: { } tracer } && hy.Exists() && me.Exists() && me!.myca is { } eye)
         {
-            var copy = Instantiate(tracer);
-            copy.Transform.Position = hy!.Transform.Position;
-            copy.Transform.Rotation = eye.Transform.Rotation;
-            copy.SetActive(true);
-            tp1 = copy.Transform;
+            tp1 = World.Spawn(tracer, hy!.Transform.Position, eye.Transform.Rotation).Transform;
         }
         hy?.SetActive(true);
     }

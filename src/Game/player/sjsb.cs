@@ -21,8 +21,13 @@ public class sjsb : Behaviour
     /// <summary>Life in fixed steps.</summary>
     public float djs = 60f;
 
-    protected override void Start()
+    // The count a copy came with, so a copy used again counts down from the start once more.
+    [NotCloned] private float _firstDjs = -1f;
+
+    protected override void OnEnable()
     {
+        if (_firstDjs < 0f) _firstDjs = djs;
+        else djs = _firstDjs;
         if (t is null) return;
         t.Content = nr;
         if (me is not null)
@@ -34,6 +39,6 @@ public class sjsb : Behaviour
         djs -= 1f;
         if (t is not null) t.Color = t.Color.WithAlpha((255f - (120f - djs)) / 255f);
         else if (t2 is not null) t2.Color = t2.Color.WithAlpha((200f - (120f - djs)) / 255f);
-        if (djs <= 1f) Destroy(GameObject);
+        if (djs <= 1f) World.Release(GameObject);
     }
 }

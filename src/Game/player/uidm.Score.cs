@@ -150,23 +150,29 @@ public partial class uidm
         if (fps[slot] is { } t) t.Content = value.ToString(CultureInfo.InvariantCulture);
     }
 
+    private readonly List<Text> _feedTexts = new();
+
     /// <summary>Adds a kill feed entry.</summary>
     public void xszg(string killer, string victim)
     {
         if (qwt.Length <= 3 || qwt[2] is not { } feed || qwt[3] is not { } template) return;
-        var entry = Instantiate(template, feed.Transform);
-        var texts = entry.GetComponentsInChildren<Text>(includeInactive: true);
-        if (texts.Count > 0) texts[0].Content = killer;
-        if (texts.Count > 1) texts[1].Content = victim;
+        var entry = World.Spawn(template, feed.Transform, activate: false);
+        _feedTexts.Clear();
+        entry.GetComponentsInChildren(includeInactive: true, _feedTexts);
+        if (_feedTexts.Count > 0) _feedTexts[0].Content = killer;
+        if (_feedTexts.Count > 1) _feedTexts[1].Content = victim;
         entry.SetActive(true);
     }
+
+    // Every damage number below a thousand made once, so a hit allocates no text.
+    private static readonly string[] DamageTexts = Enumerable.Range(0, 1000).Select(i => "-" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>Shows the damage number −<paramref name="x"/>.</summary>
     public void xxb(int x)
     {
         if (xx is null) return;
-        var copy = Instantiate(xx, Transform);
-        if (copy.GetComponent<sjsb>() is { } number) number.nr = "-" + x.ToString(CultureInfo.InvariantCulture);
+        var copy = World.Spawn(xx, Transform, activate: false);
+        if (copy.GetComponent<sjsb>() is { } number) number.nr = x is >= 0 and < 1000 ? DamageTexts[x] : "-" + x.ToString(CultureInfo.InvariantCulture);
         copy.SetActive(true);
     }
 

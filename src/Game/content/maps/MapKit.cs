@@ -28,6 +28,7 @@ public sealed class MapKit
     private readonly List<Transform> _infiltrators = new();
     private Transform? _spawns;
     private int _detailMeshes;
+    public static readonly Dictionary<string, int> TallyTmp = new();
 
     public MapKit(string mapName)
     {
@@ -153,6 +154,7 @@ public sealed class MapKit
     public void Detail(Mesh mesh, Vector3 position, Vector3 euler, Rgba color, Vector3? scale = null)
     {
         _details.Add(mesh, position, MathUtil.FromEuler(euler), scale ?? Vector3.One, color);
+        var key = mesh.Name + "/" + mesh.TriangleCount; TallyTmp[key] = TallyTmp.GetValueOrDefault(key) + mesh.TriangleCount;
         if (_details.VertexCount > 60000) FlushDetails();
     }
 
