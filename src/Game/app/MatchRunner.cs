@@ -17,7 +17,8 @@ namespace Lanfront.App;
 /// </summary>
 public sealed class MatchRunner
 {
-    /// <summary>Fixed steps in the stuck window: ten seconds.</summary>
+    /// <summary>Fixed steps in the stuck window: ten seconds. A bot alive through it, busy firing (or told to
+    /// stand) for less than half of it, that moved less than <see cref="StuckMetres"/> counts as stuck.</summary>
     public const int StuckWindow = 600;
 
     /// <summary>Fixed steps between two stuck samples of a bot.</summary>
@@ -161,11 +162,16 @@ public sealed class MatchRunner
         }
 
         if (f.zj) return;
-        // Stuck: alive, not firing and not told to stand, for a whole window, and still within a metre.
-        bool free = alive && f.wd3 is null && !f.ztyd;
-        track.History[(int)(_steps % StuckWindow)] = p;
-        track.FreeSteps = free ? track.FreeSteps + 1 : 0;
-        if (track.FreeSteps >= StuckWindow && _steps % StuckSampleEvery == 0)
+        // Stuck: alive for the whole window, firing or told to stand for less than half of it, and yet within a
+        // metre of where it was ten seconds ago.
+        int slot = (int)(_steps % StuckWindow);
+        bool busy = f.wd3 is not null || f.ztyd;
+        if (track.Busy[slot]) track.BusySteps--;
+        track.Busy[slot] = busy;
+        if (busy) track.BusySteps++;
+        track.History[slot] = p;
+        track.AliveSteps = alive ? track.AliveSteps + 1 : 0;
+        if (track.AliveSteps >= StuckWindow && track.BusySteps < StuckWindow / 2 && _steps % StuckSampleEvery == 0)
         {
             var then = track.History[(int)((_steps + 1) % StuckWindow)];
             _stuckSamples++;
@@ -246,7 +252,9 @@ public sealed class MatchRunner
         public float SpawnHeight;
         public bool WasAlive = true;
         public bool Lost;
-        public int FreeSteps;
+        public int AliveSteps;
+        public int BusySteps;
+        public readonly bool[] Busy = new bool[StuckWindow];
         public int KillsBefore;
         public FighterReport? Report;
         public readonly Vector3[] History = new Vector3[StuckWindow];

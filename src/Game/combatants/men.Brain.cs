@@ -161,10 +161,14 @@ public partial class men
     }
 
     /// <summary>Turns the eye to the target and keeps only its pitch: the body's yaw decides where the bot looks.</summary>
+    /// <summary>Height of a fighter's body centre above his node, where a bot's eye looks.</summary>
+    public static readonly Vector3 BodyCentre = new(0f, 1.1f, 0f);
+
     private void BrainEye()
     {
         if (myteans is null || !mb.Exists()) return;
-        myteans.LookAt(mb!.Transform.Position);
+        // A fighter's node is at his feet: the eye looks at the middle of the body.
+        myteans.LookAt(mb!.Transform.Position + BodyCentre);
         myteans.LocalEulerAngles = new Vector3(myteans.LocalEulerAngles.X, 0f, 0f);
     }
 
