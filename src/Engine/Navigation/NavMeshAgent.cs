@@ -208,9 +208,11 @@ public sealed class NavMeshAgent : Behaviour
         if (HasPath)
         {
             // A turning point that someone else stands on is never quite reached: near enough counts, and the
-            // agent heads for the next one (the mesh still stops it at any edge on the way).
+            // agent heads for the next one, but only once it can walk straight to it: a corner at the mouth of a
+            // narrow way, passed a little to the side, would otherwise leave it pressed against the wall there.
             float skip = Math.Clamp(Radius, 0.05f, CornerReach);
-            while (_corner < _lastCorner && FlatDistance(pos, _steer) < skip) Aim(_corner + 1);
+            while (_corner < _lastCorner && FlatDistance(pos, _steer) < skip && !mesh!.Raycast(pos, _corners[_corner + 1], out _))
+                Aim(_corner + 1);
             float remaining = Remaining(pos);
             float stopAt = MathF.Max(StoppingDistance, ArriveDistance);
             if (remaining <= stopAt)

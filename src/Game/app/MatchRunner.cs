@@ -45,6 +45,7 @@ public sealed class MatchRunner
     private int _rounds;
     private int _lost;
     private readonly List<RoundReport> _roundScores = [];
+    private readonly List<StuckReport> _stuckAt = [];
 
     /// <summary>Longest match the runner waits for, in fixed steps: one hour of play.</summary>
     public long MaxSteps { get; init; } = 60L * 60 * 60;
@@ -175,7 +176,16 @@ public sealed class MatchRunner
         {
             var then = track.History[(int)((_steps + 1) % StuckWindow)];
             _stuckSamples++;
-            if (Horizontal(p, then) < StuckMetres) _stuckHits++;
+            if (Horizontal(p, then) < StuckMetres)
+            {
+                _stuckHits++;
+                if (_stuckAt.Count < 50)
+                {
+                    var target = f.mb.Exists() ? f.mb!.Transform.Position : p;
+                    _stuckAt.Add(new StuckReport(f.Name, Math.Round(_steps / 60.0, 1), Math.Round(p.X, 1), Math.Round(p.Y, 1), Math.Round(p.Z, 1),
+                        f.Trace.Last ?? "", f.mb.Exists() ? f.mb!.Name : "", Math.Round(target.X, 1), Math.Round(target.Y, 1), Math.Round(target.Z, 1)));
+                }
+            }
         }
     }
 
@@ -215,6 +225,7 @@ public sealed class MatchRunner
             Fighters = [.. _fighters.Values.Select(f => f with { Metres = Math.Round(f.Metres, 1) })],
             StuckShare = _stuckSamples == 0 ? 0 : Math.Round((double)_stuckHits / _stuckSamples, 4),
             StuckSamples = _stuckSamples,
+            StuckAt = [.. _stuckAt],
             FellOut = _lost,
             StepMicros = new StepReport(Math.Round(Micros(0.5), 2), Math.Round(Micros(0.99), 2), Math.Round(ticks.Length == 0 ? 0 : ticks.Average() * 1e6 / Stopwatch.Frequency, 2)),
         };
@@ -274,6 +285,7 @@ public sealed record MatchReport
     public FighterReport[] Fighters { get; init; } = [];
     public double StuckShare { get; init; }
     public int StuckSamples { get; init; }
+    public StuckReport[] StuckAt { get; init; } = [];
     public int FellOut { get; init; }
     public StepReport StepMicros { get; init; } = new(0, 0, 0);
 }
@@ -287,6 +299,10 @@ public sealed record ScoreReport(
 public sealed record RoundReport(
     [property: JsonPropertyName("保卫者")] int Defenders,
     [property: JsonPropertyName("潜伏者")] int Infiltrators);
+
+/// <summary>Where and when a bot stood stuck, with its last recorded decision (the first fifty of a match).</summary>
+public sealed record StuckReport(string Name, double Second, double X, double Y, double Z, string LastDecision,
+    string Target, double TargetX, double TargetY, double TargetZ);
 
 /// <summary>Step time figures in microseconds.</summary>
 public sealed record StepReport(double P50, double P99, double Mean);

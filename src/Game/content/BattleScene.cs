@@ -255,8 +255,8 @@ public static class BattleScene
         hud.leida!.Pivot = new Vector2(0.5f, 0.5f);
         hud.leida.AnchoredPosition = new Vector2(84, -100);
 
-        // Kill feed under the menu button, newest at the bottom; each entry leaves after a few seconds.
-        var feed = Kit.Node(c, "KillFeed", 900, 74, 360, 200);
+        // Kill feed under the weapon panel, newest at the bottom; each entry leaves after a few seconds.
+        var feed = Kit.Node(c, "KillFeed", 904, 176, 360, 190);
         var column = feed.AddComponent<LayoutGroup>();
         column.Spacing = new Vector2(4f, 4f);
         var entry = Kit.Panel(feed.Transform, "FeedEntry", 0, 0, 360, 32, Theme.Bar.WithAlpha(0.75f), 6f);
@@ -308,6 +308,8 @@ public static class BattleScene
         var tag = number.GameObject.AddComponent<sjsb>();
         tag.t = number;
         tag.me = number.GetComponent<RectTransform>();
+        // Anchored at the screen centre: the number's own small random offset puts it just right of the crosshair.
+        tag.me!.Place(Anchor.Center, new Vector2(30f, -30f), new Vector2(120f, 30f));
         number.GameObject.SetActive(false);
         hud.xx = number.GameObject;
 

@@ -110,4 +110,21 @@ public class MapNavigationTests
             Assert.True(agents[i].IsOnNavMesh);
         }
     }
+
+    [Theory]
+    // Beside the mouth of the lane between two container rows, a hand's breadth past the turning point.
+    [InlineData("gangkou", 8.13f, -32.25f, 6.1f, 26.4f)]
+    public void An_agent_next_to_a_turning_point_at_a_narrow_way_walks_on_through_it(string name, float x, float z, float gx, float gz)
+    {
+        using var map = new BuiltMap(name);
+        var go = new GameObject("walker");
+        go.Transform.Position = new Vector3(x, 0f, z);
+        var agent = go.AddComponent<NavMeshAgent>();
+        map.World.RunFrames(1);
+        var start = agent.Transform.Position;
+        Assert.True(agent.SetDestination(new Vector3(gx, 0f, gz)));
+        map.World.RunFrames(300);
+        var moved = agent.Transform.Position - start;
+        Assert.True(new Vector2(moved.X, moved.Z).Length() > 5f, $"{name}: the walker got no further than {agent.Transform.Position}");
+    }
 }
