@@ -19,6 +19,8 @@ public sealed class FrameTimes
     private readonly List<double> _frames = new();
     private readonly List<double>[] _phases = [new(), new(), new(), new()];
     private readonly List<double>[] _passes = [new(), new(), new(), new(), new(), new()];
+    private readonly List<double>[] _draws = [new(), new(), new(), new(), new(), new()];
+    private readonly List<double>[] _triangles = [new(), new(), new(), new(), new(), new()];
     private int _seen;
 
     public FrameTimes(int warmupFrames, int capacity = 0)
@@ -58,6 +60,30 @@ public sealed class FrameTimes
         HasPasses = true;
         for (int i = 0; i < _passes.Length; i++) _passes[i].Add(i < passMs.Length ? passMs[i] : 0);
     }
+
+    /// <summary>
+    /// Takes the draws and triangles of each pass of the frame just recorded (in <see cref="PassNames"/> order);
+    /// ignored during the warm-up.
+    /// </summary>
+    public void RecordCounts(ReadOnlySpan<int> draws, ReadOnlySpan<int> triangles)
+    {
+        if (_seen <= WarmupFrames) return;
+        HasCounts = true;
+        for (int i = 0; i < _draws.Length; i++)
+        {
+            _draws[i].Add(i < draws.Length ? draws[i] : 0);
+            _triangles[i].Add(i < triangles.Length ? triangles[i] : 0);
+        }
+    }
+
+    /// <summary>True once a frame came with its draw and triangle counts.</summary>
+    public bool HasCounts { get; private set; }
+
+    /// <summary>Median of the draws of one pass per frame.</summary>
+    public double PassMedianDraws(int pass) => Percentile(_draws[pass], 0.5);
+
+    /// <summary>Median of the triangles of one pass per frame.</summary>
+    public double PassMedianTriangles(int pass) => Percentile(_triangles[pass], 0.5);
 
     /// <summary>True once a frame came with its pass times.</summary>
     public bool HasPasses { get; private set; }
@@ -106,7 +132,11 @@ public sealed class FrameTimes
             sb.Append(inv, $"  {PhaseNames[i],-10} median {PhaseMedianMs(i):F2} ms  p99 {PhasePercentile99Ms(i):F2} ms").AppendLine();
             if (i != 1 || !HasPasses) continue;
             for (int k = 0; k < PassNames.Length; k++)
-                sb.Append(inv, $"    {PassNames[k],-12} median {PassMedianMs(k):F2} ms  p99 {PassPercentile99Ms(k):F2} ms").AppendLine();
+            {
+                sb.Append(inv, $"    {PassNames[k],-12} median {PassMedianMs(k):F2} ms  p99 {PassPercentile99Ms(k):F2} ms");
+                if (HasCounts) sb.Append(inv, $"  draws {PassMedianDraws(k):F0}  triangles {PassMedianTriangles(k):F0}");
+                sb.AppendLine();
+            }
         }
         return sb.ToString();
     }

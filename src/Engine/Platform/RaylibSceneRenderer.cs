@@ -66,6 +66,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private Bounds[] _casterBounds = new Bounds[64];
     private LightShadows _shadowMode;
     private long _passStart;
+    private int _draws, _triangles;
 
     // The off-screen picture cameras draw into for reduced size and colour correction.
     private RenderTexture2D _target;
@@ -159,10 +160,20 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Time of each pass of the last frame in milliseconds, indexed by the pass constants; filled while <see cref="PassClock"/> is set.</summary>
     public double[] PassMs { get; } = new double[6];
 
+    /// <summary>Mesh draws of each pass of the last frame (a mesh cut into parts counts once per part), indexed by the pass constants.</summary>
+    public int[] PassDraws { get; } = new int[6];
+
+    /// <summary>Triangles handed to the card by each pass of the last frame, indexed by the pass constants.</summary>
+    public int[] PassTriangles { get; } = new int[6];
+
     /// <summary>Draws every enabled camera of <paramref name="world"/> by depth into the current frame.</summary>
     public void Draw(World world, long frame)
     {
         _frame = frame;
+        Array.Clear(PassDraws);
+        Array.Clear(PassTriangles);
+        _draws = 0;
+        _triangles = 0;
         if (PassClock is not null)
         {
             Array.Clear(PassMs);
@@ -230,6 +241,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Ends a timed pass: waits for the card and adds the time since the last pass ended.</summary>
     private void EndPass(int pass)
     {
+        PassDraws[pass] += _draws;
+        PassTriangles[pass] += _triangles;
+        _draws = 0;
+        _triangles = 0;
         if (PassClock is null) return;
         PassClock();
         long now = Stopwatch.GetTimestamp();
@@ -599,10 +614,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         DrawParts(uploaded, _material, transposedWorld);
     }
 
-    private static void DrawParts(Uploaded uploaded, Material material, Matrix4x4 transposedWorld)
+    private void DrawParts(Uploaded uploaded, Material material, Matrix4x4 transposedWorld)
     {
         var parts = uploaded.Parts;
-        for (int i = 0; i < parts.Count; i++) Raylib.DrawMesh(parts[i], material, transposedWorld);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            Raylib.DrawMesh(parts[i], material, transposedWorld);
+            _triangles += parts[i].TriangleCount;
+        }
+        _draws += parts.Count;
     }
 
     // ---- Billboards, particles and tracers: camera-facing quads through the batch. ----

@@ -147,6 +147,7 @@ public sealed class RaylibWindowHost : IHostControl
                 {
                     long t4 = Stopwatch.GetTimestamp();
                     timings.Record(Ms(t4 - t0), Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3), wait ? scene.PassMs : default);
+                    timings.RecordCounts(scene.PassDraws, scene.PassTriangles);
                 }
             }
         }

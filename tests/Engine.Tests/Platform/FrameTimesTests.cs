@@ -52,6 +52,26 @@ public class FrameTimesTests
     }
 
     [Fact]
+    public void Draw_and_triangle_counts_skip_the_warmup_and_follow_each_pass_time()
+    {
+        var times = new FrameTimes(warmupFrames: 1);
+        // The loading frame uploads everything at once; its counts must not count.
+        times.Record(500, 1, 400, 1, 1, [1, 1, 1, 1, 1, 1]);
+        times.RecordCounts([900, 900, 0, 0, 0, 0], [90000, 90000, 0, 0, 0, 0]);
+        for (int i = 0; i < 5; i++)
+        {
+            times.Record(10, 1, 7, 2, 1, [1, 4, 0.5, 0, 0.25, 0.75]);
+            times.RecordCounts([30, 60 + i, 0, 0, 0, 0], [4000, 20000 + i, 0, 0, 0, 0]);
+        }
+
+        Assert.Equal(62, times.PassMedianDraws(1));
+        Assert.Equal(20002, times.PassMedianTriangles(1));
+        var lines = times.Report().Split('\n');
+        var opaque = Assert.Single(lines, l => l.TrimStart().StartsWith("opaque", StringComparison.Ordinal));
+        Assert.Contains("draws 62  triangles 20002", opaque);
+    }
+
+    [Fact]
     public void An_empty_run_reports_zeros_instead_of_failing()
     {
         var times = new FrameTimes(warmupFrames: 60);

@@ -28,7 +28,6 @@ public sealed class MapKit
     private readonly List<Transform> _infiltrators = new();
     private Transform? _spawns;
     private int _detailMeshes;
-    public static readonly Dictionary<string, int> TallyTmp = new();
 
     public MapKit(string mapName)
     {
@@ -62,7 +61,8 @@ public sealed class MapKit
         go.Transform.LocalPosition = center;
         go.Transform.LocalEulerAngles = euler;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Box(size);
+        bool upright = euler.X == 0f && euler.Z == 0f;
+        r.Mesh = upright ? GroundBox(size, go.Transform.Position.Y - size.Y * 0.5f) : Mesh.Box(size);
         r.Color = color;
         var c = go.AddComponent<BoxCollider>();
         c.Center = Vector3.Zero;
@@ -154,13 +154,49 @@ public sealed class MapKit
     public void Detail(Mesh mesh, Vector3 position, Vector3 euler, Rgba color, Vector3? scale = null)
     {
         _details.Add(mesh, position, MathUtil.FromEuler(euler), scale ?? Vector3.One, color);
-        var key = mesh.Name + "/" + mesh.TriangleCount; TallyTmp[key] = TallyTmp.GetValueOrDefault(key) + mesh.TriangleCount;
         if (_details.VertexCount > 60000) FlushDetails();
     }
 
     /// <summary>A decorative box merged into the detail mesh.</summary>
     public void DetailBox(Vector3 center, Vector3 size, Rgba color, float yaw = 0f) =>
-        Detail(Mesh.Box(size), center, new Vector3(0f, yaw, 0f), color);
+        Detail(GroundBox(size, center.Y - size.Y * 0.5f, markings: true), center, new Vector3(0f, yaw, 0f), color);
+
+    /// <summary>Height of the ground every map is laid on; nothing is ever seen from below it.</summary>
+    public const float GroundLevel = 0f;
+
+    /// <summary>
+    /// An upright box of <paramref name="size"/> whose underside is at <paramref name="bottom"/>, without the
+    /// faces nobody can see: the underside when it rests on, hovers just over or sinks into the ground, and for a flat marking
+    /// lying on the ground (paint, paving, 2 cm or thinner) everything but the top, if <paramref name="markings"/>.
+    /// A solid keeps its side faces, so its bounds stay the box's and match its collider.
+    /// </summary>
+    public static Mesh GroundBox(Vector3 size, float bottom, bool markings = false)
+    {
+        var box = Mesh.Box(size);
+        // An underside a few centimetres up is still out of sight: no eye gets that low.
+        if (bottom > GroundLevel + 0.05f) return box;
+        bool marking = markings && size.Y <= 0.021f && bottom > GroundLevel - 0.001f;
+        // Only the top (+Y) of a marking, everything but -Y otherwise.
+        return marking ? Faces(box, n => n.Y > 0.5f) : Faces(box, n => n.Y > -0.5f);
+    }
+
+    /// <summary>A box of <paramref name="size"/> without the face whose outward normal is <paramref name="hidden"/> (one against a wall).</summary>
+    public static Mesh BoxWithout(Vector3 size, Vector3 hidden) => Faces(Mesh.Box(size), n => Vector3.Dot(n, hidden) < 0.5f);
+
+    /// <summary>The triangles of a flat-faced <paramref name="box"/> whose normal passes <paramref name="keepFace"/>, with only the corners they use.</summary>
+    private static Mesh Faces(Mesh box, Func<Vector3, bool> keepFace)
+    {
+        var keep = new List<int>();
+        for (int t = 0; t < box.Indices.Length; t += 3)
+            if (keepFace(box.Normals[box.Indices[t]])) keep.AddRange([box.Indices[t], box.Indices[t + 1], box.Indices[t + 2]]);
+        var used = keep.Distinct().Order().ToList();
+        var map = new Dictionary<int, int>();
+        for (int i = 0; i < used.Count; i++) map[used[i]] = i;
+        var vertices = used.Select(i => box.Vertices[i]).ToArray();
+        var normals = used.Select(i => box.Normals[i]).ToArray();
+        var mesh = new Mesh("Box", vertices, normals, keep.Select(i => map[i]).ToArray());
+        return mesh;
+    }
 
     /// <summary>A glowing part (lamps, lit windows) merged into the unlit detail mesh.</summary>
     public void Glow(Vector3 center, Vector3 size, Rgba color) => _glow.AddBox(center, size, color);

@@ -80,7 +80,6 @@ public static class MapProps
         // The wall runs along its local Z (forward), so its size is thickness x height x length.
         kit.Block(parent, "sandbags", mid + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.8f, height, length), color, yaw);
         var q = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
-        var bag = Mesh.Capsule(0.17f, 0.7f, 8, 3);
         int rows = (int)(height / 0.28f);
         int perRow = Math.Max(1, (int)(length / 0.62f));
         for (int r = 0; r < rows; r++)
@@ -88,9 +87,86 @@ public static class MapProps
             {
                 float z = -length * 0.5f + (i + (r % 2 == 0 ? 0.5f : 0.9f)) * (length / (perRow + 0.4f));
                 var tone = (i + r) % 3 == 0 ? color * new Rgba(0.9f, 0.9f, 0.88f) : color * new Rgba(1.05f, 1.04f, 1.0f);
+                // Each bag is the outer half of a pillow turned to face away from the wall; its back is inside the block.
                 foreach (float side in new[] { -0.36f, 0.36f })
-                    kit.Detail(bag, mid + Vector3.Transform(new Vector3(side, 0.16f + r * 0.28f, z), q), new Vector3(90f, yaw, 0f), tone);
+                    kit.Detail(i == 0 || i == perRow - 1 ? EndBag : Bag, mid + Vector3.Transform(new Vector3(side, 0.16f + r * 0.28f, z), q), new Vector3(0f, side > 0f ? yaw : yaw + 180f, 0f), tone);
             }
+    }
+
+    /// <summary>A sandbag inside a row, 1.04 m long along Z and bulging towards +X: its neighbours hide its ends (18 triangles).</summary>
+    private static readonly Mesh Bag = BagMesh(0.17f, 0.52f, closed: false);
+
+    /// <summary>The first or last sandbag of a row, which sticks out past the wall: ends and back closed (30 triangles).</summary>
+    private static readonly Mesh EndBag = BagMesh(0.17f, 0.52f, closed: true);
+
+    /// <summary>
+    /// The outer half of a pillow of <paramref name="radius"/> lying along Z to ±<paramref name="halfLength"/>:
+    /// three rings across its length, each a half circle of three segments from below round +X to above, a
+    /// flat back at x = 0 and end caps when <paramref name="closed"/>. A sandbag's inner half sits inside its
+    /// wall, so it needs no faces.
+    /// </summary>
+    public static Mesh BagMesh(float radius, float halfLength, bool closed)
+    {
+        // Along the bag: position as a share of the half length, and the cross-section's size there.
+        // Full only round the middle, so each bag dips where it meets the next one along the row and reads on its own.
+        ReadOnlySpan<(float Z, float Scale, float Lean)> rings = [(-1f, 0.35f, -0.9f), (-0.3f, 1f, -0.15f), (0.3f, 1f, 0.15f), (1f, 0.35f, 0.9f)];
+        const int Around = 3;
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        void Tri(int a, int b, int c, Vector3 outward)
+        {
+            // Counter-clockwise seen from outside, whichever order the corners came in.
+            var n = Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]);
+            if (Vector3.Dot(n, outward) >= 0f) idx.AddRange([a, b, c]);
+            else idx.AddRange([a, c, b]);
+        }
+        foreach (var (z, scale, lean) in rings)
+            for (int j = 0; j <= Around; j++)
+            {
+                float angle = -MathF.PI / 2f + MathF.PI * j / Around;
+                var dir = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
+                // Three flat segments fall short of the circle outwards; pushing them out keeps the bag as full.
+                var at = new Vector3(dir.X * 1.12f, dir.Y, 0f) * (radius * scale);
+                verts.Add(at + new Vector3(0f, 0f, z * halfLength));
+                norms.Add(Vector3.Normalize(dir + new Vector3(0f, 0f, lean)));
+            }
+        int row = Around + 1;
+        for (int k = 0; k + 1 < rings.Length; k++)
+            for (int j = 0; j < Around; j++)
+            {
+                int a = k * row + j, b = a + 1, c = a + row, d = c + 1;
+                var outward = norms[a] + norms[b] + norms[c] + norms[d];
+                Tri(a, b, d, outward);
+                Tri(a, d, c, outward);
+            }
+        if (!closed) return new Mesh("Bag", verts.ToArray(), norms.ToArray(), idx.ToArray());
+        // End caps: fans over the first and last ring, flat along the bag's axis.
+        for (int end = 0; end < 2; end++)
+        {
+            int first = end == 0 ? 0 : (rings.Length - 1) * row;
+            var outward = new Vector3(0f, 0f, end == 0 ? -1f : 1f);
+            int centre = verts.Count;
+            verts.Add(new Vector3(0f, 0f, (end == 0 ? -1f : 1f) * halfLength));
+            norms.Add(Vector3.Normalize(outward + Vector3.UnitX * 0.5f));
+            for (int j = 0; j < Around; j++) Tri(centre, first + j, first + j + 1, outward);
+        }
+        // The flat back, for where a bag sticks out past the end of its wall.
+        int back = verts.Count;
+        foreach (var (z, scale, _) in rings)
+        {
+            verts.Add(new Vector3(0f, -radius * scale, z * halfLength));
+            verts.Add(new Vector3(0f, radius * scale, z * halfLength));
+            norms.Add(-Vector3.UnitX);
+            norms.Add(-Vector3.UnitX);
+        }
+        for (int k = 0; k + 1 < rings.Length; k++)
+        {
+            int a = back + 2 * k;
+            Tri(a, a + 1, a + 3, -Vector3.UnitX);
+            Tri(a, a + 3, a + 2, -Vector3.UnitX);
+        }
+        return new Mesh("Bag", verts.ToArray(), norms.ToArray(), idx.ToArray());
     }
 
     /// <summary>An upright round solid (barrel, bollard, trunk, pillar) with a capsule collider around it.</summary>
@@ -241,9 +317,11 @@ public static class MapProps
                     var size = door ? new Vector3(1.2f, 2.2f, 0.06f) : new Vector3(0.9f, 1.3f, 0.06f);
                     float cy = door ? min.Y + 1.1f : y;
                     var p = alongX ? new Vector3(u, cy, fixedCoord) : new Vector3(fixedCoord, cy, u);
-                    float yaw = alongX ? 0f : 90f;
-                    kit.Detail(Mesh.Box(size + new Vector3(0.24f, 0.24f, -0.02f)), p, new Vector3(0f, yaw, 0f), frame);
-                    kit.Detail(Mesh.Box(size), p + (alongX ? new Vector3(0, 0, side == 0 ? -0.02f : 0.02f) : new Vector3(side == 2 ? -0.02f : 0.02f, 0, 0)), new Vector3(0f, yaw, 0f), door ? Rgba.Hex("#4A3322") : glass);
+                    // Boxes laid along the face, without the back that touches the wall.
+                    var back = side switch { 0 => Vector3.UnitZ, 1 => -Vector3.UnitZ, 2 => Vector3.UnitX, _ => -Vector3.UnitX };
+                    Vector3 Along(Vector3 s) => alongX ? s : new Vector3(s.Z, s.Y, s.X);
+                    kit.Detail(MapKit.BoxWithout(Along(size + new Vector3(0.24f, 0.24f, -0.02f)), back), p, Vector3.Zero, frame);
+                    kit.Detail(MapKit.BoxWithout(Along(size), back), p + (alongX ? new Vector3(0, 0, side == 0 ? -0.02f : 0.02f) : new Vector3(side == 2 ? -0.02f : 0.02f, 0, 0)), Vector3.Zero, door ? Rgba.Hex("#4A3322") : glass);
                 }
         }
     }
