@@ -94,6 +94,15 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>
+    /// Distance from the main camera beyond which the pose is laid on the parts only every other fixed step
+    /// (and beyond twice it, every fourth): far figures look the same, and cost half or a quarter. Playback,
+    /// events and transitions still run every step. 0 poses every step at any distance.
+    /// </summary>
+    public float ThinningDistance { get; set; }
+
+    [NotCloned] private int _thinPhase = -1;
+
     /// <summary>Playback speed; 1 is normal. Negative or invalid values hold the animation still.</summary>
     public float Speed
     {
@@ -202,7 +211,9 @@ public sealed class Animator : Behaviour
     /// Advances playback by <paramref name="deltaSeconds"/> of game time: events, then transitions, then the
     /// pose. The fixed step calls it with the step length; tools and tests may call it directly.
     /// </summary>
-    public void Evaluate(float deltaSeconds)
+    public void Evaluate(float deltaSeconds) => Evaluate(deltaSeconds, pose: true);
+
+    private void Evaluate(float deltaSeconds, bool pose)
     {
         var controller = _controller;
         if (controller is null || controller.States.Count == 0) return;
@@ -237,10 +248,22 @@ public sealed class Animator : Behaviour
 
         if (_controller is null || _controller.States.Count == 0) return;
         if (!ReferenceEquals(_controller.Layout, _layout)) Bind(_controller.Layout);
-        ApplyPose();
+        if (pose) ApplyPose();
     }
 
-    protected override void FixedUpdate() => Evaluate(Time.DeltaTime);
+    private bool PoseDue()
+    {
+        float near = ThinningDistance;
+        if (near <= 0f || Rendering.Camera.Main is not { } cam) return true;
+        float d2 = Vector3.DistanceSquared(cam.Transform.Position, Transform.Position);
+        if (d2 <= near * near) return true;
+        // Spread the thinned animators over the steps rather than posing them all in the same one.
+        if (_thinPhase < 0) _thinPhase = ThinningPhases.For(World).Next() & 3;
+        long step = World.Time.FixedStepCount + _thinPhase;
+        return d2 <= 4f * near * near ? (step & 1) == 0 : (step & 3) == 0;
+    }
+
+    protected override void FixedUpdate() => Evaluate(Time.DeltaTime, PoseDue());
 
     protected internal override void OnCloned()
     {
@@ -582,4 +605,23 @@ public sealed class Animator : Behaviour
         }
         return current;
     }
+}
+
+/// <summary>Hands out the phases of thinned animators in the order they first ask, one count per world.</summary>
+internal sealed class ThinningPhases
+{
+    private int _next;
+
+    public static ThinningPhases For(World world)
+    {
+        var phases = world.Services.Get<ThinningPhases>();
+        if (phases is null)
+        {
+            phases = new ThinningPhases();
+            world.Services.Set(phases);
+        }
+        return phases;
+    }
+
+    public int Next() => _next++;
 }

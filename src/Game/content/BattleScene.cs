@@ -23,6 +23,9 @@ public static class BattleScene
     /// <summary>Layer of the player's own body: his shots are cast past it.</summary>
     public const int PlayerBodyLayer = 14;
 
+    /// <summary>Beyond this distance from the eye a fighter's pose is laid every other step, beyond twice it every fourth.</summary>
+    public const float FarFigureDistance = 25f;
+
     /// <summary>Height of the player's eye above his feet.</summary>
     public const float EyeHeight = 1.62f;
 
@@ -37,7 +40,12 @@ public static class BattleScene
         var roles = new GameObject("RoleTable");
         var table = Roles.BuildTable(roles, BotRig.Bots);
         // Every model a fighter can wear in a match carries its head, body and leg hit boxes.
-        foreach (var model in table.gr.Concat(table.bl)) HitBoxes.Add(model);
+        foreach (var model in table.gr.Concat(table.bl))
+        {
+            HitBoxes.Add(model);
+            // Fighters across the map move their limbs at a half or a quarter of the step rate.
+            if (model.GetComponent<Engine.Animation.Animator>() is { } animator) animator.ThinningDistance = FarFigureDistance;
+        }
         setup.cx = table;
 
         setup.rw2 = BuildPlayer();

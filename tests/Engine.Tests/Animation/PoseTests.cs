@@ -185,4 +185,38 @@ public sealed class PoseTests : WorldTestBase
         Assert.Equal(0f, animator.Speed);
         Assert.Empty(Errors);
     }
+
+    [Theory]
+    [InlineData(5f, 8)]
+    [InlineData(30f, 4)]
+    [InlineData(50f, 2)]
+    public void A_far_figure_takes_its_pose_every_other_or_every_fourth_step(float distance, int posedSteps)
+    {
+        var eye = new GameObject("eye") { Tag = Lanfront.Engine.Rendering.Camera.MainCameraTag };
+        eye.AddComponent<Lanfront.Engine.Rendering.Camera>();
+        var figure = new GameObject("figure");
+        figure.Transform.Position = new Vector3(0f, 0f, -distance);
+        var arm = new GameObject("arm", figure.Transform).Transform;
+        var turning = new ClipBuilder("turn", 8f, loop: true)
+            .Rotate("arm", 0f, (0f, 0f, 0f), Interpolation.Linear)
+            .Rotate("arm", 8f, (0f, 359f, 0f), Interpolation.Linear)
+            .BuildState();
+        var animator = figure.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("c").AddState(turning);
+        animator.ThinningDistance = 20f;
+        World.RunFrame(GameTime.FixedStep);
+
+        int posed = 0;
+        var last = arm.LocalRotation;
+        for (int i = 0; i < 8; i++)
+        {
+            World.RunFrame(GameTime.FixedStep);
+            if (arm.LocalRotation != last) posed++;
+            last = arm.LocalRotation;
+        }
+        Assert.Equal(posedSteps, posed);
+        // Asked directly, the animator always poses.
+        animator.Evaluate(0.5f);
+        Assert.NotEqual(last, arm.LocalRotation);
+    }
 }
