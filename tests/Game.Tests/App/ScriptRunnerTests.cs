@@ -68,6 +68,36 @@ public class ScriptRunnerTests
         Assert.Equal(Lanfront.Content.LobbyScene.Name, game.World.Scenes.Loaded.Single().Name);
     }
 
+    [Fact]
+    public void A_match_against_bots_launched_from_the_lobby_plays_to_its_final_panel_and_returns()
+    {
+        using var game = new LobbyFixture();
+        var open = RunScript(game, "click 知道了", "click 知道了", "click 经典模式");
+        Assert.Null(open.Failure);
+        // Four bots a side: the two "+" buttons share a name, so they are pressed where they are.
+        var launcher = game.Lobby.lie[27]!;
+        for (int i = 0; i < 4; i++)
+        {
+            Lobby.LauncherTests.ButtonAt(launcher, "CustomBattle/DefenderBots/AddBot").Press();
+            Lobby.LauncherTests.ButtonAt(launcher, "CustomBattle/InfiltratorBots/AddBot").Press();
+        }
+        var launch = RunScript(game, "click 开始游戏", "expect-text 菜单");
+        Assert.Null(launch.Failure);
+        int bots = game.Store.GetInt("gr") + game.Store.GetInt("bl");
+        Assert.Equal(8, bots);
+        Assert.Equal(bots + 2, Lanfront.Player.uidm.main!.allmen.Count);
+
+        var runner = new MatchRunner { MaxSteps = 60 * 60 * 15 };
+        runner.RunHeadless(game.World);
+        Assert.True(runner.ReachedEnd, "the match did not reach its final panel");
+        var report = runner.Report();
+        Assert.True(report.Scores.Defenders >= 30 || report.Scores.Infiltrators >= 30, $"{report.Scores}");
+
+        var back = RunScript(game, "click 返回大厅", "expect-text 开始战斗");
+        Assert.Null(back.Failure);
+        Assert.Equal(Lanfront.Content.LobbyScene.Name, game.World.Scenes.Loaded.Single().Name);
+    }
+
     [Theory]
     [InlineData("expect-text 这段文字不在屏幕上", "the text")]
     [InlineData("click 不存在的按钮", "no visible control")]
