@@ -44,6 +44,8 @@ if (bots)
     BotRun();
     return 0;
 }
+// Steady play: the bots hold still (the HUD's test switch), so no kills, deaths or grenades come into it.
+if (hud.rjbd is { } freeze) freeze.IsOn = true;
 var stick = YaoGan.lc;
 var knob = stick.rectT_Joy;
 var look = hud.pmyd.Content;

@@ -143,7 +143,10 @@ public abstract class UiEventBase : IDeepCloneable
     private protected abstract UiEventBase CreateEmpty();
 
     /// <summary>Calls every binding; a missing target or operation, or one that throws, is logged and skipped.</summary>
-    private protected void InvokeBindings(object? dynamicValue, bool hasValue)
+    private protected void InvokeBindings() => InvokeBindings<object?>(null, false);
+
+    // Generic so that a value type is boxed only for a binding that takes the value, not on every change.
+    private protected void InvokeBindings<TValue>(TValue dynamicValue, bool hasValue)
     {
         // Index loop: an operation may add bindings while we run.
         for (int i = 0; i < _bindings.Count; i++)
@@ -199,7 +202,7 @@ public sealed class UiEvent : UiEventBase
 
     public void Invoke()
     {
-        InvokeBindings(null, false);
+        InvokeBindings();
         for (int i = 0; i < _listeners.Count; i++)
         {
             var l = _listeners[i];
