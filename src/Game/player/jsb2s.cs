@@ -56,17 +56,16 @@ public class jsb2s : Behaviour
         if (ygrt < StripLength)
         {
             if (l < 0 || l >= jbs.Length || jbs[l] is not { } template || ygrt >= ylw.Length) return;
-            var icon = Instantiate(template, me);
-            icon.SetActive(true);
+            var icon = World.Spawn(template, me);
             ylw[ygrt] = icon;
             return;
         }
         ygrt = 0;
         for (i = 1; i <= StripLength && i < ylw.Length; i++)
         {
-            if (ylw[i].Exists()) Destroy(ylw[i]);
+            if (ylw[i].Exists()) World.Release(ylw[i]);
             ylw[i] = null;
         }
-        if (TenthKill < jbs.Length && jbs[TenthKill] is { } tenth) Instantiate(tenth, me).SetActive(true);
+        if (TenthKill < jbs.Length && jbs[TenthKill] is { } tenth) World.Spawn(tenth, me);
     }
 }

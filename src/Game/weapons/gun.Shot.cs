@@ -225,10 +225,10 @@ public partial class gun
             // The kill announcement (headshot, streak or melee badge) plays here, and a kill of a network peer's
             // avatar is sent to it, once the badge player and the room link are in the battle.
             jsb2s.main?.fzrt(hit?.Name == mxj.Head || reach <= MeleeReach ? jsb2s.SharpKill : jsb2s.PlainKill);
-            if (hud.lxtb is { } icon && hud.bx2b is { } layer) Instantiate(icon, layer).SetActive(true);
+            if (hud.lxtb is { } icon && hud.bx2b is { } layer) World.Spawn(icon, layer);
             if (zombie && reach <= MeleeReach) l.jzszhp = true;
         }
         hud.xxb(c);
-        if (zombie && hud.lxtb2 is { } zombieIcon && hud.bxbd is { } zombieLayer) Instantiate(zombieIcon, zombieLayer).SetActive(true);
+        if (zombie && hud.lxtb2 is { } zombieIcon && hud.bxbd is { } zombieLayer) World.Spawn(zombieIcon, zombieLayer);
     }
 }
