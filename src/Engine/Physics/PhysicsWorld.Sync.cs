@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
                     _colliders.RemoveAt(i);
                     continue;
                 }
-                SyncCollider(p);
+                SyncCollider(p, deferMoving: true);
                 if (p.Slot != ColliderSlot.Off) live++;
             }
             ActiveColliderCount = live;
@@ -254,7 +254,7 @@ public sealed partial class PhysicsWorld
         return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(Math.Clamp(d, -1f, 1f)));
     }
 
-    private void SyncCollider(ColliderProxy p)
+    private void SyncCollider(ColliderProxy p, bool deferMoving = false)
     {
         var c = p.Collider;
         var go = c.GameObject;
@@ -272,6 +272,15 @@ public sealed partial class PhysicsWorld
             && (c is not MeshCollider mesh || mesh.MeshVersion == p.MeshVersion))
         {
             if (p.Slot == ColliderSlot.Moving && p.Body is null && ++p.StillSteps > StillStepsToSettle) Settle(p);
+            return;
+        }
+        // A collider that moves on its own (hit boxes on an animated figure) is brought up to date by the first
+        // query that needs it, as the step's animation moves it again anyway; the step only notes it moved.
+        if (deferMoving && p.Slot == ColliderSlot.Moving && p.Body is null && p.BodyEpoch == _bodyEpoch
+            && p.ParentingEpoch == Transform.ParentingEpoch && p.ShapeVersion == c.ShapeVersion && p.Layer == go.Layer
+            && p.IsTrigger == c.IsTrigger && c is not MeshCollider)
+        {
+            p.StillSteps = 0;
             return;
         }
         // The body a collider belongs to changes only when bodies come and go or objects change parents.
