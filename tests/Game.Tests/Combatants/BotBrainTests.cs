@@ -57,9 +57,9 @@ public class BotBrainTests
         using var world = new BrainFixture();
         var chooser = world.Bot("me", "保卫者", Vector3.Zero, hitBox: false);
         var byName = new Dictionary<string, men>();
-        foreach (var spec in layout.Split(' '))
+        foreach (var entry in layout.Split(' '))
         {
-            var p = spec.Split(':');
+            var p = entry.Split(':');
             var f = world.Bot(p[0], Side(p[1][0]), new Vector3(float.Parse(p[2], CultureInfo.InvariantCulture), 0f, 0f), hitBox: false);
             if (p.Length > 3) f.bgzrs = int.Parse(p[3], CultureInfo.InvariantCulture);
             if (p.Length > 4) f.hp = int.Parse(p[4], CultureInfo.InvariantCulture);
