@@ -463,8 +463,8 @@ public sealed class NavMesh
         _generation = 0;
     }
 
-    /// <summary>A* over the cells; fills the cell path start to goal.</summary>
-    internal bool Search(int start, int goal)
+    /// <summary>Starts a search from <paramref name="start"/>: a fresh generation of marks and an empty queue; returns the generation.</summary>
+    private int BeginSearch(int start)
     {
         EnsureBuffers();
         if (++_generation == int.MaxValue)
@@ -473,25 +473,34 @@ public sealed class NavMesh
             Array.Clear(_closed);
             _generation = 1;
         }
-        int gen = _generation;
-        int gx = _x[goal], gz = _z[goal];
         _heapCount = 0;
         _g[start] = 0f;
-        _seen[start] = gen;
+        _seen[start] = _generation;
         _parent[start] = -1;
         Push(start, 0f);
+        return _generation;
+    }
+
+    /// <summary>Fills the cell path from the start to <paramref name="goal"/> by the parents the search left.</summary>
+    private bool TracePath(int goal)
+    {
+        _pathNodes.Clear();
+        for (int c = goal; c >= 0; c = _parent[c]) _pathNodes.Add(c);
+        _pathNodes.Reverse();
+        return true;
+    }
+
+    /// <summary>A* over the cells; fills the cell path start to goal.</summary>
+    internal bool Search(int start, int goal)
+    {
+        int gen = BeginSearch(start);
+        int gx = _x[goal], gz = _z[goal];
         while (_heapCount > 0)
         {
             int a = Pop();
             if (_closed[a] == gen) continue;
             _closed[a] = gen;
-            if (a == goal)
-            {
-                _pathNodes.Clear();
-                for (int c = goal; c >= 0; c = _parent[c]) _pathNodes.Add(c);
-                _pathNodes.Reverse();
-                return true;
-            }
+            if (a == goal) return TracePath(goal);
             float ga = _g[a];
             int baseIndex = a * 8;
             for (int d = 0; d < 8; d++)
@@ -578,32 +587,14 @@ public sealed class NavMesh
     /// </summary>
     internal bool JumpSearch(int start, int goal)
     {
-        EnsureBuffers();
-        if (++_generation == int.MaxValue)
-        {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
-            _generation = 1;
-        }
-        int gen = _generation;
+        int gen = BeginSearch(start);
         _goal = goal;
-        _heapCount = 0;
-        _g[start] = 0f;
-        _seen[start] = gen;
-        _parent[start] = -1;
-        Push(start, 0f);
         while (_heapCount > 0)
         {
             int a = Pop();
             if (_closed[a] == gen) continue;
             _closed[a] = gen;
-            if (a == goal)
-            {
-                _pathNodes.Clear();
-                for (int c = goal; c >= 0; c = _parent[c]) _pathNodes.Add(c);
-                _pathNodes.Reverse();
-                return true;
-            }
+            if (a == goal) return TracePath(goal);
             int parent = _parent[a];
             if (parent < 0)
             {
