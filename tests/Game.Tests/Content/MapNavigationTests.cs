@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanfront.Engine;
 using Lanfront.Engine.Navigation;
+using Lanfront.Game.Tests.MapContent;
 using Lanfront.Match;
 
 namespace Lanfront.Game.Tests.Content;
@@ -15,45 +16,7 @@ public class MapNavigationTests
     /// <summary>How far a spawn point may stand from the walkable area: the band kept clear of walls.</summary>
     private const float SpawnTolerance = 0.5f;
 
-    public static TheoryData<string> MapNames()
-    {
-        var data = new TheoryData<string>();
-        foreach (var m in Lanfront.Content.Maps.All) data.Add(m.Name);
-        return data;
-    }
-
-    /// <summary>A map scene built and started in a world of its own, with the log captured.</summary>
-    private sealed class BuiltMap : IDisposable
-    {
-        private readonly Action<string>? _oldSink;
-
-        public BuiltMap(string name)
-        {
-            _oldSink = Log.Sink;
-            Log.Sink = Lines.Add;
-            MAPMOD.cc = null;
-            World = new World(3);
-            Lanfront.Content.Maps.Register(World);
-            var scene = World.Scenes.LoadNow(name);
-            World.RunFrames(1);
-            Holder = Assert.Single(scene.Roots.SelectMany(r => r.GetComponentsInChildren<MAPMOD>(includeInactive: true)));
-            Mesh = NavigationWorld.For(World).Mesh ?? throw new InvalidOperationException($"{name} has no navigation mesh after its first frame");
-        }
-
-        public List<string> Lines { get; } = new();
-        public World World { get; }
-        public MAPMOD Holder { get; }
-        public NavMesh Mesh { get; }
-
-        public IEnumerable<Transform> Spawns => Holder.blcsd.Concat(Holder.grcsd);
-
-        public void Dispose()
-        {
-            MAPMOD.cc = null;
-            Log.Sink = _oldSink;
-            World.Dispose();
-        }
-    }
+    public static TheoryData<string> MapNames() => BuiltMap.Names();
 
     [Theory]
     [MemberData(nameof(MapNames))]

@@ -15,56 +15,7 @@ namespace Lanfront.Game.Tests.MapContent;
 /// </summary>
 public class MapContentTests
 {
-    public static TheoryData<string> MapNames()
-    {
-        var data = new TheoryData<string>();
-        foreach (var m in Lanfront.Content.Maps.All) data.Add(m.Name);
-        return data;
-    }
-
-    /// <summary>A map scene built in a world of its own, with the log captured.</summary>
-    private sealed class BuiltMap : IDisposable
-    {
-        private readonly Action<string>? _oldSink;
-
-        public BuiltMap(string name)
-        {
-            _oldSink = Log.Sink;
-            Log.Sink = Lines.Add;
-            MAPMOD.cc = null;
-            World = new World(3);
-            Lanfront.Content.Maps.Register(World);
-            Scene = World.Scenes.LoadNow(name);
-            World.RunFrames(1);
-            Colliders = Scene.Roots.SelectMany(r => r.GetComponentsInChildren<Collider>(includeInactive: true)).Where(c => !c.IsTrigger).ToList();
-            Holders = Scene.Roots.SelectMany(r => r.GetComponentsInChildren<MAPMOD>(includeInactive: true)).ToList();
-        }
-
-        public List<string> Lines { get; } = new();
-        public World World { get; }
-        public Scene Scene { get; }
-        public List<Collider> Colliders { get; }
-        public List<MAPMOD> Holders { get; }
-        public MAPMOD Holder => Assert.Single(Holders);
-
-        public IEnumerable<T> All<T>() where T : class =>
-            Scene.Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true));
-
-        /// <summary>The inside of the boundary: between the inner faces of its four walls.</summary>
-        public (Vector3 Min, Vector3 Max) Inside()
-        {
-            var walls = Scene.Roots.Select(r => r.Transform.Find("Boundary")).Single(t => t is not null)!;
-            Bounds Wall(string n) => walls.Find(n)!.GameObject.GetComponent<Collider>()!.WorldBounds;
-            return (new Vector3(Wall("west").Max.X, 0f, Wall("north").Max.Z), new Vector3(Wall("east").Min.X, 0f, Wall("south").Min.Z));
-        }
-
-        public void Dispose()
-        {
-            MAPMOD.cc = null;
-            Log.Sink = _oldSink;
-            World.Dispose();
-        }
-    }
+    public static TheoryData<string> MapNames() => BuiltMap.Names();
 
     [Theory]
     [MemberData(nameof(MapNames))]
