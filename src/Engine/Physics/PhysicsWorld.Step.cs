@@ -18,24 +18,27 @@ public sealed partial class PhysicsWorld
 
     private void StepBodies(float dt)
     {
-        bool anyLive = false;
+        bool anyAwake = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var bp = _bodies[i];
             if (!bp.Live || bp.Jitter is not { } jb) continue;
-            anyLive = true;
             var rb = bp.Body;
             var tr = rb.Transform;
             if (rb.IsKinematic)
             {
+                anyAwake = true;
                 var target = rb.TargetPosition ?? tr.Position;
                 jb.Velocity = ToJitter((target - ToNumerics(jb.Position)) / dt);
                 if (tr.Rotation != bp.LastRotation) jb.Orientation = ToJitter(tr.Rotation);
                 continue;
             }
-            // The game may have placed the body itself since the last step.
-            if (tr.Position != bp.LastPosition) jb.Position = ToJitter(tr.Position);
-            if (tr.Rotation != bp.LastRotation) jb.Orientation = ToJitter(tr.Rotation);
+            // The game may have placed the body itself since the last step; a body put somewhere new wakes.
+            bool placed = false;
+            if (tr.Position != bp.LastPosition) { jb.Position = ToJitter(tr.Position); placed = true; }
+            if (tr.Rotation != bp.LastRotation) { jb.Orientation = ToJitter(tr.Rotation); placed = true; }
+            // Waking takes effect within the simulation's next step, so that step must run.
+            if (placed) { jb.SetActivationState(true); anyAwake = true; }
             jb.AffectedByGravity = rb.UseGravity;
             var v = ToNumerics(jb.Velocity) + rb.AccumulatedVelocityChange + rb.AccumulatedAcceleration * dt;
             if (rb.Drag > 0f) v /= 1f + rb.Drag * dt;
@@ -43,12 +46,15 @@ public sealed partial class PhysicsWorld
             {
                 jb.Velocity = ToJitter(v);
                 jb.SetActivationState(true);
+                anyAwake = true;
             }
             rb.AccumulatedAcceleration = Vector3.Zero;
             rb.AccumulatedVelocityChange = Vector3.Zero;
+            if (jb.IsActive) anyAwake = true;
         }
-        // Templates and switched-off bodies are known but not simulated: with none live there is nothing to step.
-        if (!anyLive) return;
+        // With no body live, or every live one asleep (nothing moves that could wake it), a step would only cost:
+        // the simulation's own pass over its pairs takes tens of microseconds even then.
+        if (!anyAwake) return;
         _contactSeen.Clear();
         _jitter.Step(dt, false);
         for (int i = 0; i < _bodies.Count; i++)

@@ -46,6 +46,23 @@ public sealed class BodyAndTriggerTests : PhysicsTestBase
         Assert.True(ballLog.LastCollision.RelativeVelocity.Y < -3f);
     }
 
+    [Theory]
+    [InlineData("pushed")]
+    [InlineData("placed")]
+    public void A_ball_asleep_on_the_floor_wakes_when_pushed_or_placed_elsewhere(string how)
+    {
+        Floor();
+        var ball = Ball(new Vector3(0, 0.5f, 0));
+        // Long enough at rest for the simulation to put it to sleep.
+        Step(600);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+        if (how == "pushed") ball.AddForce(new Vector3(0f, 6f, 0f), ForceMode.VelocityChange);
+        else ball.Transform.Position = new Vector3(3f, 4f, 0f);
+        Step(10);
+        if (how == "pushed") Assert.True(ball.Transform.Position.Y > 0.9f, $"still at {ball.Transform.Position}");
+        else Assert.True(ball.Transform.Position.Y < 3.9f && ball.Transform.Position.X > 2.9f, $"hangs at {ball.Transform.Position}");
+    }
+
     [Fact]
     public void Ball_falls_by_gravity_at_the_expected_rate()
     {
