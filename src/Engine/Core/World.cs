@@ -161,7 +161,18 @@ public sealed class World : IDisposable
     /// effects (tracers, sparks, marks) then cost no new objects in steady play. The copy's behaviours see
     /// OnEnable each time it is taken; Start runs once.
     /// </summary>
-    public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Spawn(template, parent, activate: true, position, rotation);
+
+    /// <summary>
+    /// Like <see cref="Spawn(GameObject, Vector3, Quaternion, Transform?)"/> but keeps the template's own local
+    /// pose under <paramref name="parent"/> (for UI pieces), and leaves the copy hidden when
+    /// <paramref name="activate"/> is false, so the caller can fill it in before it wakes.
+    /// </summary>
+    public GameObject Spawn(GameObject template, Transform? parent, bool activate = true) =>
+        Spawn(template, parent, activate, null, default);
+
+    private GameObject Spawn(GameObject template, Transform? parent, bool activate, Vector3? position, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (_pools.TryGetValue(template, out var free))
@@ -171,9 +182,8 @@ public sealed class World : IDisposable
                 var copy = free.Pop();
                 if (!copy.Exists()) continue;
                 copy.Transform.SetParent(parent, worldPositionStays: false);
-                copy.Transform.Position = position;
-                copy.Transform.Rotation = rotation;
-                copy.SetActive(true);
+                Place(copy, template, position, rotation);
+                if (activate) copy.SetActive(true);
                 return copy;
             }
         }
@@ -183,9 +193,8 @@ public sealed class World : IDisposable
         {
             var made = Cloner.Clone(template, parent, false, Scenes.ActiveScene);
             made.SpawnedFrom = template;
-            made.Transform.Position = position;
-            made.Transform.Rotation = rotation;
-            made.SetActive(true);
+            if (position is not null) Place(made, template, position, rotation);
+            made.SetActive(activate);
             return made;
         }
         finally
@@ -194,39 +203,14 @@ public sealed class World : IDisposable
         }
     }
 
-    /// <summary>
-    /// Like <see cref="Spawn(GameObject, Vector3, Quaternion, Transform?)"/> but keeps the template's own local
-    /// pose under <paramref name="parent"/> (for UI pieces), and leaves the copy hidden when
-    /// <paramref name="activate"/> is false, so the caller can fill it in before it wakes.
-    /// </summary>
-    public GameObject Spawn(GameObject template, Transform? parent, bool activate = true)
+    private static void Place(GameObject copy, GameObject template, Vector3? position, Quaternion rotation)
     {
-        ArgumentNullException.ThrowIfNull(template);
-        if (_pools.TryGetValue(template, out var free))
+        if (position is { } at)
         {
-            while (free.Count > 0)
-            {
-                var copy = free.Pop();
-                if (!copy.Exists()) continue;
-                copy.Transform.SetParent(parent, worldPositionStays: false);
-                copy.Transform.CopyPoseFrom(template.Transform);
-                if (activate) copy.SetActive(true);
-                return copy;
-            }
+            copy.Transform.Position = at;
+            copy.Transform.Rotation = rotation;
         }
-        Scheduler.BeginBatch();
-        try
-        {
-            var made = Cloner.Clone(template, parent, false, Scenes.ActiveScene);
-            made.SpawnedFrom = template;
-            if (activate) made.SetActive(true);
-            else made.SetActive(false);
-            return made;
-        }
-        finally
-        {
-            Scheduler.EndBatch();
-        }
+        else copy.Transform.CopyPoseFrom(template.Transform);
     }
 
     /// <summary>
