@@ -152,6 +152,9 @@ public partial class uidm
 
     private readonly List<Text> _feedTexts = new();
 
+    /// <summary>Kill feed rows shown at once.</summary>
+    public const int KillFeedRows = 5;
+
     /// <summary>Adds a kill feed entry.</summary>
     public void xszg(string killer, string victim)
     {
@@ -162,6 +165,15 @@ public partial class uidm
         if (_feedTexts.Count > 0) _feedTexts[0].Content = killer;
         if (_feedTexts.Count > 1) _feedTexts[1].Content = victim;
         entry.SetActive(true);
+        // The oldest rows give way, so a quick run of kills never runs the feed down over the controls.
+        int shown = 0;
+        var rows = feed.Transform;
+        for (int i = rows.ChildCount - 1; i >= 0; i--)
+        {
+            var row = rows.GetChild(i).GameObject;
+            if (row == template || !row.ActiveSelf) continue;
+            if (++shown > KillFeedRows) World.Release(row);
+        }
     }
 
     // Every damage number below a thousand made once, so a hit allocates no text.

@@ -24,6 +24,23 @@ public class MatchEndTests
     }
 
     [Fact]
+    public void The_kill_feed_shows_the_newest_rows_and_lets_each_go_after_a_while()
+    {
+        using var game = new PlayerFixture();
+        var hud = game.Hud;
+        for (int i = 0; i < 8; i++) hud.xszg("VEX", "bot" + i);
+        game.Steps(1);
+        List<string> Victims() => hud.qwt[2]!.Transform.Children
+            .Select(t => t.GameObject)
+            .Where(g => g != hud.qwt[3] && g.ActiveSelf)
+            .Select(g => g.GetComponentsInChildren<Lanfront.Engine.UI.Text>(includeInactive: true)[1].Content)
+            .ToList();
+        Assert.Equal(["bot3", "bot4", "bot5", "bot6", "bot7"], Victims());
+        game.Steps(60 * 6);
+        Assert.Empty(Victims());
+    }
+
+    [Fact]
     public void The_frame_rate_shows_zero_until_a_second_has_been_measured()
     {
         // The last figure is kept for the whole run of the program; a fresh program starts at 0.
