@@ -37,7 +37,6 @@ public class Autopilot : Behaviour
     private int _corner;
     private readonly List<Vector3> _path = new(64);
     private Vector3 _lastPosition;
-    private int _stuckSteps;
     private int _strafeSteps;
     private float _strafeSide = 1f;
 
@@ -72,7 +71,7 @@ public class Autopilot : Behaviour
             // Close the distance while fighting from far away, otherwise strafe a little.
             float distance = Vector3.Distance(me.Transform.Position, _target.Transform.Position);
             if (distance > 30f) Walk(hud, me, _target.Transform.Position, faceWalk: false);
-            else Strafe(hud, me);
+            else Strafe();
         }
         else
         {
@@ -208,7 +207,7 @@ public class Autopilot : Behaviour
         if (_strafeSteps > 0) _strafeSteps--;
     }
 
-    private void Strafe(uidm hud, men me)
+    private void Strafe()
     {
         // A side step every second or so, changing side now and then, so the player is not a still target.
         if (_step % 90 == 0) _strafeSide = Random.Range(0, 2) == 0 ? -1f : 1f;
@@ -233,20 +232,17 @@ public class Autopilot : Behaviour
         if (!_knobHeld)
         {
             _lastPosition = p;
-            _stuckSteps = 0;
             return;
         }
         if (_step % 30 != 0) return;
         if (HorizontalDistance(p, _lastPosition) < 0.3f)
         {
-            _stuckSteps++;
             // Blocked: hop, step aside and plan again.
             hud.jumap();
             _strafeSide = -_strafeSide;
             _strafeSteps = 40;
             _nextReplan = 0;
         }
-        else _stuckSteps = 0;
         _lastPosition = p;
     }
 
