@@ -24,6 +24,9 @@ public abstract class Component
     /// <summary>Called when the object's active-in-hierarchy state changes.</summary>
     internal virtual void OnActiveChanged() { }
 
+    /// <summary>Called when the object's physics layer changes.</summary>
+    internal virtual void OnLayerChanged() { }
+
     /// <summary>Called once when the object is destroyed (all components, not only behaviours).</summary>
     internal virtual void OnComponentDestroyed() { }
 

@@ -41,8 +41,19 @@ public sealed class GameObject
 
     public string Name { get; set; }
 
+    private int _layer;
+
     /// <summary>Physics layer 0..31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            for (int i = 0; i < _components.Count; i++) _components[i].OnLayerChanged();
+        }
+    }
 
     public string Tag { get; set; } = "";
 

@@ -118,6 +118,7 @@ public sealed class Transform : Component
         else GameObject.Scene?.RemoveRoot(GameObject);
         Parent = parent;
         ParentingEpoch++;
+        BumpHierarchy();
         if (parent is not null) parent._children.Add(this);
         MarkDirty();
         // The pose is settled before activation changes, so OnEnable reads where the object now is.
@@ -191,11 +192,24 @@ public sealed class Transform : Component
     /// <summary>Grows whenever any node anywhere changes parent, so caches of who-is-under-whom know to look again.</summary>
     public static int ParentingEpoch { get; private set; }
 
+    /// <summary>Grows whenever this node or one above it changes parent, so a cache of what lies above it knows to look again.</summary>
+    public int HierarchyVersion { get; private set; }
+
+    /// <summary>Told each time this node's world placement goes out of date (one watcher: its world's physics).</summary>
+    [NotCloned] internal ITransformWatcher? Watcher;
+
+    private void BumpHierarchy()
+    {
+        HierarchyVersion++;
+        foreach (var c in _children) c.BumpHierarchy();
+    }
+
     internal void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
         Version++;
+        Watcher?.TransformMoved(this);
         foreach (var c in _children) c.MarkDirty();
     }
 
@@ -208,4 +222,10 @@ public sealed class Transform : Component
         _localScale = other._localScale;
         MarkDirty();
     }
+}
+
+/// <summary>Something that keeps copies of where nodes are and wants to hear when one of them goes out of date.</summary>
+internal interface ITransformWatcher
+{
+    void TransformMoved(Transform transform);
 }

@@ -9,12 +9,14 @@ internal interface IRayLeafVisitor
 }
 
 /// <summary>
-/// A bounding-volume tree over a fixed set of boxes (level colliders, a mesh's triangles), built once by
-/// median splits and walked without allocating: rays nearest box first, box overlaps into a list.
+/// A bounding-volume tree over a fixed set of boxes (level colliders, a mesh's triangles), built once by binned
+/// surface-area splits and walked without allocating: rays nearest box first, box overlaps into a list.
 /// </summary>
 internal sealed class AabbTree
 {
     private const int LeafSize = 4;
+    private const int MaxLeafSize = 8;
+    private const int Bins = 12;
 
     private Node[] _nodes = [];
     private int[] _items = [];
@@ -22,6 +24,10 @@ internal sealed class AabbTree
     private Vector3[] _itemMin = [];
     private Vector3[] _itemMax = [];
     private int[] _stack = new int[64];
+    private readonly Vector3[] _binMin = new Vector3[Bins];
+    private readonly Vector3[] _binMax = new Vector3[Bins];
+    private readonly int[] _binCount = new int[Bins];
+    private readonly float[] _rightArea = new float[Bins];
 
     private struct Node
     {
@@ -50,6 +56,14 @@ internal sealed class AabbTree
         BuildNode(0, n, 0);
     }
 
+    private static float HalfArea(Vector3 min, Vector3 max)
+    {
+        var e = Vector3.Max(max - min, Vector3.Zero);
+        return e.X * e.Y + e.Y * e.Z + e.Z * e.X;
+    }
+
+    private static float Component(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
+
     private int BuildNode(int first, int count, int depth)
     {
         int index = _nodeCount++;
@@ -68,36 +82,84 @@ internal sealed class AabbTree
         }
         _nodes[index].Min = min;
         _nodes[index].Max = max;
-        if (count <= LeafSize || depth > 40)
-        {
-            _nodes[index].Left = -1;
-            _nodes[index].First = first;
-            _nodes[index].Count = count;
-            return index;
-        }
+        if (count <= LeafSize || depth > 40) return MakeLeaf(index, first, count);
+
+        // Binned surface-area split: the cut that makes rays visit the least box area, over all three axes.
+        int bestAxis = -1, bestSplit = -1;
+        float bestCost = float.PositiveInfinity;
         var extent = cmax - cmin;
-        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-        int mid = first + count / 2;
-        // Median split by centre along the longest axis: balanced, and deterministic.
-        Array.Sort(_items, first, count, new CentreComparer(_itemMin, _itemMax, axis));
-        int left = BuildNode(first, mid - first, depth + 1);
-        int right = BuildNode(mid, first + count - mid, depth + 1);
-        _nodes[index].Left = left;
-        _nodes[index].Right = right;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float lo = Component(cmin, axis), span = Component(extent, axis);
+            if (!(span > 1e-9f)) continue;
+            float scale = Bins / span;
+            for (int b = 0; b < Bins; b++) { _binCount[b] = 0; _binMin[b] = new Vector3(float.MaxValue); _binMax[b] = new Vector3(float.MinValue); }
+            for (int i = first; i < first + count; i++)
+            {
+                int it = _items[i];
+                int b = Bin(Component(_itemMin[it] + _itemMax[it], axis) * 0.5f, lo, scale);
+                _binCount[b]++;
+                _binMin[b] = Vector3.Min(_binMin[b], _itemMin[it]);
+                _binMax[b] = Vector3.Max(_binMax[b], _itemMax[it]);
+            }
+            var rmin = new Vector3(float.MaxValue);
+            var rmax = new Vector3(float.MinValue);
+            for (int b = Bins - 1; b > 0; b--)
+            {
+                rmin = Vector3.Min(rmin, _binMin[b]);
+                rmax = Vector3.Max(rmax, _binMax[b]);
+                _rightArea[b] = HalfArea(rmin, rmax);
+            }
+            var lmin = new Vector3(float.MaxValue);
+            var lmax = new Vector3(float.MinValue);
+            int left = 0;
+            for (int b = 0; b < Bins - 1; b++)
+            {
+                lmin = Vector3.Min(lmin, _binMin[b]);
+                lmax = Vector3.Max(lmax, _binMax[b]);
+                left += _binCount[b];
+                int right = count - left;
+                if (left == 0 || right == 0) continue;
+                float cost = left * HalfArea(lmin, lmax) + right * _rightArea[b + 1];
+                if (cost < bestCost) { bestCost = cost; bestAxis = axis; bestSplit = b; }
+            }
+        }
+        int mid;
+        if (bestAxis < 0)
+        {
+            // Every centre in one place: halve the list.
+            if (count <= MaxLeafSize) return MakeLeaf(index, first, count);
+            mid = first + count / 2;
+        }
+        else
+        {
+            if (count <= MaxLeafSize && bestCost >= count * HalfArea(min, max)) return MakeLeaf(index, first, count);
+            float lo = Component(cmin, bestAxis), scale = Bins / Component(extent, bestAxis);
+            int i = first, j = first + count - 1;
+            while (i <= j)
+            {
+                int it = _items[i];
+                if (Bin(Component(_itemMin[it] + _itemMax[it], bestAxis) * 0.5f, lo, scale) <= bestSplit) i++;
+                else { _items[i] = _items[j]; _items[j] = it; j--; }
+            }
+            mid = i;
+            if (mid == first || mid == first + count) mid = first + count / 2;
+        }
+        int l = BuildNode(first, mid - first, depth + 1);
+        int r = BuildNode(mid, first + count - mid, depth + 1);
+        _nodes[index].Left = l;
+        _nodes[index].Right = r;
         return index;
     }
 
-    private sealed class CentreComparer(Vector3[] mins, Vector3[] maxs, int axis) : IComparer<int>
-    {
-        public int Compare(int a, int b)
-        {
-            float ca = Component(mins[a] + maxs[a], axis);
-            float cb = Component(mins[b] + maxs[b], axis);
-            int c = ca.CompareTo(cb);
-            return c != 0 ? c : a.CompareTo(b);
-        }
+    private static int Bin(float centre, float lo, float scale) => Math.Clamp((int)((centre - lo) * scale), 0, Bins - 1);
 
-        private static float Component(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
+    private int MakeLeaf(int index, int first, int count)
+    {
+        _nodes[index].Left = -1;
+        _nodes[index].First = first;
+        _nodes[index].Count = count;
+        return index;
     }
 
     /// <summary>Walks the leaves the ray reaches within <paramref name="maxDistance"/>, nearer boxes first.</summary>
@@ -105,28 +167,30 @@ internal sealed class AabbTree
         where TVisitor : struct, IRayLeafVisitor
     {
         if (_nodeCount == 0) return maxDistance;
-        var inv = Geometry.SafeInverse(direction);
+        var inv = Geometry.FiniteInverse(direction);
         int sp = 0;
         var stack = _stack;
+        var nodes = _nodes;
         stack[sp++] = 0;
         while (sp > 0)
         {
             int ni = stack[--sp];
-            ref var node = ref _nodes[ni];
-            if (!Geometry.RayAabb(origin, inv, node.Min, node.Max, maxDistance, out _)) continue;
+            ref var node = ref nodes[ni];
+            if (!Geometry.RaySlabs(origin, inv, node.Min, node.Max, maxDistance, out _)) continue;
             if (node.Left < 0)
             {
                 for (int i = node.First; i < node.First + node.Count; i++)
                 {
                     int it = _items[i];
-                    if (Geometry.RayAabb(origin, inv, _itemMin[it], _itemMax[it], maxDistance, out _)) maxDistance = visitor.Visit(it, maxDistance);
+                    if (Geometry.RaySlabs(origin, inv, _itemMin[it], _itemMax[it], maxDistance, out _)) maxDistance = visitor.Visit(it, maxDistance);
                 }
                 continue;
             }
-            bool hitL = Geometry.RayAabb(origin, inv, _nodes[node.Left].Min, _nodes[node.Left].Max, maxDistance, out float tl);
-            bool hitR = Geometry.RayAabb(origin, inv, _nodes[node.Right].Min, _nodes[node.Right].Max, maxDistance, out float tr);
-            if (sp + 2 > stack.Length) Array.Resize(ref _stack, stack.Length * 2);
-            stack = _stack;
+            ref var left = ref nodes[node.Left];
+            ref var right = ref nodes[node.Right];
+            bool hitL = Geometry.RaySlabs(origin, inv, left.Min, left.Max, maxDistance, out float tl);
+            bool hitR = Geometry.RaySlabs(origin, inv, right.Min, right.Max, maxDistance, out float tr);
+            if (sp + 2 > stack.Length) { Array.Resize(ref _stack, stack.Length * 2); stack = _stack; }
             // Push the farther child first so the nearer one is walked first and shortens the ray.
             if (hitL && hitR)
             {

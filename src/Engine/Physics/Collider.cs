@@ -83,6 +83,8 @@ public abstract class Collider : Component
 
     internal override void OnActiveChanged() => Proxy?.Owner.MarkDirty();
 
+    internal override void OnLayerChanged() => Proxy?.Owner.MarkDirty();
+
     internal override void OnComponentDestroyed() => Proxy?.Owner.MarkDirty();
 
     /// <summary>The shape placed in the world by <paramref name="localToWorld"/>.</summary>

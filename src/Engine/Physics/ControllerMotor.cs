@@ -22,11 +22,14 @@ public sealed partial class PhysicsWorld
     private const int MaxSlides = 5;
     private const int MaxAdvance = 16;
 
-    private readonly List<(ColliderProxy Proxy, int Triangle)> _ccCandidates = new();
+    private readonly List<Candidate> _ccCandidates = new();
     private readonly List<SweepHit> _hitsA = new();
     private readonly List<SweepHit> _hitsB = new();
     private readonly List<ColliderProxy> _ccReported = new();
     private readonly List<ControllerColliderHit> _hitPool = new();
+
+    /// <summary>A shape the controller may touch this move (a mesh gives one per triangle), with its bounds.</summary>
+    private readonly record struct Candidate(ColliderProxy Proxy, int Triangle, Vector3 Min, Vector3 Max);
 
     private struct SweepHit
     {
@@ -58,7 +61,11 @@ public sealed partial class PhysicsWorld
         var chosen = plain;
         var chosenHits = _hitsA;
 
-        if (wasGrounded && stepOffset > 0f && horizontal.LengthSquared() > 1e-10f && motion.Y <= 1e-4f)
+        // Stepping up can only win where the plain move fell short of the whole way across.
+        float horizontalLength = horizontal.Length();
+        bool shortOfWay = horizontalLength > 1e-5f
+            && Vector3.Dot(plain - pos, horizontal / horizontalLength) < horizontalLength - 1e-4f;
+        if (wasGrounded && stepOffset > 0f && horizontal.LengthSquared() > 1e-10f && motion.Y <= 1e-4f && shortOfWay)
         {
             // Up by the step height, across, and back down: taken when it lands on walkable ground further along.
             _hitsB.Clear();
@@ -113,9 +120,11 @@ public sealed partial class PhysicsWorld
         int layer = cc.GameObject.Layer;
         _queryScratch.Clear();
         _staticTree.Overlap(min, max, _queryScratch);
-        for (int i = 0; i < _queryScratch.Count + _moving.Count; i++)
+        GroupMembersNear(min, max, _groupScratch);
+        int statics = _queryScratch.Count, movers = _moving.Count;
+        for (int i = 0; i < statics + movers + _groupScratch.Count; i++)
         {
-            var p = i < _queryScratch.Count ? _treeMembers[_queryScratch[i]] : _moving[i - _queryScratch.Count];
+            var p = i < statics ? _treeMembers[_queryScratch[i]] : i < statics + movers ? _moving[i - statics] : _groupScratch[i - statics - movers];
             if (!p.InSlot || p.IsTrigger || !LayersCollide(layer, p.Layer)) continue;
             if (p.Body is { } body && !body.Body.IsKinematic) continue;
             if (!Geometry.AabbOverlap(p.Shape.Min, p.Shape.Max, min, max)) continue;
@@ -124,10 +133,18 @@ public sealed partial class PhysicsWorld
             {
                 var list = Geometry.TakeIntList();
                 p.Shape.Triangles!.Tree.Overlap(min, max, list);
-                for (int k = 0; k < list.Count; k++) _ccCandidates.Add((p, list[k]));
+                var set = p.Shape.Triangles!;
+                for (int k = 0; k < list.Count; k++)
+                {
+                    int t = list[k];
+                    var ta = set.A(t);
+                    var tb = set.B(t);
+                    var tc = set.C(t);
+                    _ccCandidates.Add(new Candidate(p, t, Vector3.Min(ta, Vector3.Min(tb, tc)), Vector3.Max(ta, Vector3.Max(tb, tc))));
+                }
                 Geometry.ReturnIntList(list);
             }
-            else _ccCandidates.Add((p, -1));
+            else _ccCandidates.Add(new Candidate(p, -1, p.Shape.Min, p.Shape.Max));
         }
     }
 
@@ -146,8 +163,11 @@ public sealed partial class PhysicsWorld
             bool moved = false;
             for (int i = 0; i < _ccCandidates.Count; i++)
             {
-                var (p, tri) = _ccCandidates[i];
+                var (p, tri, cmin, cmax) = _ccCandidates[i];
                 ControllerMotor.Capsule(cc, pos, out var a, out var b, out float r);
+                // Only a shape closer than half the skin pushes: one whose bounds are farther cannot.
+                var reach = new Vector3(r + skin);
+                if (!Geometry.AabbOverlap(Vector3.Min(a, b) - reach, Vector3.Max(a, b) + reach, cmin, cmax)) continue;
                 if (!CapsuleContact.Compute(p.Shape, tri, a, b, r, out var c)) continue;
                 if (c.Distance < skin * 0.5f)
                 {
@@ -172,9 +192,15 @@ public sealed partial class PhysicsWorld
         if (len < 1e-7f) return pos;
         var dir = delta / len;
         float best = len;
+        // The swept capsule's bounds grown by the skin: a shape outside them never comes within the skin.
+        ControllerMotor.Capsule(cc, pos, out var sa, out var sb, out float sr);
+        var grow = new Vector3(sr + skin + 1e-3f);
+        var sweepMin = Vector3.Min(Vector3.Min(sa, sb), Vector3.Min(sa, sb) + delta) - grow;
+        var sweepMax = Vector3.Max(Vector3.Max(sa, sb), Vector3.Max(sa, sb) + delta) + grow;
         for (int i = 0; i < _ccCandidates.Count; i++)
         {
-            var (p, tri) = _ccCandidates[i];
+            var (p, tri, cmin, cmax) = _ccCandidates[i];
+            if (!Geometry.AabbOverlap(sweepMin, sweepMax, cmin, cmax)) continue;
             float t = 0f;
             for (int k = 0; k < MaxAdvance; k++)
             {

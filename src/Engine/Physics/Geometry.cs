@@ -33,6 +33,29 @@ internal static class Geometry
         d.Y != 0f ? 1f / d.Y : float.PositiveInfinity,
         d.Z != 0f ? 1f / d.Z : float.PositiveInfinity);
 
+    /// <summary>1 / d per axis, with axes the ray does not move along given a huge finite value, so slab tests never meet 0 x infinity.</summary>
+    public static Vector3 FiniteInverse(Vector3 d) => new(FiniteInverse(d.X), FiniteInverse(d.Y), FiniteInverse(d.Z));
+
+    private static float FiniteInverse(float x) => MathF.Abs(x) > 1e-30f ? 1f / x : x < 0f ? -1e30f : 1e30f;
+
+    private static readonly Vector3 SlabSlack = new(1e-3f);
+
+    /// <summary>
+    /// Slab test with an inverse from <see cref="FiniteInverse(Vector3)"/> against the box grown by a millimetre:
+    /// never misses a box <see cref="RayAabb"/> would hit, and may pass one it would not. For culling before exact tests.
+    /// </summary>
+    public static bool RaySlabs(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float maxT, out float tEnter)
+    {
+        // The box grown by a millimetre: a ray running exactly in a face plane is inside the slab, never on its edge.
+        var t1 = (min - SlabSlack - o) * inv;
+        var t2 = (max + SlabSlack - o) * inv;
+        var lo = Vector3.Min(t1, t2);
+        var hi = Vector3.Max(t1, t2);
+        tEnter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
+        return tEnter <= exit;
+    }
+
     public static bool AabbOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
 

@@ -6,6 +6,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<RaycastHit> _hitBuffer = new();
     private readonly List<int> _queryScratch = new();
+    private readonly List<ColliderProxy> _groupScratch = new();
     private readonly List<Collider> _overlapBuffer = new();
 
     private bool HitsTriggers(QueryTriggerInteraction q) =>
@@ -107,18 +108,16 @@ public sealed partial class PhysicsWorld
         bool triggers = HitsTriggers(queryTriggerInteraction);
         var visitor = new RayVisitor { Members = _treeMembers, Origin = origin, Dir = direction, Mask = layerMask, Triggers = triggers };
         float limit = _staticTree.RayCast(origin, direction, maxDistance, ref visitor);
-        var inv = Geometry.SafeInverse(direction);
-        for (int i = 0; i < _moving.Count; i++)
+        var inv = Geometry.FiniteInverse(direction);
+        NearestMoving(_moving, origin, direction, inv, layerMask, triggers, ref visitor, ref limit);
+        for (int g = 0; g < _groups.Count; g++)
         {
-            var p = _moving[i];
-            if (!Accepts(p, layerMask, triggers) || !Geometry.RayAabb(origin, inv, p.Shape.Min, p.Shape.Max, limit, out _)) continue;
-            if (RayShape(p.Shape, origin, direction, limit, out float t, out var n) && (visitor.Best is null || t < visitor.BestT))
-            {
-                visitor.Best = p;
-                visitor.BestT = t;
-                visitor.BestN = n;
-                limit = t;
-            }
+            var group = _groups[g];
+            if (group.Members.Count == 0) continue;
+            group.Place();
+            if (!group.RayReaches(origin, direction, limit)) continue;
+            SyncGroup(group);
+            NearestMoving(group.Members, origin, direction, inv, layerMask, triggers, ref visitor, ref limit);
         }
         Collider? best = visitor.Best?.Collider;
         float bestT = visitor.BestT;
@@ -127,6 +126,7 @@ public sealed partial class PhysicsWorld
         {
             var cp = _controllers[i];
             if (!cp.Live || (layerMask & (1 << (cp.Controller.GameObject.Layer & 31))) == 0) continue;
+            if (!Geometry.RaySlabs(origin, inv, cp.Shape.Min, cp.Shape.Max, limit, out _)) continue;
             if (RayShape(cp.Shape, origin, direction, limit, out float t, out var n) && (best is null || t < bestT))
             {
                 best = cp.Stand;
@@ -138,6 +138,23 @@ public sealed partial class PhysicsWorld
         if (best is null) return false;
         hit = new RaycastHit { Collider = best, Distance = bestT, Normal = bestN, Point = origin + direction * bestT };
         return true;
+    }
+
+    private static void NearestMoving(List<ColliderProxy> movers, Vector3 origin, Vector3 direction, Vector3 inv, int layerMask, bool triggers,
+        ref RayVisitor visitor, ref float limit)
+    {
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var p = movers[i];
+            if (!Accepts(p, layerMask, triggers) || !Geometry.RaySlabs(origin, inv, p.Shape.Min, p.Shape.Max, limit, out _)) continue;
+            if (RayShape(p.Shape, origin, direction, limit, out float t, out var n) && (visitor.Best is null || t < visitor.BestT))
+            {
+                visitor.Best = p;
+                visitor.BestT = t;
+                visitor.BestN = n;
+                limit = t;
+            }
+        }
     }
 
     /// <summary>Every hit along the ray into <paramref name="results"/>, nearest first; returns how many were written.</summary>
@@ -166,22 +183,52 @@ public sealed partial class PhysicsWorld
         bool triggers = HitsTriggers(q);
         var visitor = new RayAllVisitor { Members = _treeMembers, Hits = _hitBuffer, Origin = origin, Dir = direction, Mask = layerMask, Triggers = triggers };
         _staticTree.RayCast(origin, direction, maxDistance, ref visitor);
-        var inv = Geometry.SafeInverse(direction);
-        for (int i = 0; i < _moving.Count; i++)
+        var inv = Geometry.FiniteInverse(direction);
+        AllMoving(_moving, origin, direction, inv, maxDistance, layerMask, triggers);
+        for (int g = 0; g < _groups.Count; g++)
         {
-            var p = _moving[i];
-            if (!Accepts(p, layerMask, triggers) || !Geometry.RayAabb(origin, inv, p.Shape.Min, p.Shape.Max, maxDistance, out _)) continue;
-            if (RayShape(p.Shape, origin, direction, maxDistance, out float t, out var n))
-                _hitBuffer.Add(new RaycastHit { Collider = p.Collider, Distance = t, Normal = n, Point = origin + direction * t });
+            var group = _groups[g];
+            if (group.Members.Count == 0) continue;
+            group.Place();
+            if (!group.RayReaches(origin, direction, maxDistance)) continue;
+            SyncGroup(group);
+            AllMoving(group.Members, origin, direction, inv, maxDistance, layerMask, triggers);
         }
         for (int i = 0; i < _controllers.Count; i++)
         {
             var cp = _controllers[i];
             if (!cp.Live || (layerMask & (1 << (cp.Controller.GameObject.Layer & 31))) == 0) continue;
+            if (!Geometry.RaySlabs(origin, inv, cp.Shape.Min, cp.Shape.Max, maxDistance, out _)) continue;
             if (RayShape(cp.Shape, origin, direction, maxDistance, out float t, out var n))
                 _hitBuffer.Add(new RaycastHit { Collider = cp.Stand, Distance = t, Normal = n, Point = origin + direction * t });
         }
         SortByDistance(_hitBuffer);
+    }
+
+    private void AllMoving(List<ColliderProxy> movers, Vector3 origin, Vector3 direction, Vector3 inv, float maxDistance, int layerMask, bool triggers)
+    {
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var p = movers[i];
+            if (!Accepts(p, layerMask, triggers) || !Geometry.RaySlabs(origin, inv, p.Shape.Min, p.Shape.Max, maxDistance, out _)) continue;
+            if (RayShape(p.Shape, origin, direction, maxDistance, out float t, out var n))
+                _hitBuffer.Add(new RaycastHit { Collider = p.Collider, Distance = t, Normal = n, Point = origin + direction * t });
+        }
+    }
+
+    /// <summary>Appends to <paramref name="into"/> the members of every group whose ball overlaps the box, brought up to date.</summary>
+    private void GroupMembersNear(Vector3 min, Vector3 max, List<ColliderProxy> into)
+    {
+        into.Clear();
+        for (int g = 0; g < _groups.Count; g++)
+        {
+            var group = _groups[g];
+            if (group.Members.Count == 0) continue;
+            group.Place();
+            if (!group.Overlaps(min, max)) continue;
+            SyncGroup(group);
+            into.AddRange(group.Members);
+        }
     }
 
     private static void SortByDistance(List<RaycastHit> hits)
@@ -215,9 +262,11 @@ public sealed partial class PhysicsWorld
         ColliderProxy? best = null;
         float bestT = maxDistance;
         Vector3 bestN = default;
-        for (int i = 0; i < _queryScratch.Count + _moving.Count; i++)
+        GroupMembersNear(min, max, _groupScratch);
+        int statics = _queryScratch.Count, movers = _moving.Count;
+        for (int i = 0; i < statics + movers + _groupScratch.Count; i++)
         {
-            var p = i < _queryScratch.Count ? _treeMembers[_queryScratch[i]] : _moving[i - _queryScratch.Count];
+            var p = i < statics ? _treeMembers[_queryScratch[i]] : i < statics + movers ? _moving[i - statics] : _groupScratch[i - statics - movers];
             if (!Accepts(p, layerMask, triggers) || !Geometry.AabbOverlap(p.Shape.Min, p.Shape.Max, min, max)) continue;
             if (SphereCastShape(p.Shape, origin, radius, direction, bestT, out float t, out var n) && (best is null || t < bestT))
             {
@@ -265,9 +314,11 @@ public sealed partial class PhysicsWorld
         var ball = WorldShape.Sphere(Matrix4x4.Identity, center, radius);
         _queryScratch.Clear();
         _staticTree.Overlap(ball.Min, ball.Max, _queryScratch);
-        for (int i = 0; i < _queryScratch.Count + _moving.Count && _overlapBuffer.Count < limit; i++)
+        GroupMembersNear(ball.Min, ball.Max, _groupScratch);
+        int statics = _queryScratch.Count, movers = _moving.Count;
+        for (int i = 0; i < statics + movers + _groupScratch.Count && _overlapBuffer.Count < limit; i++)
         {
-            var p = i < _queryScratch.Count ? _treeMembers[_queryScratch[i]] : _moving[i - _queryScratch.Count];
+            var p = i < statics ? _treeMembers[_queryScratch[i]] : i < statics + movers ? _moving[i - statics] : _groupScratch[i - statics - movers];
             if (!Accepts(p, layerMask, triggers) || !Geometry.AabbOverlap(p.Shape.Min, p.Shape.Max, ball.Min, ball.Max)) continue;
             if (Overlap.Shapes(ball, p.Shape)) _overlapBuffer.Add(p.Collider);
         }
@@ -275,6 +326,7 @@ public sealed partial class PhysicsWorld
         {
             var cp = _controllers[i];
             if (!cp.Live || (layerMask & (1 << (cp.Controller.GameObject.Layer & 31))) == 0) continue;
+            if (!Geometry.AabbOverlap(cp.Shape.Min, cp.Shape.Max, ball.Min, ball.Max)) continue;
             if (Overlap.Shapes(ball, cp.Shape)) _overlapBuffer.Add(cp.Stand);
         }
     }

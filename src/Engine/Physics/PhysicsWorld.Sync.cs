@@ -16,8 +16,32 @@ public sealed partial class PhysicsWorld
 
     private bool _dirty;
 
-    /// <summary>Grows whenever a body is added, removed, or switched on or off, so colliders look for their body again.</summary>
-    private int _bodyEpoch;
+    /// <summary>Level colliders' nodes that moved (or whose body may have changed) since the last step.</summary>
+    private readonly List<Transform> _movedStatics = new();
+
+    /// <summary>The moving colliders looked at by a step, copied out since looking may move them elsewhere.</summary>
+    private readonly List<ColliderProxy> _stepMovers = new();
+
+    /// <summary>Proxies of mesh colliders, whose meshes may be edited in place.</summary>
+    private readonly List<ColliderProxy> _meshes = new();
+
+    void ITransformWatcher.TransformMoved(Transform transform) => _movedStatics.Add(transform);
+
+    /// <summary>
+    /// A body came, went or switched on or off: every collider under it looks for its body again, and level
+    /// colliders under it are looked at by the next step.
+    /// </summary>
+    private void NoteBodyChange(Transform root)
+    {
+        var components = root.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { Proxy: { } p } || p.Owner != this) continue;
+            p.NeedsBodyLookup = true;
+            if (p.Slot == ColliderSlot.StaticTree) _movedStatics.Add(root);
+        }
+        for (int i = 0; i < root.ChildCount; i++) NoteBodyChange(root.GetChild(i));
+    }
 
     /// <summary>Something changed that a quick sync would miss (a collider switched off, destroyed, reshaped).</summary>
     internal void MarkDirty() => _dirty = true;
@@ -31,11 +55,16 @@ public sealed partial class PhysicsWorld
             {
                 case Collider c when c.GameObject is null: continue;
                 case Collider c:
-                    if (c.Proxy is null && !c.IsDestroyed) { c.Proxy = new ColliderProxy(this, c, ++_nextId); _colliders.Add(c.Proxy); }
+                    if (c.Proxy is null && !c.IsDestroyed)
+                    {
+                        c.Proxy = new ColliderProxy(this, c, ++_nextId);
+                        _colliders.Add(c.Proxy);
+                        if (c is MeshCollider) _meshes.Add(c.Proxy);
+                    }
                     break;
                 case Rigidbody b when b.GameObject is null: continue;
                 case Rigidbody b:
-                    if (b.Proxy is null && !b.IsDestroyed) { b.Proxy = new BodyProxy(b, ++_nextId); _bodies.Add(b.Proxy); _bodyEpoch++; }
+                    if (b.Proxy is null && !b.IsDestroyed) { b.Proxy = new BodyProxy(b, ++_nextId); _bodies.Add(b.Proxy); NoteBodyChange(b.Transform); }
                     break;
                 case CharacterController cc when cc.GameObject is null: continue;
                 case CharacterController cc:
@@ -52,15 +81,18 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void Sync(bool fullScan)
     {
-        if (fullScan || _incoming.Count > 0 || _dirty)
+        bool complete = _incoming.Count > 0 || _dirty;
+        if (complete)
         {
             _dirty = false;
             Adopt();
             fullScan = true;
         }
         if (fullScan) SyncBodies();
-        if (fullScan)
+        if (fullScan && !complete) StepScan();
+        else if (fullScan)
         {
+            _movedStatics.Clear();
             int live = 0;
             for (int i = _colliders.Count - 1; i >= 0; i--)
             {
@@ -70,12 +102,14 @@ public sealed partial class PhysicsWorld
                     Retire(p);
                     p.Collider.Proxy = null;
                     _colliders.RemoveAt(i);
+                    if (p.Collider is MeshCollider) _meshes.Remove(p);
                     continue;
                 }
                 SyncCollider(p, deferMoving: true);
                 if (p.Slot != ColliderSlot.Off) live++;
             }
             ActiveColliderCount = live;
+            SweepGroups();
             for (int i = _controllers.Count - 1; i >= 0; i--)
             {
                 var cp = _controllers[i];
@@ -99,6 +133,38 @@ public sealed partial class PhysicsWorld
         if (_treeDirty) RebuildTree();
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].ShapesDirty && _bodies[i].Jitter is not null) RebuildBodyShapes(_bodies[i]);
+    }
+
+    /// <summary>
+    /// The look a step takes when nothing was switched, added, removed or reshaped: every moving collider and
+    /// controller, the level colliders whose nodes moved, and meshes edited in place. Level geometry that kept
+    /// still costs nothing.
+    /// </summary>
+    private void StepScan()
+    {
+        _stepMovers.Clear();
+        _stepMovers.AddRange(_moving);
+        for (int g = 0; g < _groups.Count; g++) _stepMovers.AddRange(_groups[g].Members);
+        for (int i = 0; i < _stepMovers.Count; i++)
+        {
+            var p = _stepMovers[i];
+            if (p.Slot == ColliderSlot.Moving && p.InSlot) SyncCollider(p, deferMoving: true);
+        }
+        for (int i = 0; i < _movedStatics.Count; i++)
+        {
+            var components = _movedStatics[i].GameObject.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Collider { Proxy: { } p } && p.Owner == this && p.Slot == ColliderSlot.StaticTree)
+                    SyncCollider(p, deferMoving: true);
+        }
+        _movedStatics.Clear();
+        for (int i = 0; i < _meshes.Count; i++)
+        {
+            var p = _meshes[i];
+            if (p.Slot != ColliderSlot.Off && p.Collider is MeshCollider mc && mc.MeshVersion != p.MeshVersion) SyncCollider(p, deferMoving: true);
+        }
+        for (int i = _controllers.Count - 1; i >= 0; i--) RefreshController(_controllers[i]);
+        SweepGroups();
     }
 
     private void RefreshController(ControllerProxy cp)
@@ -137,15 +203,15 @@ public sealed partial class PhysicsWorld
                 bp.Jitter = null;
                 bp.ShapesDirty = true;
             }
-            if (bp.Live != live) _bodyEpoch++;
+            if (bp.Live != live && rb.GameObject is not null) NoteBodyChange(rb.Transform);
             bp.Live = live;
             if (destroyed)
             {
                 rb.Proxy = null;
-                foreach (var c in bp.Colliders) c.Body = null;
+                foreach (var c in bp.Colliders) { c.Body = null; c.NeedsBodyLookup = true; }
                 bp.Colliders.Clear();
                 _bodies.RemoveAt(i);
-                _bodyEpoch++;
+                if (rb.GameObject is { IsDestroyed: false }) NoteBodyChange(rb.Transform);
                 continue;
             }
             if (!live) continue;
@@ -267,7 +333,7 @@ public sealed partial class PhysicsWorld
         }
         var tr = c.Transform;
         // Most colliders are level geometry that never moves: one look at the versions tells.
-        if (p.Slot != ColliderSlot.Off && p.TransformVersion == tr.Version && p.BodyEpoch == _bodyEpoch
+        if (p.Slot != ColliderSlot.Off && p.TransformVersion == tr.Version && !p.NeedsBodyLookup && p.HierarchyVersion == tr.HierarchyVersion
             && p.ShapeVersion == c.ShapeVersion && p.Layer == go.Layer && p.IsTrigger == c.IsTrigger
             && (c is not MeshCollider mesh || mesh.MeshVersion == p.MeshVersion))
         {
@@ -276,17 +342,17 @@ public sealed partial class PhysicsWorld
         }
         // A collider that moves on its own (hit boxes on an animated figure) is brought up to date by the first
         // query that needs it, as the step's animation moves it again anyway; the step only notes it moved.
-        if (deferMoving && p.Slot == ColliderSlot.Moving && p.Body is null && p.BodyEpoch == _bodyEpoch
-            && p.ParentingEpoch == Transform.ParentingEpoch && p.ShapeVersion == c.ShapeVersion && p.Layer == go.Layer
+        if (deferMoving && p.Slot == ColliderSlot.Moving && p.Body is null && !p.NeedsBodyLookup
+            && p.HierarchyVersion == tr.HierarchyVersion && p.ShapeVersion == c.ShapeVersion && p.Layer == go.Layer
             && p.IsTrigger == c.IsTrigger && c is not MeshCollider)
         {
             p.StillSteps = 0;
             return;
         }
         // The body a collider belongs to changes only when bodies come and go or objects change parents.
-        bool lookForBody = p.BodyEpoch != _bodyEpoch || p.ParentingEpoch != Transform.ParentingEpoch;
-        p.BodyEpoch = _bodyEpoch;
-        p.ParentingEpoch = Transform.ParentingEpoch;
+        bool lookForBody = p.NeedsBodyLookup || p.HierarchyVersion != tr.HierarchyVersion;
+        p.NeedsBodyLookup = false;
+        p.HierarchyVersion = tr.HierarchyVersion;
         var m = tr.LocalToWorld;
         p.TransformVersion = tr.Version;
         int meshVersion = c is MeshCollider mc ? mc.MeshVersion : -1;
@@ -349,14 +415,25 @@ public sealed partial class PhysicsWorld
         if (p.Slot == slot && p.InSlot)
         {
             if (slot == ColliderSlot.StaticTree) _treeDirty = true;
+            else if (slot == ColliderSlot.Moving) KeepGroup(p);
             return;
         }
         Unplace(p);
         p.Slot = slot;
         p.InSlot = true;
         p.StillSteps = 0;
-        if (slot == ColliderSlot.StaticTree) _treeDirty = true;
-        else if (slot == ColliderSlot.Moving) _moving.Add(p);
+        if (slot == ColliderSlot.StaticTree)
+        {
+            _treeDirty = true;
+            p.Collider.Transform.Watcher = this;
+        }
+        else if (slot == ColliderSlot.Moving)
+        {
+            p.Group = null;
+            p.GroupEpoch = -2;
+            _moving.Add(p);
+            KeepGroup(p);
+        }
         if (p.IsTrigger && !_triggers.Contains(p)) _triggers.Add(p);
         if (!p.IsTrigger) _triggers.Remove(p);
     }
@@ -364,9 +441,111 @@ public sealed partial class PhysicsWorld
     private void Unplace(ColliderProxy p)
     {
         if (!p.InSlot) return;
-        if (p.Slot == ColliderSlot.StaticTree) _treeDirty = true;
-        else if (p.Slot == ColliderSlot.Moving) _moving.Remove(p);
+        if (p.Slot == ColliderSlot.StaticTree)
+        {
+            _treeDirty = true;
+            p.InSlot = false;
+            Unwatch(p.Collider.Transform);
+        }
+        else if (p.Slot == ColliderSlot.Moving)
+        {
+            if (p.Group is { } g) g.Members.Remove(p);
+            else _moving.Remove(p);
+            p.Group = null;
+        }
         p.InSlot = false;
+    }
+
+    /// <summary>Stops hearing of a node's moves once no level collider of this world sits on it.</summary>
+    private void Unwatch(Transform t)
+    {
+        if (t.Watcher != this) return;
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Proxy: { InSlot: true, Slot: ColliderSlot.StaticTree } p } && p.Owner == this) return;
+        t.Watcher = null;
+    }
+
+    /// <summary>
+    /// Puts a moving collider into the group above it, or back on its own: only a solid collider without a body
+    /// is grouped, and the group is looked up again whenever objects change parents.
+    /// </summary>
+    private void KeepGroup(ColliderProxy p)
+    {
+        if (p.Body is not null || p.IsTrigger)
+        {
+            if (p.Group is not null) Regroup(p, null);
+            p.GroupEpoch = -1;
+            return;
+        }
+        int hierarchy = p.Collider.Transform.HierarchyVersion;
+        if (p.GroupEpoch == hierarchy) return;
+        p.GroupEpoch = hierarchy;
+        GroupProxy? g = null;
+        if (ColliderGroup.Above(p.Collider.Transform) is { } group)
+        {
+            g = group.Proxy ??= new GroupProxy(group);
+            if (!g.Listed) { g.Listed = true; _groups.Add(g); }
+        }
+        if (g != p.Group) Regroup(p, g);
+    }
+
+    private void Regroup(ColliderProxy p, GroupProxy? g)
+    {
+        if (p.Group is { } old) old.Members.Remove(p);
+        else _moving.Remove(p);
+        p.Group = g;
+        if (g is null) _moving.Add(p);
+        else g.Members.Add(p);
+    }
+
+    /// <summary>Drops groups left empty or destroyed; the colliders of a destroyed group are tested on their own again.</summary>
+    private void SweepGroups()
+    {
+        for (int i = _groups.Count - 1; i >= 0; i--)
+        {
+            var g = _groups[i];
+            bool gone = g.Group.IsDestroyed || g.Group.GameObject is null || g.Group.GameObject.IsDestroyed;
+            if (gone)
+            {
+                foreach (var p in g.Members)
+                {
+                    p.Group = null;
+                    p.GroupEpoch = -1;
+                    _moving.Add(p);
+                }
+                g.Members.Clear();
+            }
+            if (g.Members.Count > 0) continue;
+            g.Listed = false;
+            if (gone) g.Group.Proxy = null;
+            _groups.RemoveAt(i);
+        }
+    }
+
+    /// <summary>
+    /// Brings a group's colliders up to date for a query that reached its ball. One found outside the ball makes
+    /// the ball grow to hold it (with a warning, once per group), so later queries cannot pass it by.
+    /// </summary>
+    private void SyncGroup(GroupProxy g)
+    {
+        var members = g.Members;
+        for (int i = members.Count - 1; i >= 0; i--)
+        {
+            if (i >= members.Count) continue;
+            var p = members[i];
+            if (p.Collider.IsDestroyed || p.Collider.Transform.Version == p.TransformVersion) continue;
+            SyncCollider(p);
+            if (p.Group != g || p.Shape.IsEmpty) continue;
+            var half = (p.Shape.Max - p.Shape.Min) * 0.5f;
+            float reach = Vector3.Distance((p.Shape.Min + p.Shape.Max) * 0.5f, g.Center) + half.Length();
+            if (reach <= g.Radius + 1e-4f) continue;
+            float scale = g.Group.Radius > 0f && g.Radius > 0f ? g.Radius / g.Group.Radius : 1f;
+            if (!g.Grown) Log.Warn($"'{g.Group.GameObject.Path}': collider '{p.GameObject.Name}' reaches outside its group's ball; the ball grows to hold it.");
+            g.Grown = true;
+            g.Group.Radius = reach / MathF.Max(scale, 1e-6f) * 1.1f;
+            g.Place();
+        }
     }
 
     /// <summary>Takes a collider out of everything (disabled, inactive, destroyed).</summary>

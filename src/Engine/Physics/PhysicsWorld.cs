@@ -14,7 +14,7 @@ namespace Lanfront.Engine.Physics;
 /// added, moved, switched and removed colliders, steps the dynamic bodies with Jitter2, writes their poses back,
 /// and reports contacts and triggers. Queries run on our own exact geometry over a tree of the level colliders.
 /// </summary>
-public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
+public sealed partial class PhysicsWorld : IFrameSystem, IDisposable, ITransformWatcher
 {
     [ThreadStatic] private static List<object>? _orphans;
 
@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly List<ControllerProxy> _controllers = new();
     private readonly List<object> _incoming = new();
     private readonly List<ColliderProxy> _moving = new();
+    private readonly List<GroupProxy> _groups = new();
     private readonly List<ColliderProxy> _triggers = new();
     private readonly List<ColliderProxy> _treeMembers = new();
     private readonly AabbTree _staticTree = new();

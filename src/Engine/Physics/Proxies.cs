@@ -38,11 +38,11 @@ internal sealed class ColliderProxy
     /// <summary>The transform version the copy was last checked against (-1: never).</summary>
     public int TransformVersion = -1;
 
-    /// <summary>The world's body epoch the copy was last checked against: bodies came, went or switched.</summary>
-    public int BodyEpoch = -1;
+    /// <summary>Set when a body above may have come, gone or switched: the collider looks for its body again.</summary>
+    public bool NeedsBodyLookup = true;
 
-    /// <summary>The parenting epoch (<see cref="Transform.ParentingEpoch"/>) the copy was last checked against.</summary>
-    public int ParentingEpoch = -1;
+    /// <summary>The node's <see cref="Transform.HierarchyVersion"/> the copy was last checked against (-1: never).</summary>
+    public int HierarchyVersion = -1;
     public ColliderSlot Slot;
     public bool InSlot;
     public int StillSteps;
@@ -50,6 +50,12 @@ internal sealed class ColliderProxy
     public int Layer;
     public bool IsTrigger;
     public int TreeIndex = -1;
+
+    /// <summary>The group this moving collider is tested through (null: tested on its own).</summary>
+    public GroupProxy? Group;
+
+    /// <summary>The node's hierarchy version the group was looked up at (negative: look again).</summary>
+    public int GroupEpoch = -1;
 
     /// <summary>The Jitter body that stands for a static solid collider.</summary>
     public JBody? StaticBody;
@@ -122,4 +128,56 @@ internal sealed class ControllerProxy
 
     public WorldShape Shape = WorldShape.Empty;
     public bool Live;
+}
+
+/// <summary>The physics world's copy of a <see cref="ColliderGroup"/>: its ball in world space and the moving colliders inside.</summary>
+internal sealed class GroupProxy
+{
+    public GroupProxy(ColliderGroup group) => Group = group;
+
+    public readonly ColliderGroup Group;
+    public readonly List<ColliderProxy> Members = new();
+    public Vector3 Center;
+    public float Radius;
+    public int TransformVersion = -1;
+    public int SettingsVersion = -1;
+
+    /// <summary>Whether this group is in the world's list of groups to test.</summary>
+    public bool Listed;
+
+    /// <summary>Whether the ball has had to grow to hold a collider (warned once).</summary>
+    public bool Grown;
+
+    /// <summary>Brings the world ball in line with the group's object.</summary>
+    public void Place()
+    {
+        var tr = Group.Transform;
+        if (tr.Version == TransformVersion && Group.Version == SettingsVersion) return;
+        var m = tr.LocalToWorld;
+        TransformVersion = tr.Version;
+        SettingsVersion = Group.Version;
+        Center = Vector3.Transform(Group.Center, m);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+        Radius = Group.Radius * scale;
+    }
+
+    /// <summary>Whether the ray (unit direction) passes within the ball before <paramref name="maxT"/>.</summary>
+    public bool RayReaches(Vector3 o, Vector3 d, float maxT)
+    {
+        var m = o - Center;
+        float b = Vector3.Dot(m, d);
+        float c = m.LengthSquared() - Radius * Radius;
+        if (c <= 0f) return true;
+        if (b > 0f) return false;
+        float disc = b * b - c;
+        return disc >= 0f && -b - MathF.Sqrt(disc) <= maxT;
+    }
+
+    /// <summary>Whether the ball's bounds overlap the box <paramref name="min"/>..<paramref name="max"/>.</summary>
+    public bool Overlaps(Vector3 min, Vector3 max)
+    {
+        var r = new Vector3(Radius);
+        return Geometry.AabbOverlap(Center - r, Center + r, min, max);
+    }
 }

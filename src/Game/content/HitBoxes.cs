@@ -20,6 +20,12 @@ public static class HitBoxes
     /// <summary>Centre and size of the legs box: from the soles to the hips.</summary>
     public static readonly (Vector3 Centre, Vector3 Size) Legs = (new Vector3(0f, 0.475f, -0.02f), new Vector3(0.38f, 0.95f, 0.34f));
 
+    /// <summary>Centre of the ball that holds a figure's boxes, above its feet.</summary>
+    public static readonly Vector3 GroupCentre = new(0f, 0.9f, 0f);
+
+    /// <summary>Radius of that ball: the figure at full length on the ground, head box included, with room to spare.</summary>
+    public const float GroupRadius = 2.4f;
+
     /// <summary>
     /// Gives <paramref name="model"/> (an object carrying a <see cref="men2"/>) its head, body and legs boxes on
     /// <paramref name="layer"/>. Each box hangs under the bone it covers when the model has the rig's bones (the
@@ -30,6 +36,10 @@ public static class HitBoxes
     public static IReadOnlyList<mxj> Add(GameObject model, int layer = 0)
     {
         if (model.GetComponent<men2>() is not { } record) return [];
+        // Queries test one ball around the figure before its boxes: big enough for the figure lying at full length.
+        var group = model.GetComponent<ColliderGroup>() ?? model.AddComponent<ColliderGroup>();
+        group.Center = GroupCentre;
+        group.Radius = GroupRadius;
         return
         [
             Box(model, record, mxj.Head, Head, BotRig.Head, layer),
