@@ -84,12 +84,26 @@ void BotRun()
     if (sampler is not null) sampler.On = true;
     long before = GC.GetAllocatedBytesForCurrentThread();
     int collections = GC.CollectionCount(0);
+    // "--spikes" times every step by part and lists the slowest steps with what took their time.
+    bool spikes = args.Contains("--spikes");
+    if (spikes) world.Profile.Enabled = true;
+    var slow = new List<(double Micros, int Step, string Parts)>();
+    var last = new Dictionary<(Type, string), long>();
     for (int i = 0; i < steps; i++)
     {
         long start = Stopwatch.GetTimestamp();
         Frame(world);
         times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        if (!spikes) continue;
+        var parts = world.Profile.Totals.Select(p => (p.Key, Spent: p.Value - last.GetValueOrDefault(p.Key))).OrderByDescending(p => p.Spent).Take(4)
+            .Select(p => $"{p.Key.Type.Name}.{p.Key.What} {p.Spent * 1e6 / Stopwatch.Frequency:0}").ToArray();
+        foreach (var (key, value) in world.Profile.Totals) last[key] = value;
+        slow.Add((times[i], i, string.Join(", ", parts)));
+        if (slow.Count > 40) { slow.Sort((a, b) => b.Micros.CompareTo(a.Micros)); slow.RemoveRange(20, slow.Count - 20); }
     }
+    if (spikes)
+        foreach (var (micros, step, parts) in slow.OrderByDescending(x => x.Micros).Take(20))
+            Console.WriteLine($"  step {step,6}: {micros,8:0} us  {parts}");
     if (profile) Console.Write(world.Profile.Report(steps));
     long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
     int gcs = GC.CollectionCount(0) - collections;

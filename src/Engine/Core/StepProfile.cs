@@ -15,6 +15,9 @@ public sealed class StepProfile
     /// <summary>Whether the world times its work.</summary>
     public bool Enabled { get; set; }
 
+    /// <summary>The sums so far in stopwatch ticks, by type and what it was doing (for finding a slow step's cause).</summary>
+    public IReadOnlyDictionary<(Type Type, string What), long> Totals => _ticks;
+
     /// <summary>Forgets what was summed so far.</summary>
     public void Reset() => _ticks.Clear();
 

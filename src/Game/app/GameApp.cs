@@ -87,9 +87,9 @@ public static class GameApp
         {
             Prefs.Store = store;
             match?.WriteKeys();
+            if (runsMatch && script is null) return RunMatches(match!, options);
             using var world = CreateWorld(options.Seed, match is null ? GameContent.LobbyIndex : GameContent.BattleIndex);
-            int code = runsMatch && script is null ? RunMatch(world, options)
-                : options.Headless ? RunHeadless(world, options, script) : RunWindow(world, options, script);
+            int code = options.Headless ? RunHeadless(world, options, script) : RunWindow(world, options, script);
             if (script?.Failure is { } failure)
             {
                 Console.Error.WriteLine(failure);
@@ -140,18 +140,33 @@ public static class GameApp
         return host.Run(options.Frames ?? int.MaxValue);
     }
 
-    /// <summary>Plays the match to its final panel with the autopilot and prints (and writes) the result.</summary>
-    private static int RunMatch(World world, LaunchOptions options)
+    /// <summary>
+    /// Plays each match to its final panel with the autopilot, in a world of its own with the next seed, and
+    /// prints (and writes) the results: one report, or a list of them for more than one match.
+    /// </summary>
+    private static int RunMatches(MatchLaunch match, LaunchOptions options)
     {
-        var runner = new MatchRunner { MaxSteps = options.Frames ?? 60L * 60 * 60 };
-        int code = runner.RunHeadless(world);
-        var report = runner.Report();
-        Console.Write(MatchRunner.Table(report));
+        int count = Math.Max(1, options.Matches);
+        var reports = new List<MatchReport>(count);
+        int code = 0;
+        for (int i = 0; i < count; i++)
+        {
+            match.WriteKeys();
+            using var world = CreateWorld(options.Seed + (ulong)i, GameContent.BattleIndex);
+            var runner = new MatchRunner { MaxSteps = options.Frames ?? 60L * 60 * 60 };
+            int result = runner.RunHeadless(world);
+            if (result != 0) code = result;
+            var report = runner.Report() with { Seed = options.Seed + (ulong)i };
+            reports.Add(report);
+            if (count > 1) Console.WriteLine($"match {i + 1} of {count}, seed {report.Seed}");
+            Console.Write(MatchRunner.Table(report));
+        }
         if (options.ReportPath is { } path)
         {
             try
             {
-                MatchRunner.Write(report, path);
+                if (count == 1) MatchRunner.Write(reports[0], path);
+                else MatchRunner.Write(reports, path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -40,6 +40,7 @@ public sealed class MatchRunner
     private readonly Stopwatch _real = new();
     private uidm? _hud;
     private long _steps;
+    private long _setupTicks;
     private int _stuckSamples;
     private int _stuckHits;
     private int _rounds;
@@ -84,9 +85,12 @@ public sealed class MatchRunner
     public void AfterFrame(IHostControl host)
     {
         _step.Stop();
-        _stepTicks.Add(_step.ElapsedTicks);
         _steps++;
         Observe();
+        // Until the battle's first frame has run, a frame builds the scene (and, in a new process, compiles the
+        // code it runs for the first time): set-up, timed apart from the steps of play.
+        if (uidm.main is not { } battle || !battle.Exists() || battle.first) _setupTicks += _step.ElapsedTicks;
+        else _stepTicks.Add(_step.ElapsedTicks);
         if (Finished) host.RequestQuit(ReachedEnd ? 0 : 3);
         else if (_steps >= MaxSteps)
         {
@@ -219,6 +223,9 @@ public sealed class MatchRunner
             FixedSteps = _steps,
             SimulatedSeconds = Math.Round(_steps * (double)GameTime.FixedStep, 2),
             RealSeconds = Math.Round(_real.Elapsed.TotalSeconds, 3),
+            SetupSeconds = Math.Round(_setupTicks / (double)Stopwatch.Frequency, 3),
+            PlaySteps = ticks.Length,
+            PlaySeconds = Math.Round(ticks.Sum() / (double)Stopwatch.Frequency, 3),
             Scores = new ScoreReport(last.Defenders, last.Infiltrators),
             Rounds = _rounds,
             RoundScores = [.. _roundScores],
@@ -238,6 +245,8 @@ public sealed class MatchRunner
         var ci = CultureInfo.InvariantCulture;
         s.AppendLine(ci, $"match {(r.Ended ? "ended" : "did not end")}: 保卫者 {r.Scores.Defenders} : {r.Scores.Infiltrators} 潜伏者, rounds {r.Rounds}");
         s.AppendLine(ci, $"simulated {r.SimulatedSeconds:0.0} s in {r.FixedSteps} steps, real {r.RealSeconds:0.000} s ({(r.RealSeconds > 0 ? r.SimulatedSeconds / r.RealSeconds : 0):0}x)");
+        double played = r.PlaySteps * (double)GameTime.FixedStep;
+        s.AppendLine(ci, $"set-up {r.SetupSeconds:0.000} s; {r.PlaySteps} steps of play in {r.PlaySeconds:0.000} s ({(r.PlaySeconds > 0 ? played / r.PlaySeconds : 0):0}x)");
         s.AppendLine(ci, $"step µs: p50 {r.StepMicros.P50:0.0}, p99 {r.StepMicros.P99:0.0}, mean {r.StepMicros.Mean:0.0}");
         s.AppendLine(ci, $"stuck share {r.StuckShare:P2} of {r.StuckSamples} samples; fell out of the map: {r.FellOut}");
         s.AppendLine(ci, $"{"fighter",-14}{"side",-6}{"kills",6}{"deaths",8}{"metres",9}");
@@ -249,6 +258,10 @@ public sealed class MatchRunner
     /// <summary>Writes the report as JSON.</summary>
     public static void Write(MatchReport r, string path) =>
         File.WriteAllText(path, JsonSerializer.Serialize(r, JsonOptions));
+
+    /// <summary>Writes the reports of several matches as a JSON list.</summary>
+    public static void Write(IReadOnlyList<MatchReport> reports, string path) =>
+        File.WriteAllText(path, JsonSerializer.Serialize(reports, JsonOptions));
 
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -279,6 +292,18 @@ public sealed record MatchReport
     public long FixedSteps { get; init; }
     public double SimulatedSeconds { get; init; }
     public double RealSeconds { get; init; }
+
+    /// <summary>Real time of the frames before the battle's first frame had run: building the scene.</summary>
+    public double SetupSeconds { get; init; }
+
+    /// <summary>Fixed steps from the battle's first frame on; <see cref="StepMicros"/> is measured over them.</summary>
+    public long PlaySteps { get; init; }
+
+    /// <summary>Real time of the steps of play.</summary>
+    public double PlaySeconds { get; init; }
+
+    /// <summary>The seed the match was played with.</summary>
+    public ulong Seed { get; init; }
     public ScoreReport Scores { get; init; } = new(0, 0);
     public int Rounds { get; init; }
     public RoundReport[] RoundScores { get; init; } = [];

@@ -17,11 +17,12 @@ public static class Program
         var bench = new Option<int?>("--bench") { Description = "With --match: time N frames after 60 warm-up frames, uncapped, and print the frame times." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays the local player; with --headless and --match the match runs to its end as fast as it can and a result table is printed." };
         var report = new Option<string?>("--report") { Description = "With --autoplay: write the result of the match as JSON to this file." };
+        var matches = new Option<int>("--matches") { Description = "With --headless --autoplay --match: play N matches one after another in one process, seeds counting up from --seed.", DefaultValueFactory = _ => 1 };
         var match = new Option<string?>("--match") { Description = "Start a match at once: \"ms=MODE;map=MAP;gr=N;bl=N;nandu=N;rtsx=N;hhs=N\"." };
 
         var root = new RootCommand("Lanfront — a first-person shooter against bots and over the local network.")
         {
-            dataDir, seed, headless, frames, screenshot, script, list, match, bench, autoplay, report,
+            dataDir, seed, headless, frames, screenshot, script, list, match, bench, autoplay, report, matches,
         };
         root.SetAction(result => result.GetValue(list) is { } what ? GameApp.List(what) : GameApp.Run(new LaunchOptions
         {
@@ -35,6 +36,7 @@ public static class Program
             BenchFrames = result.GetValue(bench),
             Autoplay = result.GetValue(autoplay),
             ReportPath = result.GetValue(report),
+            Matches = result.GetValue(matches),
         }));
         return root.Parse(args).Invoke();
     }
@@ -53,4 +55,7 @@ public sealed class LaunchOptions
     public int? BenchFrames { get; init; }
     public bool Autoplay { get; init; }
     public string? ReportPath { get; init; }
+
+    /// <summary>How many autoplayed matches to run one after another (seeds counting up).</summary>
+    public int Matches { get; init; } = 1;
 }
