@@ -534,8 +534,26 @@ public sealed partial class PhysicsWorld
         {
             if (i >= members.Count) continue;
             var p = members[i];
-            if (p.Collider.IsDestroyed || p.Collider.Transform.Version == p.TransformVersion) continue;
-            SyncCollider(p);
+            var c = p.Collider;
+            if (c.IsDestroyed) continue;
+            var tr = c.Transform;
+            if (tr.Version == p.TransformVersion) continue;
+            var go = c.GameObject;
+            if (p.Slot == ColliderSlot.Moving && p.InSlot && !p.NeedsBodyLookup && p.HierarchyVersion == tr.HierarchyVersion
+                && p.ShapeVersion == c.ShapeVersion && p.Layer == go.Layer && p.IsTrigger == c.IsTrigger && c.Enabled
+                && go.ActiveInHierarchy && c is not MeshCollider)
+            {
+                // Only moved, as grouped boxes do every step: what the full look would do, without its questions.
+                var m = tr.LocalToWorld;
+                p.TransformVersion = tr.Version;
+                if (m != p.Matrix)
+                {
+                    p.Matrix = m;
+                    p.Shape = c.BuildShape(m);
+                    p.StillSteps = 0;
+                }
+            }
+            else SyncCollider(p);
             if (p.Group != g || p.Shape.IsEmpty) continue;
             var half = (p.Shape.Max - p.Shape.Min) * 0.5f;
             float reach = Vector3.Distance((p.Shape.Min + p.Shape.Max) * 0.5f, g.Center) + half.Length();
