@@ -105,6 +105,17 @@ void BotRun()
         foreach (var (micros, step, parts) in slow.OrderByDescending(x => x.Micros).Take(20))
             Console.WriteLine($"  step {step,6}: {micros,8:0} us  {parts}");
     if (profile) Console.Write(world.Profile.Report(steps));
+    if (args.Contains("--rays"))
+    {
+        var eyes = uidm.main!.allmen.Where(f => f.myca is not null).Select(f => new Ray(f.myca!.Transform.Position, f.myca.Transform.Forward)).ToArray();
+        for (int k = 0; k < 3; k++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            int hits = 0;
+            for (int i = 0; i < 2_000_000; i++) if (Lanfront.Engine.Physics.Physics.Raycast(eyes[i % eyes.Length], out _)) hits++;
+            Console.WriteLine($"eye rays: {Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 2_000_000:0.000} us each over {eyes.Length} eyes, {hits} hits");
+        }
+    }
     long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
     int gcs = GC.CollectionCount(0) - collections;
     Array.Sort(times);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Lanfront.Engine.Physics;
 
@@ -23,6 +24,12 @@ internal sealed class AabbTree
     private int _nodeCount;
     private Vector3[] _itemMin = [];
     private Vector3[] _itemMax = [];
+
+    // The same boxes packed for slab tests, grown by the slack (nodes by index, items by slot in _items).
+    private Vector128<float>[] _nodeRayMin = [];
+    private Vector128<float>[] _nodeRayMax = [];
+    private Vector128<float>[] _slotRayMin = [];
+    private Vector128<float>[] _slotRayMax = [];
     private int[] _stack = new int[64];
     private readonly Vector3[] _binMin = new Vector3[Bins];
     private readonly Vector3[] _binMax = new Vector3[Bins];
@@ -41,6 +48,7 @@ internal sealed class AabbTree
 
     public int Count { get; private set; }
 
+
     /// <summary>Rebuilds the tree over boxes 0..count-1 given by their corners.</summary>
     public void Build(ReadOnlySpan<Vector3> mins, ReadOnlySpan<Vector3> maxs)
     {
@@ -54,6 +62,18 @@ internal sealed class AabbTree
         _nodeCount = 0;
         if (n == 0) return;
         BuildNode(0, n, 0);
+        if (_nodeRayMin.Length < _nodeCount) { _nodeRayMin = new Vector128<float>[_nodes.Length]; _nodeRayMax = new Vector128<float>[_nodes.Length]; }
+        for (int i = 0; i < _nodeCount; i++)
+        {
+            _nodeRayMin[i] = Geometry.SlabMin(_nodes[i].Min);
+            _nodeRayMax[i] = Geometry.SlabMax(_nodes[i].Max);
+        }
+        if (_slotRayMin.Length < n) { _slotRayMin = new Vector128<float>[n]; _slotRayMax = new Vector128<float>[n]; }
+        for (int i = 0; i < n; i++)
+        {
+            _slotRayMin[i] = Geometry.SlabMin(_itemMin[_items[i]]);
+            _slotRayMax[i] = Geometry.SlabMax(_itemMax[_items[i]]);
+        }
     }
 
     private static float HalfArea(Vector3 min, Vector3 max)
@@ -167,38 +187,37 @@ internal sealed class AabbTree
         where TVisitor : struct, IRayLeafVisitor
     {
         if (_nodeCount == 0) return maxDistance;
-        var inv = Geometry.FiniteInverse(direction);
+        var o = Geometry.SlabOrigin(origin);
+        var inv = Geometry.SlabInverse(direction);
         int sp = 0;
         var stack = _stack;
         var nodes = _nodes;
+        var nodeMin = _nodeRayMin;
+        var nodeMax = _nodeRayMax;
         stack[sp++] = 0;
         while (sp > 0)
         {
             int ni = stack[--sp];
+            if (!Geometry.RaySlabs(o, inv, nodeMin[ni], nodeMax[ni], maxDistance, out _)) continue;
             ref var node = ref nodes[ni];
-            if (!Geometry.RaySlabs(origin, inv, node.Min, node.Max, maxDistance, out _)) continue;
             if (node.Left < 0)
             {
                 for (int i = node.First; i < node.First + node.Count; i++)
-                {
-                    int it = _items[i];
-                    if (Geometry.RaySlabs(origin, inv, _itemMin[it], _itemMax[it], maxDistance, out _)) maxDistance = visitor.Visit(it, maxDistance);
-                }
+                    if (Geometry.RaySlabs(o, inv, _slotRayMin[i], _slotRayMax[i], maxDistance, out _)) maxDistance = visitor.Visit(_items[i], maxDistance);
                 continue;
             }
-            ref var left = ref nodes[node.Left];
-            ref var right = ref nodes[node.Right];
-            bool hitL = Geometry.RaySlabs(origin, inv, left.Min, left.Max, maxDistance, out float tl);
-            bool hitR = Geometry.RaySlabs(origin, inv, right.Min, right.Max, maxDistance, out float tr);
+            int l = node.Left, r = node.Right;
+            bool hitL = Geometry.RaySlabs(o, inv, nodeMin[l], nodeMax[l], maxDistance, out float tl);
+            bool hitR = Geometry.RaySlabs(o, inv, nodeMin[r], nodeMax[r], maxDistance, out float tr);
             if (sp + 2 > stack.Length) { Array.Resize(ref _stack, stack.Length * 2); stack = _stack; }
             // Push the farther child first so the nearer one is walked first and shortens the ray.
             if (hitL && hitR)
             {
-                if (tl <= tr) { stack[sp++] = node.Right; stack[sp++] = node.Left; }
-                else { stack[sp++] = node.Left; stack[sp++] = node.Right; }
+                if (tl <= tr) { stack[sp++] = r; stack[sp++] = l; }
+                else { stack[sp++] = l; stack[sp++] = r; }
             }
-            else if (hitL) stack[sp++] = node.Left;
-            else if (hitR) stack[sp++] = node.Right;
+            else if (hitL) stack[sp++] = l;
+            else if (hitR) stack[sp++] = r;
         }
         return maxDistance;
     }

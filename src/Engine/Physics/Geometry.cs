@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Lanfront.Engine.Physics;
 
@@ -38,23 +40,55 @@ internal static class Geometry
 
     private static float FiniteInverse(float x) => MathF.Abs(x) > 1e-30f ? 1f / x : x < 0f ? -1e30f : 1e30f;
 
-    private static readonly Vector3 SlabSlack = new(1e-3f);
+    /// <summary>How much slab tests grow every box: a ray running exactly in a face plane is inside the slab, never on its edge.</summary>
+    public const float SlabSlack = 1e-3f;
+
+    /// <summary>A box corner packed for <see cref="RaySlabs(Vector128{float}, Vector128{float}, Vector128{float}, Vector128{float}, float, out float)"/>: the low corner grown by the slack.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> SlabMin(Vector3 min) => Vector128.Create(min.X - SlabSlack, min.Y - SlabSlack, min.Z - SlabSlack, 0f);
+
+    /// <summary>The high corner grown by the slack, packed the same way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> SlabMax(Vector3 max) => Vector128.Create(max.X + SlabSlack, max.Y + SlabSlack, max.Z + SlabSlack, 1f);
+
+    /// <summary>A ray origin packed for slab tests.</summary>
+    public static Vector128<float> SlabOrigin(Vector3 o) => Vector128.Create(o.X, o.Y, o.Z, 0f);
+
+    /// <summary>The ray's <see cref="FiniteInverse(Vector3)"/> packed for slab tests.</summary>
+    public static Vector128<float> SlabInverse(Vector3 d)
+    {
+        var inv = FiniteInverse(d);
+        return Vector128.Create(inv.X, inv.Y, inv.Z, 1e30f);
+    }
 
     /// <summary>
-    /// Slab test with an inverse from <see cref="FiniteInverse(Vector3)"/> against the box grown by a millimetre:
+    /// Slab test on packed values (see <see cref="SlabMin"/>, <see cref="SlabMax"/>, <see cref="SlabOrigin"/>,
+    /// <see cref="SlabInverse"/>): never misses a box <see cref="RayAabb"/> would hit, and may pass one it
+    /// would not. For culling before exact tests. The fourth lane clamps the entry at 0 and leaves the exit free.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RaySlabs(Vector128<float> o, Vector128<float> inv, Vector128<float> min, Vector128<float> max, float maxT, out float tEnter)
+    {
+        var t1 = (min - o) * inv;
+        var t2 = (max - o) * inv;
+        var lo = Vector128.MinNative(t1, t2);
+        var hi = Vector128.MaxNative(t1, t2);
+        lo = Vector128.MaxNative(lo, Vector128.Shuffle(lo, Vector128.Create(2, 3, 0, 1)));
+        lo = Vector128.MaxNative(lo, Vector128.Shuffle(lo, Vector128.Create(1, 0, 3, 2)));
+        hi = Vector128.MinNative(hi, Vector128.Shuffle(hi, Vector128.Create(2, 3, 0, 1)));
+        hi = Vector128.MinNative(hi, Vector128.Shuffle(hi, Vector128.Create(1, 0, 3, 2)));
+        tEnter = lo.ToScalar();
+        float exit = hi.ToScalar();
+        return tEnter <= exit && tEnter <= maxT;
+    }
+
+    /// <summary>
+    /// Slab test with an inverse from <see cref="FiniteInverse(Vector3)"/> against the box grown by the slack:
     /// never misses a box <see cref="RayAabb"/> would hit, and may pass one it would not. For culling before exact tests.
     /// </summary>
-    public static bool RaySlabs(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float maxT, out float tEnter)
-    {
-        // The box grown by a millimetre: a ray running exactly in a face plane is inside the slab, never on its edge.
-        var t1 = (min - SlabSlack - o) * inv;
-        var t2 = (max + SlabSlack - o) * inv;
-        var lo = Vector3.Min(t1, t2);
-        var hi = Vector3.Max(t1, t2);
-        tEnter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
-        return tEnter <= exit;
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RaySlabs(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float maxT, out float tEnter) =>
+        RaySlabs(SlabOrigin(o), Vector128.Create(inv.X, inv.Y, inv.Z, 1e30f), SlabMin(min), SlabMax(max), maxT, out tEnter);
 
     public static bool AabbOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
