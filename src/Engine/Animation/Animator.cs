@@ -75,11 +75,21 @@ public sealed class Animator : Behaviour
     [NotCloned] private Quaternion[] _restRotation = [];
     [NotCloned] private Vector3[] _position = [];
     [NotCloned] private Quaternion[] _rotation = [];
-    [NotCloned] private bool[] _has = [];
     [NotCloned] private Vector3[] _fromPosition = [];
     [NotCloned] private Quaternion[] _fromRotation = [];
-    [NotCloned] private bool[] _fromHas = [];
     [NotCloned] private bool[] _posed = [];
+    // The segment of each list of key times of the clip being sampled: first key, second key, fraction.
+    [NotCloned] private int[] _lineFrom = [];
+    [NotCloned] private int[] _lineTo = [];
+    [NotCloned] private float[] _lineFraction = [];
+
+    // Grows whenever a parameter may have changed what a transition check answers.
+    [NotCloned] private int _parameterVersion;
+    // The last transition check that took nothing, as the state, fade and parameters it saw; a check with the
+    // same inputs in a state whose transitions read only bools takes nothing again.
+    [NotCloned] private int _idleCheckState = -1;
+    [NotCloned] private bool _idleCheckFading;
+    [NotCloned] private int _idleCheckVersion;
 
     /// <summary>The controller; setting it (even to the same one) rebinds: default state, parameters and rest pose.</summary>
     public AnimatorController? Controller
@@ -143,8 +153,15 @@ public sealed class Animator : Behaviour
         _bools[name] = value;
         if (_layout is { } layout && layout.BoolSlots.TryGetValue(name, out int slot))
         {
+            // Only a bool whose value as the transitions read it changes can change what they answer.
+            bool before = _slotKnown[slot] ? _slotValue[slot] : layout.BoolDefaults[slot];
+            if (before != value) _parameterVersion++;
             _slotKnown[slot] = true;
             _slotValue[slot] = value;
+        }
+        else
+        {
+            _parameterVersion++;
         }
     }
 
@@ -163,7 +180,9 @@ public sealed class Animator : Behaviour
 
     public void SetFloat(string name, float value)
     {
-        if (name is not null) _floats[name] = float.IsFinite(value) ? value : 0f;
+        if (name is null) return;
+        _floats[name] = float.IsFinite(value) ? value : 0f;
+        _parameterVersion++;
     }
 
     public float GetFloat(string name)
@@ -177,7 +196,9 @@ public sealed class Animator : Behaviour
 
     public void SetInteger(string name, int value)
     {
-        if (name is not null) _ints[name] = value;
+        if (name is null) return;
+        _ints[name] = value;
+        _parameterVersion++;
     }
 
     public int GetInteger(string name) => (int)MathF.Truncate(GetFloat(name));
@@ -199,6 +220,7 @@ public sealed class Animator : Behaviour
         _entryPending = true;
         _from = -1;
         _serial++;
+        _parameterVersion++;
     }
 
     /// <summary>Jumps to the named state at once, at <paramref name="normalizedTime"/>; an unknown name is reported once.</summary>
@@ -385,17 +407,35 @@ public sealed class Animator : Behaviour
 
     private void CheckTransitions(ControllerLayout layout)
     {
+        bool fading = _from >= 0;
+        if (_idleCheckState == _current && _idleCheckFading == fading && _idleCheckVersion == _parameterVersion) return;
+        if (!TakeTransition(layout) && layout.SteadyChecks[_current])
+        {
+            _idleCheckState = _current;
+            _idleCheckFading = fading;
+            _idleCheckVersion = _parameterVersion;
+        }
+        else
+        {
+            _idleCheckState = -1;
+        }
+    }
+
+    /// <summary>Takes the first transition whose conditions hold; false when none does.</summary>
+    private bool TakeTransition(ControllerLayout layout)
+    {
         var any = layout.AnyTransitions;
         for (int i = 0; i < any.Length; i++)
         {
             int to = layout.AnyTargets[i];
             if (to == _current && !any[i].CanTransitionToSelf) continue;
-            if (Passes(any[i], layout.AnyConditionSlots[i])) { Take(any[i], to); return; }
+            if (Passes(any[i], layout.AnyConditionSlots[i])) { Take(any[i], to); return true; }
         }
-        if (_from >= 0) return;
+        if (_from >= 0) return false;
         var own = layout.StateTransitions[_current];
         for (int i = 0; i < own.Length; i++)
-            if (Passes(own[i], layout.StateConditionSlots[_current][i])) { Take(own[i], layout.StateTargets[_current][i]); return; }
+            if (Passes(own[i], layout.StateConditionSlots[_current][i])) { Take(own[i], layout.StateTargets[_current][i]); return true; }
+        return false;
     }
 
     private bool Passes(AnimatorTransition t, int[] slots)
@@ -448,11 +488,15 @@ public sealed class Animator : Behaviour
             _restRotation = new Quaternion[n];
             _position = new Vector3[n];
             _rotation = new Quaternion[n];
-            _has = new bool[n];
             _fromPosition = new Vector3[n];
             _fromRotation = new Quaternion[n];
-            _fromHas = new bool[n];
             _posed = new bool[n];
+        }
+        if (_lineFrom.Length < layout.MaxTimeLines)
+        {
+            _lineFrom = new int[layout.MaxTimeLines];
+            _lineTo = new int[layout.MaxTimeLines];
+            _lineFraction = new float[layout.MaxTimeLines];
         }
         for (int b = 0; b < n; b++)
         {
@@ -471,6 +515,7 @@ public sealed class Animator : Behaviour
             _slotValue = new bool[slots];
         }
         Array.Clear(_slotKnown);
+        _parameterVersion++;
         foreach (var (name, slot) in layout.BoolSlots)
             if (_bools.TryGetValue(name, out bool value))
             {
@@ -521,21 +566,23 @@ public sealed class Animator : Behaviour
         int n = _boneCount;
         if (n == 0) return;
         var controller = _controller!;
-        Array.Clear(_has, 0, n);
-        Sample(controller, _layout!, _current, _time, _position, _rotation, _has);
+        var layout = _layout!;
+        Sample(controller, layout, _current, _time, _position, _rotation);
+        var moves = layout.StateMoves[_current];
         bool fading = _from >= 0;
         float w = 1f;
+        var fromMoves = moves;
         if (fading)
         {
-            Array.Clear(_fromHas, 0, n);
-            Sample(controller, _layout!, _from, _fromTime, _fromPosition, _fromRotation, _fromHas);
+            Sample(controller, layout, _from, _fromTime, _fromPosition, _fromRotation);
+            fromMoves = layout.StateMoves[_from];
             w = TransitionProgress;
         }
         for (int b = 0; b < n; b++)
         {
             var bone = _bones[b];
             if (bone is null) continue;
-            bool has = _has[b], hadFrom = fading && _fromHas[b];
+            bool has = moves[b], hadFrom = fading && fromMoves[b];
             if (!has && !hadFrom)
             {
                 if (_posed[b])
@@ -562,20 +609,34 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private static void Sample(AnimatorController controller, ControllerLayout layout, int stateIndex, double time, Vector3[] position, Quaternion[] rotation, bool[] has)
+    /// <summary>
+    /// The offsets of every part the state's clip moves, at <paramref name="time"/>. The same as sampling each
+    /// curve on its own, but each list of key times is searched once for all the curves keyed at those times,
+    /// and positions that are zero at every key are not interpolated.
+    /// </summary>
+    private void Sample(AnimatorController controller, ControllerLayout layout, int stateIndex, double time, Vector3[] position, Quaternion[] rotation)
     {
         var clip = controller.States[stateIndex].Clip;
         var curves = clip.Curves;
         if (curves.Length == 0) return;
         double length = clip.Length;
         float t = (float)(clip.Loop ? time - Math.Floor(time / length) * length : Math.Min(time, length));
+        var lines = clip.TimeLines;
+        var from = _lineFrom;
+        var to = _lineTo;
+        var fraction = _lineFraction;
+        for (int k = 0; k < lines.Length; k++)
+            BoneCurve.Segment(lines[k], t, clip.Length, clip.Loop, out from[k], out to[k], out fraction[k]);
         var map = layout.CurveBones[stateIndex];
+        var positionLines = clip.PositionLines;
+        var rotationLines = clip.RotationLines;
         for (int c = 0; c < curves.Length; c++)
         {
+            var curve = curves[c];
             int b = map[c];
-            position[b] = curves[c].SamplePosition(t, clip.Length, clip.Loop);
-            rotation[b] = curves[c].SampleRotation(t, clip.Length, clip.Loop);
-            has[b] = true;
+            int p = positionLines[c], r = rotationLines[c];
+            position[b] = p < 0 ? curve.FixedPosition : curve.PositionBetween(from[p], to[p], fraction[p]);
+            rotation[b] = r < 0 ? curve.FixedRotation : curve.RotationBetween(from[r], to[r], fraction[r]);
         }
     }
 
