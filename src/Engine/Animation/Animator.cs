@@ -78,6 +78,16 @@ public sealed class Animator : Behaviour
     [NotCloned] private Vector3[] _fromPosition = [];
     [NotCloned] private Quaternion[] _fromRotation = [];
     [NotCloned] private bool[] _posed = [];
+    // The pose last laid on each part (rest plus offsets, blended), for a step that holds the same pose.
+    [NotCloned] private Vector3[] _posedPosition = [];
+    [NotCloned] private Quaternion[] _posedRotation = [];
+    // What the offset buffers hold: the state and clip time they were sampled at (-1: nothing yet).
+    [NotCloned] private int _sampledState = -1;
+    [NotCloned] private float _sampledTime;
+    [NotCloned] private int _fromSampledState = -1;
+    [NotCloned] private float _fromSampledTime;
+    // Whether the last pose was laid without a fade, from the offsets the buffers still hold.
+    [NotCloned] private bool _posedSteady;
     // The segment of each list of key times of the clip being sampled: first key, second key, fraction.
     [NotCloned] private int[] _lineFrom = [];
     [NotCloned] private int[] _lineTo = [];
@@ -112,6 +122,8 @@ public sealed class Animator : Behaviour
     public float ThinningDistance { get; set; }
 
     [NotCloned] private int _thinPhase = -1;
+    [NotCloned] private ThinningPhases? _thinning;
+    [NotCloned] private World? _thinningWorld;
 
     /// <summary>Playback speed; 1 is normal. Negative or invalid values hold the animation still.</summary>
     public float Speed
@@ -276,12 +288,19 @@ public sealed class Animator : Behaviour
     private bool PoseDue()
     {
         float near = ThinningDistance;
-        if (near <= 0f || Rendering.Camera.Main is not { } cam) return true;
+        if (near <= 0f) return true;
+        var world = World;
+        if (!ReferenceEquals(world, _thinningWorld))
+        {
+            _thinning = ThinningPhases.For(world);
+            _thinningWorld = world;
+        }
+        if (_thinning!.MainCamera(world) is not { } cam) return true;
         float d2 = Vector3.DistanceSquared(cam.Transform.Position, Transform.Position);
         if (d2 <= near * near) return true;
         // Spread the thinned animators over the steps rather than posing them all in the same one.
-        if (_thinPhase < 0) _thinPhase = ThinningPhases.For(World).Next() & 3;
-        long step = World.Time.FixedStepCount + _thinPhase;
+        if (_thinPhase < 0) _thinPhase = _thinning.Next() & 3;
+        long step = world.Time.FixedStepCount + _thinPhase;
         return d2 <= 4f * near * near ? (step & 1) == 0 : (step & 3) == 0;
     }
 
@@ -491,7 +510,11 @@ public sealed class Animator : Behaviour
             _fromPosition = new Vector3[n];
             _fromRotation = new Quaternion[n];
             _posed = new bool[n];
+            _posedPosition = new Vector3[n];
+            _posedRotation = new Quaternion[n];
         }
+        _sampledState = _fromSampledState = -1;
+        _posedSteady = false;
         if (_lineFrom.Length < layout.MaxTimeLines)
         {
             _lineFrom = new int[layout.MaxTimeLines];
@@ -567,16 +590,31 @@ public sealed class Animator : Behaviour
         if (n == 0) return;
         var controller = _controller!;
         var layout = _layout!;
-        Sample(controller, layout, _current, _time, _position, _rotation);
+        bool resampled = Sample(controller, layout, _current, _time, _position, _rotation, ref _sampledState, ref _sampledTime);
         var moves = layout.StateMoves[_current];
         bool fading = _from >= 0;
         float w = 1f;
         var fromMoves = moves;
         if (fading)
         {
-            Sample(controller, layout, _from, _fromTime, _fromPosition, _fromRotation);
+            Sample(controller, layout, _from, _fromTime, _fromPosition, _fromRotation, ref _fromSampledState, ref _fromSampledTime);
             fromMoves = layout.StateMoves[_from];
             w = TransitionProgress;
+        }
+        // The same offsets as last step without a fade either time: the pose is the one laid last step, so
+        // only parts something else has moved since are put back.
+        bool held = !fading && !resampled && _posedSteady;
+        _posedSteady = !fading;
+        if (held)
+        {
+            for (int b = 0; b < n; b++)
+            {
+                var bone = _bones[b];
+                if (bone is null || !_posed[b]) continue;
+                if (bone.LocalPosition != _posedPosition[b]) bone.LocalPosition = _posedPosition[b];
+                if (bone.LocalRotation != _posedRotation[b]) bone.LocalRotation = _posedRotation[b];
+            }
+            return;
         }
         for (int b = 0; b < n; b++)
         {
@@ -605,6 +643,8 @@ public sealed class Animator : Behaviour
             var rotation = Quaternion.Normalize(_restRotation[b] * r);
             if (bone.LocalPosition != position) bone.LocalPosition = position;
             if (bone.LocalRotation != rotation) bone.LocalRotation = rotation;
+            _posedPosition[b] = position;
+            _posedRotation[b] = rotation;
             _posed[b] = true;
         }
     }
@@ -614,13 +654,18 @@ public sealed class Animator : Behaviour
     /// curve on its own, but each list of key times is searched once for all the curves keyed at those times,
     /// and positions that are zero at every key are not interpolated.
     /// </summary>
-    private void Sample(AnimatorController controller, ControllerLayout layout, int stateIndex, double time, Vector3[] position, Quaternion[] rotation)
+    /// <returns>False when the buffers already held the offsets of this state at this clip time.</returns>
+    private bool Sample(AnimatorController controller, ControllerLayout layout, int stateIndex, double time, Vector3[] position, Quaternion[] rotation,
+        ref int sampledState, ref float sampledTime)
     {
         var clip = controller.States[stateIndex].Clip;
-        var curves = clip.Curves;
-        if (curves.Length == 0) return;
         double length = clip.Length;
         float t = (float)(clip.Loop ? time - Math.Floor(time / length) * length : Math.Min(time, length));
+        if (sampledState == stateIndex && BitConverter.SingleToInt32Bits(sampledTime) == BitConverter.SingleToInt32Bits(t)) return false;
+        sampledState = stateIndex;
+        sampledTime = t;
+        var curves = clip.Curves;
+        if (curves.Length == 0) return true;
         var lines = clip.TimeLines;
         var from = _lineFrom;
         var to = _lineTo;
@@ -638,6 +683,7 @@ public sealed class Animator : Behaviour
             position[b] = p < 0 ? curve.FixedPosition : curve.PositionBetween(from[p], to[p], fraction[p]);
             rotation[b] = r < 0 ? curve.FixedRotation : curve.RotationBetween(from[r], to[r], fraction[r]);
         }
+        return true;
     }
 
     /// <summary>The part at a '/'-separated path of child names below <paramref name="root"/>; "" is the root.</summary>
@@ -668,10 +714,36 @@ public sealed class Animator : Behaviour
     }
 }
 
-/// <summary>Hands out the phases of thinned animators in the order they first ask, one count per world.</summary>
+/// <summary>
+/// Hands out the phases of thinned animators in the order they first ask, one count per world, and finds the
+/// main camera they measure from once per fixed step rather than once per animator.
+/// </summary>
 internal sealed class ThinningPhases
 {
     private int _next;
+    private long _cameraStep = -1;
+    private int _cameraCount;
+    private Rendering.Camera? _camera;
+    private IReadOnlyList<Rendering.Camera>? _cameras;
+
+    /// <summary>
+    /// <see cref="Rendering.Camera.Main"/>, looked up again when the step, the number of enabled cameras or
+    /// the found camera's own enabled state has changed since the last lookup.
+    /// </summary>
+    public Rendering.Camera? MainCamera(World world)
+    {
+        long step = world.Time.FixedStepCount;
+        // The world's list of enabled cameras is one list for the world's life.
+        _cameras ??= Rendering.Camera.AllCameras(world);
+        int count = _cameras.Count;
+        if (step != _cameraStep || count != _cameraCount || (_camera is not null && !_camera.IsActiveAndEnabled))
+        {
+            _camera = Rendering.Camera.Main;
+            _cameraStep = step;
+            _cameraCount = count;
+        }
+        return _camera;
+    }
 
     public static ThinningPhases For(World world)
     {
