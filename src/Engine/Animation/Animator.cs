@@ -611,8 +611,7 @@ public sealed class Animator : Behaviour
             {
                 var bone = _bones[b];
                 if (bone is null || !_posed[b]) continue;
-                if (bone.LocalPosition != _posedPosition[b]) bone.LocalPosition = _posedPosition[b];
-                if (bone.LocalRotation != _posedRotation[b]) bone.LocalRotation = _posedRotation[b];
+                bone.SetLocalPose(_posedPosition[b], _posedRotation[b]);
             }
             return;
         }
@@ -641,8 +640,7 @@ public sealed class Animator : Behaviour
             // A held pose writes nothing, so the parts under it are not marked as moved.
             var position = _restPosition[b] + p;
             var rotation = Quaternion.Normalize(_restRotation[b] * r);
-            if (bone.LocalPosition != position) bone.LocalPosition = position;
-            if (bone.LocalRotation != rotation) bone.LocalRotation = rotation;
+            bone.SetLocalPose(position, rotation);
             _posedPosition[b] = position;
             _posedRotation[b] = rotation;
             _posed[b] = true;
