@@ -54,7 +54,12 @@ public sealed class BoneCurve
             _arcAngle[i] = angle;
             _arcInverseSine[i] = angle > 1e-3f ? 1f / MathF.Sin(angle) : 0f;
         }
+        // Most parts of a keyed clip never leave their rest position: their offset is zero at every key, and
+        // so at every time between keys too.
+        ZeroPosition = Array.TrueForAll(Positions, k => IsPositiveZero(k.Value.X) && IsPositiveZero(k.Value.Y) && IsPositiveZero(k.Value.Z));
     }
+
+    private static bool IsPositiveZero(float v) => BitConverter.SingleToInt32Bits(v) == 0;
 
     // Key times apart from the keys, so the segment search reads one plain array.
     private readonly float[] _positionTimes;
@@ -75,6 +80,15 @@ public sealed class BoneCurve
 
     public bool HasRotation => Rotations.Length > 0;
 
+    /// <summary>Every position key (if any) is exactly zero, so the position offset is zero at any time.</summary>
+    internal bool ZeroPosition { get; }
+
+    /// <summary>Position key times, for a clip that finds the segment of several curves at once.</summary>
+    internal float[] PositionTimes => _positionTimes;
+
+    /// <summary>Rotation key times, for a clip that finds the segment of several curves at once.</summary>
+    internal float[] RotationTimes => _rotationTimes;
+
     /// <summary>The position offset at <paramref name="time"/> (seconds into a clip of <paramref name="length"/>).</summary>
     public Vector3 SamplePosition(float time, float length, bool loop)
     {
@@ -82,8 +96,21 @@ public sealed class BoneCurve
         if (keys.Length == 0) return Vector3.Zero;
         if (keys.Length == 1) return keys[0].Value;
         Segment(_positionTimes, time, length, loop, out int a, out int b, out float u);
+        return PositionBetween(a, b, u);
+    }
+
+    /// <summary>The position offset a fraction <paramref name="u"/> of the way from key <paramref name="a"/> to key <paramref name="b"/>.</summary>
+    internal Vector3 PositionBetween(int a, int b, float u)
+    {
+        var keys = Positions;
         return Vector3.Lerp(keys[a].Value, keys[b].Value, Ease(keys[a].Interpolation, u));
     }
+
+    /// <summary>The position offset when it needs no segment: no keys, one key, or zero at every key.</summary>
+    internal Vector3 FixedPosition => Positions.Length == 1 ? Positions[0].Value : Vector3.Zero;
+
+    /// <summary>The rotation offset when it needs no segment: no keys or one key.</summary>
+    internal Quaternion FixedRotation => Rotations.Length == 1 ? Rotations[0].Value : Quaternion.Identity;
 
     /// <summary>The rotation offset at <paramref name="time"/> (seconds into a clip of <paramref name="length"/>).</summary>
     public Quaternion SampleRotation(float time, float length, bool loop)
@@ -92,6 +119,13 @@ public sealed class BoneCurve
         if (keys.Length == 0) return Quaternion.Identity;
         if (keys.Length == 1) return keys[0].Value;
         Segment(_rotationTimes, time, length, loop, out int a, out int b, out float u);
+        return RotationBetween(a, b, u);
+    }
+
+    /// <summary>The rotation offset a fraction <paramref name="u"/> of the way from key <paramref name="a"/> to key <paramref name="b"/>.</summary>
+    internal Quaternion RotationBetween(int a, int b, float u)
+    {
+        var keys = Rotations;
         if (a == b) return keys[a].Value;
         u = Ease(keys[a].Interpolation, u);
         var from = keys[a].Value;
@@ -113,7 +147,7 @@ public sealed class BoneCurve
     /// The two keys around <paramref name="t"/> and the fraction between them. A looping clip runs from its
     /// last key back into its first across the end of the clip; a one-shot clip holds its first and last keys.
     /// </summary>
-    private static void Segment(float[] times, float t, float length, bool loop, out int a, out int b, out float u)
+    internal static void Segment(float[] times, float t, float length, bool loop, out int a, out int b, out float u)
     {
         int count = times.Length;
         float first = times[0], last = times[count - 1];
@@ -179,7 +213,44 @@ public sealed class AnimationClip
                 if (e is not null) ev.Add(e.Time <= Length ? e : new AnimationEvent(Length, e.FunctionName, e.Argument));
         Events = ev.Select((e, i) => (e, i)).OrderBy(p => p.e.Time).ThenBy(p => p.i).Select(p => p.e).ToArray();
         Curves = curves?.Where(c => c is not null && (c.HasPosition || c.HasRotation)).ToArray() ?? [];
+
+        // Curves keyed at the same times share one segment search per sample: a clip keyed by whole poses
+        // has a single list of key times for every part.
+        var lines = new List<float[]>();
+        int LineOf(float[] times)
+        {
+            for (int i = 0; i < lines.Count; i++)
+                if (SameTimes(lines[i], times)) return i;
+            lines.Add(times);
+            return lines.Count - 1;
+        }
+        PositionLines = new int[Curves.Length];
+        RotationLines = new int[Curves.Length];
+        for (int c = 0; c < Curves.Length; c++)
+        {
+            var curve = Curves[c];
+            PositionLines[c] = curve.Positions.Length < 2 || curve.ZeroPosition ? -1 : LineOf(curve.PositionTimes);
+            RotationLines[c] = curve.Rotations.Length < 2 ? -1 : LineOf(curve.RotationTimes);
+        }
+        TimeLines = lines.ToArray();
     }
+
+    private static bool SameTimes(float[] a, float[] b)
+    {
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++)
+            if (BitConverter.SingleToInt32Bits(a[i]) != BitConverter.SingleToInt32Bits(b[i])) return false;
+        return true;
+    }
+
+    /// <summary>The distinct lists of key times of the curves that need a segment search.</summary>
+    internal float[][] TimeLines { get; }
+
+    /// <summary>Per curve: the index into <see cref="TimeLines"/> of its position keys, or -1 when its position is fixed.</summary>
+    internal int[] PositionLines { get; }
+
+    /// <summary>Per curve: the index into <see cref="TimeLines"/> of its rotation keys, or -1 when its rotation is fixed.</summary>
+    internal int[] RotationLines { get; }
 
     public string Name { get; }
 

@@ -75,11 +75,31 @@ public sealed class Animator : Behaviour
     [NotCloned] private Quaternion[] _restRotation = [];
     [NotCloned] private Vector3[] _position = [];
     [NotCloned] private Quaternion[] _rotation = [];
-    [NotCloned] private bool[] _has = [];
     [NotCloned] private Vector3[] _fromPosition = [];
     [NotCloned] private Quaternion[] _fromRotation = [];
-    [NotCloned] private bool[] _fromHas = [];
     [NotCloned] private bool[] _posed = [];
+    // The pose last laid on each part (rest plus offsets, blended), for a step that holds the same pose.
+    [NotCloned] private Vector3[] _posedPosition = [];
+    [NotCloned] private Quaternion[] _posedRotation = [];
+    // What the offset buffers hold: the state and clip time they were sampled at (-1: nothing yet).
+    [NotCloned] private int _sampledState = -1;
+    [NotCloned] private float _sampledTime;
+    [NotCloned] private int _fromSampledState = -1;
+    [NotCloned] private float _fromSampledTime;
+    // Whether the last pose was laid without a fade, from the offsets the buffers still hold.
+    [NotCloned] private bool _posedSteady;
+    // The segment of each list of key times of the clip being sampled: first key, second key, fraction.
+    [NotCloned] private int[] _lineFrom = [];
+    [NotCloned] private int[] _lineTo = [];
+    [NotCloned] private float[] _lineFraction = [];
+
+    // Grows whenever a parameter may have changed what a transition check answers.
+    [NotCloned] private int _parameterVersion;
+    // The last transition check that took nothing, as the state, fade and parameters it saw; a check with the
+    // same inputs in a state whose transitions read only bools takes nothing again.
+    [NotCloned] private int _idleCheckState = -1;
+    [NotCloned] private bool _idleCheckFading;
+    [NotCloned] private int _idleCheckVersion;
 
     /// <summary>The controller; setting it (even to the same one) rebinds: default state, parameters and rest pose.</summary>
     public AnimatorController? Controller
@@ -102,6 +122,8 @@ public sealed class Animator : Behaviour
     public float ThinningDistance { get; set; }
 
     [NotCloned] private int _thinPhase = -1;
+    [NotCloned] private ThinningPhases? _thinning;
+    [NotCloned] private World? _thinningWorld;
 
     /// <summary>Playback speed; 1 is normal. Negative or invalid values hold the animation still.</summary>
     public float Speed
@@ -143,8 +165,15 @@ public sealed class Animator : Behaviour
         _bools[name] = value;
         if (_layout is { } layout && layout.BoolSlots.TryGetValue(name, out int slot))
         {
+            // Only a bool whose value as the transitions read it changes can change what they answer.
+            bool before = _slotKnown[slot] ? _slotValue[slot] : layout.BoolDefaults[slot];
+            if (before != value) _parameterVersion++;
             _slotKnown[slot] = true;
             _slotValue[slot] = value;
+        }
+        else
+        {
+            _parameterVersion++;
         }
     }
 
@@ -163,7 +192,9 @@ public sealed class Animator : Behaviour
 
     public void SetFloat(string name, float value)
     {
-        if (name is not null) _floats[name] = float.IsFinite(value) ? value : 0f;
+        if (name is null) return;
+        _floats[name] = float.IsFinite(value) ? value : 0f;
+        _parameterVersion++;
     }
 
     public float GetFloat(string name)
@@ -177,7 +208,9 @@ public sealed class Animator : Behaviour
 
     public void SetInteger(string name, int value)
     {
-        if (name is not null) _ints[name] = value;
+        if (name is null) return;
+        _ints[name] = value;
+        _parameterVersion++;
     }
 
     public int GetInteger(string name) => (int)MathF.Truncate(GetFloat(name));
@@ -199,6 +232,7 @@ public sealed class Animator : Behaviour
         _entryPending = true;
         _from = -1;
         _serial++;
+        _parameterVersion++;
     }
 
     /// <summary>Jumps to the named state at once, at <paramref name="normalizedTime"/>; an unknown name is reported once.</summary>
@@ -254,12 +288,19 @@ public sealed class Animator : Behaviour
     private bool PoseDue()
     {
         float near = ThinningDistance;
-        if (near <= 0f || Rendering.Camera.Main is not { } cam) return true;
+        if (near <= 0f) return true;
+        var world = World;
+        if (!ReferenceEquals(world, _thinningWorld))
+        {
+            _thinning = ThinningPhases.For(world);
+            _thinningWorld = world;
+        }
+        if (_thinning!.MainCamera(world) is not { } cam) return true;
         float d2 = Vector3.DistanceSquared(cam.Transform.Position, Transform.Position);
         if (d2 <= near * near) return true;
         // Spread the thinned animators over the steps rather than posing them all in the same one.
-        if (_thinPhase < 0) _thinPhase = ThinningPhases.For(World).Next() & 3;
-        long step = World.Time.FixedStepCount + _thinPhase;
+        if (_thinPhase < 0) _thinPhase = _thinning.Next() & 3;
+        long step = world.Time.FixedStepCount + _thinPhase;
         return d2 <= 4f * near * near ? (step & 1) == 0 : (step & 3) == 0;
     }
 
@@ -385,17 +426,35 @@ public sealed class Animator : Behaviour
 
     private void CheckTransitions(ControllerLayout layout)
     {
+        bool fading = _from >= 0;
+        if (_idleCheckState == _current && _idleCheckFading == fading && _idleCheckVersion == _parameterVersion) return;
+        if (!TakeTransition(layout) && layout.SteadyChecks[_current])
+        {
+            _idleCheckState = _current;
+            _idleCheckFading = fading;
+            _idleCheckVersion = _parameterVersion;
+        }
+        else
+        {
+            _idleCheckState = -1;
+        }
+    }
+
+    /// <summary>Takes the first transition whose conditions hold; false when none does.</summary>
+    private bool TakeTransition(ControllerLayout layout)
+    {
         var any = layout.AnyTransitions;
         for (int i = 0; i < any.Length; i++)
         {
             int to = layout.AnyTargets[i];
             if (to == _current && !any[i].CanTransitionToSelf) continue;
-            if (Passes(any[i], layout.AnyConditionSlots[i])) { Take(any[i], to); return; }
+            if (Passes(any[i], layout.AnyConditionSlots[i])) { Take(any[i], to); return true; }
         }
-        if (_from >= 0) return;
+        if (_from >= 0) return false;
         var own = layout.StateTransitions[_current];
         for (int i = 0; i < own.Length; i++)
-            if (Passes(own[i], layout.StateConditionSlots[_current][i])) { Take(own[i], layout.StateTargets[_current][i]); return; }
+            if (Passes(own[i], layout.StateConditionSlots[_current][i])) { Take(own[i], layout.StateTargets[_current][i]); return true; }
+        return false;
     }
 
     private bool Passes(AnimatorTransition t, int[] slots)
@@ -448,11 +507,19 @@ public sealed class Animator : Behaviour
             _restRotation = new Quaternion[n];
             _position = new Vector3[n];
             _rotation = new Quaternion[n];
-            _has = new bool[n];
             _fromPosition = new Vector3[n];
             _fromRotation = new Quaternion[n];
-            _fromHas = new bool[n];
             _posed = new bool[n];
+            _posedPosition = new Vector3[n];
+            _posedRotation = new Quaternion[n];
+        }
+        _sampledState = _fromSampledState = -1;
+        _posedSteady = false;
+        if (_lineFrom.Length < layout.MaxTimeLines)
+        {
+            _lineFrom = new int[layout.MaxTimeLines];
+            _lineTo = new int[layout.MaxTimeLines];
+            _lineFraction = new float[layout.MaxTimeLines];
         }
         for (int b = 0; b < n; b++)
         {
@@ -471,6 +538,7 @@ public sealed class Animator : Behaviour
             _slotValue = new bool[slots];
         }
         Array.Clear(_slotKnown);
+        _parameterVersion++;
         foreach (var (name, slot) in layout.BoolSlots)
             if (_bools.TryGetValue(name, out bool value))
             {
@@ -521,21 +589,37 @@ public sealed class Animator : Behaviour
         int n = _boneCount;
         if (n == 0) return;
         var controller = _controller!;
-        Array.Clear(_has, 0, n);
-        Sample(controller, _layout!, _current, _time, _position, _rotation, _has);
+        var layout = _layout!;
+        bool resampled = Sample(controller, layout, _current, _time, _position, _rotation, ref _sampledState, ref _sampledTime);
+        var moves = layout.StateMoves[_current];
         bool fading = _from >= 0;
         float w = 1f;
+        var fromMoves = moves;
         if (fading)
         {
-            Array.Clear(_fromHas, 0, n);
-            Sample(controller, _layout!, _from, _fromTime, _fromPosition, _fromRotation, _fromHas);
+            Sample(controller, layout, _from, _fromTime, _fromPosition, _fromRotation, ref _fromSampledState, ref _fromSampledTime);
+            fromMoves = layout.StateMoves[_from];
             w = TransitionProgress;
+        }
+        // The same offsets as last step without a fade either time: the pose is the one laid last step, so
+        // only parts something else has moved since are put back.
+        bool held = !fading && !resampled && _posedSteady;
+        _posedSteady = !fading;
+        if (held)
+        {
+            for (int b = 0; b < n; b++)
+            {
+                var bone = _bones[b];
+                if (bone is null || !_posed[b]) continue;
+                bone.SetLocalPose(_posedPosition[b], _posedRotation[b]);
+            }
+            return;
         }
         for (int b = 0; b < n; b++)
         {
             var bone = _bones[b];
             if (bone is null) continue;
-            bool has = _has[b], hadFrom = fading && _fromHas[b];
+            bool has = moves[b], hadFrom = fading && fromMoves[b];
             if (!has && !hadFrom)
             {
                 if (_posed[b])
@@ -556,27 +640,48 @@ public sealed class Animator : Behaviour
             // A held pose writes nothing, so the parts under it are not marked as moved.
             var position = _restPosition[b] + p;
             var rotation = Quaternion.Normalize(_restRotation[b] * r);
-            if (bone.LocalPosition != position) bone.LocalPosition = position;
-            if (bone.LocalRotation != rotation) bone.LocalRotation = rotation;
+            bone.SetLocalPose(position, rotation);
+            _posedPosition[b] = position;
+            _posedRotation[b] = rotation;
             _posed[b] = true;
         }
     }
 
-    private static void Sample(AnimatorController controller, ControllerLayout layout, int stateIndex, double time, Vector3[] position, Quaternion[] rotation, bool[] has)
+    /// <summary>
+    /// The offsets of every part the state's clip moves, at <paramref name="time"/>. The same as sampling each
+    /// curve on its own, but each list of key times is searched once for all the curves keyed at those times,
+    /// and positions that are zero at every key are not interpolated.
+    /// </summary>
+    /// <returns>False when the buffers already held the offsets of this state at this clip time.</returns>
+    private bool Sample(AnimatorController controller, ControllerLayout layout, int stateIndex, double time, Vector3[] position, Quaternion[] rotation,
+        ref int sampledState, ref float sampledTime)
     {
         var clip = controller.States[stateIndex].Clip;
-        var curves = clip.Curves;
-        if (curves.Length == 0) return;
         double length = clip.Length;
         float t = (float)(clip.Loop ? time - Math.Floor(time / length) * length : Math.Min(time, length));
+        if (sampledState == stateIndex && BitConverter.SingleToInt32Bits(sampledTime) == BitConverter.SingleToInt32Bits(t)) return false;
+        sampledState = stateIndex;
+        sampledTime = t;
+        var curves = clip.Curves;
+        if (curves.Length == 0) return true;
+        var lines = clip.TimeLines;
+        var from = _lineFrom;
+        var to = _lineTo;
+        var fraction = _lineFraction;
+        for (int k = 0; k < lines.Length; k++)
+            BoneCurve.Segment(lines[k], t, clip.Length, clip.Loop, out from[k], out to[k], out fraction[k]);
         var map = layout.CurveBones[stateIndex];
+        var positionLines = clip.PositionLines;
+        var rotationLines = clip.RotationLines;
         for (int c = 0; c < curves.Length; c++)
         {
+            var curve = curves[c];
             int b = map[c];
-            position[b] = curves[c].SamplePosition(t, clip.Length, clip.Loop);
-            rotation[b] = curves[c].SampleRotation(t, clip.Length, clip.Loop);
-            has[b] = true;
+            int p = positionLines[c], r = rotationLines[c];
+            position[b] = p < 0 ? curve.FixedPosition : curve.PositionBetween(from[p], to[p], fraction[p]);
+            rotation[b] = r < 0 ? curve.FixedRotation : curve.RotationBetween(from[r], to[r], fraction[r]);
         }
+        return true;
     }
 
     /// <summary>The part at a '/'-separated path of child names below <paramref name="root"/>; "" is the root.</summary>
@@ -607,10 +712,36 @@ public sealed class Animator : Behaviour
     }
 }
 
-/// <summary>Hands out the phases of thinned animators in the order they first ask, one count per world.</summary>
+/// <summary>
+/// Hands out the phases of thinned animators in the order they first ask, one count per world, and finds the
+/// main camera they measure from once per fixed step rather than once per animator.
+/// </summary>
 internal sealed class ThinningPhases
 {
     private int _next;
+    private long _cameraStep = -1;
+    private int _cameraCount;
+    private Rendering.Camera? _camera;
+    private IReadOnlyList<Rendering.Camera>? _cameras;
+
+    /// <summary>
+    /// <see cref="Rendering.Camera.Main"/>, looked up again when the step, the number of enabled cameras or
+    /// the found camera's own enabled state has changed since the last lookup.
+    /// </summary>
+    public Rendering.Camera? MainCamera(World world)
+    {
+        long step = world.Time.FixedStepCount;
+        // The world's list of enabled cameras is one list for the world's life.
+        _cameras ??= Rendering.Camera.AllCameras(world);
+        int count = _cameras.Count;
+        if (step != _cameraStep || count != _cameraCount || (_camera is not null && !_camera.IsActiveAndEnabled))
+        {
+            _camera = Rendering.Camera.Main;
+            _cameraStep = step;
+            _cameraCount = count;
+        }
+        return _camera;
+    }
 
     public static ThinningPhases For(World world)
     {

@@ -273,6 +273,14 @@ internal sealed class ControllerLayout
             CurveBones[s] = map;
         }
         Paths = paths.ToArray();
+        StateMoves = new bool[states.Count][];
+        for (int s = 0; s < states.Count; s++)
+        {
+            var moves = new bool[Paths.Length];
+            foreach (int b in CurveBones[s]) moves[b] = true;
+            StateMoves[s] = moves;
+            MaxTimeLines = Math.Max(MaxTimeLines, states[s].Clip.TimeLines.Length);
+        }
         var any = new List<(AnimatorTransition T, int To)>();
         var byState = new List<(AnimatorTransition T, int To)>[states.Count];
         for (int s = 0; s < states.Count; s++) byState[s] = new();
@@ -307,7 +315,29 @@ internal sealed class ControllerLayout
         StateConditionSlots = StateTransitions.Select(ts => ts.Select(Slots).ToArray()).ToArray();
         BoolSlots = slots;
         BoolDefaults = defaults.ToArray();
+
+        // A state whose transitions (its own and those from any state) test only bools and wait for no exit
+        // time gives the same answer until a bool changes, so a check that took nothing need not be repeated.
+        bool Steady(AnimatorTransition t, int[] slots) => t.ExitTime is null && Array.TrueForAll(slots, s => s >= 0);
+        bool anySteady = true;
+        for (int i = 0; i < AnyTransitions.Length; i++) anySteady &= Steady(AnyTransitions[i], AnyConditionSlots[i]);
+        SteadyChecks = new bool[states.Count];
+        for (int s = 0; s < states.Count; s++)
+        {
+            bool steady = anySteady;
+            for (int i = 0; i < StateTransitions[s].Length; i++) steady &= Steady(StateTransitions[s][i], StateConditionSlots[s][i]);
+            SteadyChecks[s] = steady;
+        }
     }
+
+    /// <summary>Per state, per path: whether the state's clip has a curve for it.</summary>
+    public bool[][] StateMoves { get; }
+
+    /// <summary>The most lists of key times any one clip of the controller searches per sample.</summary>
+    public int MaxTimeLines { get; }
+
+    /// <summary>Per state: whether its transitions depend on nothing but bool parameters (no exit times, no numbers).</summary>
+    public bool[] SteadyChecks { get; }
 
     /// <summary>Slot of every bool parameter the controller declares or its transitions test.</summary>
     public Dictionary<string, int> BoolSlots { get; }

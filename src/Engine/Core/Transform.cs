@@ -213,6 +213,18 @@ public sealed class Transform : Component
         foreach (var c in _children) c.MarkDirty();
     }
 
+    /// <summary>
+    /// Sets the local position and rotation together, each only when it differs from the current one, and marks
+    /// the node moved once: the same as the two setters called for the parts that changed.
+    /// </summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        bool moved = false;
+        if (_localPosition != position) { _localPosition = position; moved = true; }
+        if (_localRotation != rotation) { _localRotation = Quaternion.Normalize(rotation); moved = true; }
+        if (moved) MarkDirty();
+    }
+
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
     internal void CopyPoseFrom(Transform other)
