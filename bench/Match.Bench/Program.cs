@@ -13,6 +13,9 @@ using Lanfront.Profile;
 //   --bots        four bots a side on difficulty 2 and the autopilot playing the player
 //   --stress N    N fighters in all (the player, the template and N - 2 bots split over both sides)
 //   --map NAME    another map than huaijiu
+//   --from-start  with --bots: time a second match of the process from its first step, without warm-up
+//   --spikes      list the slowest steps with the parts that took their time
+//   --profile     time every system and behaviour type
 int steps = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 10_000;
 string map = ArgAfter("--map") ?? "huaijiu";
 int stress = int.TryParse(ArgAfter("--stress"), out int s) ? Math.Max(2, s) : 0;
@@ -41,7 +44,19 @@ if (uidm.main?.me2 is null || YaoGan.lc?.rectT_Joy is null || uidm.main.pmyd?.Co
 var hud = uidm.main;
 if (bots)
 {
-    BotRun();
+    if (args.Contains("--from-start"))
+    {
+        // A match timed from its first step, as the runner times a later match of a process: this world only
+        // warms the code up, and a fresh one with the next seed is the one measured.
+        MatchRunner.EnsureAutopilot();
+        for (int i = 0; i < 3 * WarmUp; i++) Frame(world);
+        world.Dispose();
+        using var fresh = GameApp.CreateWorld(8, GameContent.BattleIndex);
+        for (int i = 0; i < 600 && (uidm.main?.me2 is null || uidm.main.sd is null); i++) Frame(fresh);
+        BotRun(fresh, 0);
+        return 0;
+    }
+    BotRun(world, WarmUp);
     return 0;
 }
 // Steady play: the bots hold still (the HUD's test switch), so no kills, deaths or grenades come into it.
@@ -74,10 +89,10 @@ Console.WriteLine($"step time: median {times[steps / 2]:F1} us, 99th percentile 
 return 0;
 
 // The whole match as the autopilot plays it: every fighter's brain, walking, aiming, shooting and dying.
-void BotRun()
+void BotRun(World world, int warmUp)
 {
     MatchRunner.EnsureAutopilot();
-    for (int i = 0; i < WarmUp; i++) Frame(world);
+    for (int i = 0; i < warmUp; i++) Frame(world);
     var times = new double[steps];
     bool profile = args.Contains("--profile");
     world.Profile.Enabled = profile;
@@ -121,7 +136,7 @@ void BotRun()
     Array.Sort(times);
     int fighters = uidm.main?.allmen.Count ?? 0;
     int alive = uidm.main?.allmen.Count(f => f.hp > 0) ?? 0;
-    Console.WriteLine($"map {map}: {fighters} fighters ({alive} alive at the end), {steps} fixed steps after {WarmUp} warm-up steps; scores 保卫者 {uidm.main?.gr} : {uidm.main?.bl} 潜伏者");
+    Console.WriteLine($"map {map}: {fighters} fighters ({alive} alive at the end), {steps} fixed steps after {warmUp} warm-up steps; scores 保卫者 {uidm.main?.gr} : {uidm.main?.bl} 潜伏者");
     Console.WriteLine($"allocated: {allocated} bytes in all, {allocated / (double)steps:F1} bytes per fixed step; gen-0 collections: {gcs}");
     sampler?.Print();
     Console.WriteLine($"step time: median {times[steps / 2]:F1} us, 99th percentile {times[(int)(steps * 0.99)]:F1} us, mean {times.Average():F1} us, max {times[^1]:F1} us; {(fighters > 0 ? times[steps / 2] / fighters : 0):F2} us per fighter at the median");

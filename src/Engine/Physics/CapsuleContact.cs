@@ -105,6 +105,8 @@ internal static class CapsuleContact
         float db = Vector3.DistanceSquared(b, cb);
         if (db < bestD) { bestD = db; best = cb; bestSeg = b; }
         // A ball's core is a point: the clamp above is already exact.
+        var segMin = Vector3.Min(a, b);
+        var segMax = Vector3.Max(a, b);
         for (int axis = 0; axis < 3 && d.LengthSquared() > 1e-14f; axis++)
         {
             for (int k = 0; k < 4; k++)
@@ -114,6 +116,10 @@ internal static class CapsuleContact
                 if (axis == 0) { ea = new(-h.X, s1 * h.Y, s2 * h.Z); eb = new(h.X, s1 * h.Y, s2 * h.Z); }
                 else if (axis == 1) { ea = new(s1 * h.X, -h.Y, s2 * h.Z); eb = new(s1 * h.X, h.Y, s2 * h.Z); }
                 else { ea = new(s1 * h.X, s2 * h.Y, -h.Z); eb = new(s1 * h.X, s2 * h.Y, h.Z); }
+                // The gap between the segment's box and the edge's is a floor under their distance: an edge
+                // plainly farther than the best pair so far cannot be nearer.
+                var gap = Vector3.Max(Vector3.Max(Vector3.Min(ea, eb) - segMax, segMin - Vector3.Max(ea, eb)), Vector3.Zero);
+                if (gap.LengthSquared() > bestD * 1.0001f + 1e-9f) continue;
                 Geometry.ClosestSegmentSegment(a, b, ea, eb, out var p1, out var p2);
                 float dd = Vector3.DistanceSquared(p1, p2);
                 if (dd < bestD - 1e-12f) { bestD = dd; best = p2; bestSeg = p1; }
