@@ -119,6 +119,26 @@ public sealed class NavMesh
     /// <summary>The connected area a cell belongs to.</summary>
     public int RegionOf(int cell) => _region[cell];
 
+    // ---- For the baked file ----
+
+    /// <summary>The corner of the grid at its lowest floor: column (0, 0) starts here.</summary>
+    internal Vector3 Origin => _origin;
+
+    /// <summary>For each column (z * Width + x) the index of its first cell; one more entry closes the last column.</summary>
+    internal ReadOnlySpan<int> ColumnStarts => _colStart;
+
+    /// <summary>Floor height of each cell.</summary>
+    internal ReadOnlySpan<float> Heights => _y;
+
+    /// <summary>Eight neighbour cells per cell (see <see cref="Neighbour"/>), −1 where there is none.</summary>
+    internal ReadOnlySpan<int> Links => _links;
+
+    /// <summary>The connected area of each cell.</summary>
+    internal ReadOnlySpan<int> Regions => _region;
+
+    /// <summary>The grid column (z * Width + x) of a cell.</summary>
+    internal int ColumnOf(int cell) => _z[cell] * Width + _x[cell];
+
     // ---- Queries ----
 
     /// <summary>
