@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Lanfront.Content;
 
 namespace Lanfront.App;
 
@@ -18,12 +19,14 @@ public static class Program
         var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays the local player; with --headless and --match the match runs to its end as fast as it can and a result table is printed." };
         var report = new Option<string?>("--report") { Description = "With --autoplay: write the result of the match as JSON to this file." };
         var match = new Option<string?>("--match") { Description = "Start a match at once: \"ms=MODE;map=MAP;gr=N;bl=N;nandu=N;rtsx=N;hhs=N\"." };
+        var bakeNav = new Option<string?>(NavBakes.Option) { Description = "Bake every map's navigation mesh into this folder (src/Game/content/nav to ship them), print sizes and times, and exit." };
 
         var root = new RootCommand("Lanfront — a first-person shooter against bots and over the local network.")
         {
-            dataDir, seed, headless, frames, screenshot, script, list, match, bench, autoplay, report,
+            dataDir, seed, headless, frames, screenshot, script, list, match, bench, autoplay, report, bakeNav,
         };
-        root.SetAction(result => result.GetValue(list) is { } what ? GameApp.List(what) : GameApp.Run(new LaunchOptions
+        root.SetAction(result => result.GetValue(list) is { } what ? GameApp.List(what)
+            : result.GetValue(bakeNav) is { } bakeTo ? GameApp.BakeNav(bakeTo) : GameApp.Run(new LaunchOptions
         {
             DataDir = result.GetValue(dataDir),
             Seed = result.GetValue(seed),
