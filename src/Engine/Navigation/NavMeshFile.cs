@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.IO.Compression;
@@ -8,12 +9,16 @@ namespace Lanfront.Engine.Navigation;
 
 /// <summary>
 /// Reads and writes a baked navigation mesh, so a level can ship its mesh instead of baking it when it starts.
-/// A file is a fixed header (magic, version, the hash of the geometry it was baked from, the build settings,
-/// the grid, the sizes and checksum of the packed payload, and a checksum of the header itself) followed by a
-/// Brotli-packed payload: each cell's floor height and area, the cell count of every column, and each cell's
-/// eight links written as the index of the linked cell within its column (so they pack small). Everything a query needs is rebuilt from that, so a
-/// loaded mesh answers exactly as the baked one. A short, damaged, foreign or stale file is refused with a
-/// reason, never loaded half-way.
+/// Everything a query needs is rebuilt from the file, so a loaded mesh answers exactly as the baked one; a short,
+/// damaged, foreign or stale file is refused with a reason, never loaded half-way.
+/// <para>
+/// Layout, little-endian: an 88-byte header of magic "LFNM", version (u16), flags (u16, 0), the geometry hash
+/// (u64), the build settings (radius, height, slope, step, cell size: f32), the grid origin (3 f32), width,
+/// depth, cell count, area count, unpacked and packed payload sizes (i32), the packed payload's checksum (u64)
+/// and the checksum of the 80 bytes before it (u64). Then the Brotli-packed payload: each cell's floor height
+/// (f32), each cell's area (i32), each column's cell count (u16), and each cell's eight links as the index of the
+/// linked cell within its neighbouring column (u16, 0xFFFF for none), which packs to almost nothing.
+/// </para>
 /// </summary>
 public static class NavMeshFile
 {
@@ -81,7 +86,7 @@ public static class NavMeshFile
                     if (mesh.ColumnOf(b) != expected) throw new InvalidOperationException($"cell {a} links to cell {b}, which is not beside it");
                     code = (ushort)(b - colStart[expected]);
                 }
-                links[d * cells + a] = code;
+                links[a * 8 + d] = code;
             }
         }
         payload.SwapToLittleEndian();
@@ -168,10 +173,8 @@ public static class NavMeshFile
         got = stream.ReadAtLeast(packed, packed.Length, throwOnEndOfStream: false);
         if (got < packed.Length) return Refuse(out problem, CutShort(got, packed.Length, "payload"));
         if (Checksum(packed) != header.PayloadChecksum) return Refuse(out problem, "its payload is damaged (the checksum does not match)");
-        var raw = new byte[header.RawLength];
-        if (!BrotliDecoder.TryDecompress(packed, raw, out int unpacked) || unpacked != raw.Length)
-            return Refuse(out problem, "its payload is damaged (it does not unpack)");
-        problem = Build(header, raw, out mesh);
+        using var unpacker = new Unpacker(packed);
+        problem = Build(header, unpacker, out mesh);
         return mesh is not null;
     }
 
@@ -246,15 +249,31 @@ public static class NavMeshFile
         }
     }
 
-    /// <summary>The mesh the unpacked payload describes; null with the reason when a number in it is impossible.</summary>
-    private static string Build(in Header header, byte[] raw, out NavMesh? mesh)
+    /// <summary>
+    /// The mesh the payload describes, unpacked straight into the mesh's own arrays (the links through a small
+    /// buffer); null with the reason when the payload ends early or a number in it is impossible.
+    /// </summary>
+    private static string Build(in Header header, Unpacker unpacker, out NavMesh? mesh)
     {
+        const string Damaged = "its payload is damaged (it does not unpack)";
         mesh = null;
         int width = header.Width, depth = header.Depth, cells = header.Cells, columns = width * depth;
-        var payload = new Payload(raw, columns, cells);
-        payload.SwapToLittleEndian();
 
-        var counts = payload.Counts;
+        var y = new float[cells];
+        if (!unpacker.Fill(MemoryMarshal.AsBytes(y.AsSpan()))) return Damaged;
+        if (!BitConverter.IsLittleEndian) Swap(MemoryMarshal.Cast<float, int>(y.AsSpan()));
+        foreach (float h in y)
+            if (!float.IsFinite(h)) return "a cell has no finite floor height";
+
+        var region = new int[cells];
+        if (!unpacker.Fill(MemoryMarshal.AsBytes(region.AsSpan()))) return Damaged;
+        if (!BitConverter.IsLittleEndian) Swap(region);
+        foreach (int r in region)
+            if ((uint)r >= (uint)header.RegionCount) return "a cell lies in an area the file does not have";
+
+        var counts = new ushort[columns];
+        if (!unpacker.Fill(MemoryMarshal.AsBytes(counts.AsSpan()))) return Damaged;
+        if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(counts, counts);
         var colStart = new int[columns + 1];
         var cols = new int[cells];
         int n = 0;
@@ -269,58 +288,93 @@ public static class NavMeshFile
         colStart[columns] = n;
         if (n != cells) return "its columns hold fewer cells than the header says";
 
-        var y = payload.Heights.ToArray();
-        foreach (float h in y)
-            if (!float.IsFinite(h)) return "a cell has no finite floor height";
-        var region = payload.Regions.ToArray();
-        foreach (int r in region)
-            if ((uint)r >= (uint)header.RegionCount) return "a cell lies in an area the file does not have";
-
         var links = new int[cells * 8];
-        if (!DecodeLinks(payload.Links, links, colStart, width, depth)) return "a link leads to a cell that is not there";
+        var chunk = new ushort[Math.Min(cells, 4096) * 8];
+        for (int a = 0; a < cells;)
+        {
+            int take = Math.Min(cells - a, chunk.Length / 8);
+            var codes = chunk.AsSpan(0, take * 8);
+            if (!unpacker.Fill(MemoryMarshal.AsBytes(codes))) return Damaged;
+            if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(codes, codes);
+            if (!DecodeLinks(codes, links, a, cols, colStart, width, depth)) return "a link leads to a cell that is not there";
+            a += take;
+        }
+        if (!unpacker.AtEnd()) return "its payload is damaged (it is longer than its header says)";
         mesh = new NavMesh(header.Settings, header.Origin, width, depth, colStart, y, cols, links, region, header.RegionCount);
         return "";
     }
 
+    private static void Swap(Span<int> values) => BinaryPrimitives.ReverseEndianness(values, values);
+
     /// <summary>
-    /// Turns the stored links (per direction, the index of the linked cell within the neighbouring column) back
-    /// into cell indices, column by column so each neighbour column is looked up once; false when one leads off
-    /// the grid or past the end of its column.
+    /// Turns the stored links of cells <paramref name="first"/> on (for each, eight indices of the linked cell
+    /// within the neighbouring column) back into cell indices; false when one leads off the grid or past the end
+    /// of its column.
     /// </summary>
-    private static bool DecodeLinks(ReadOnlySpan<ushort> stored, int[] links, int[] colStart, int width, int depth)
+    private static bool DecodeLinks(ReadOnlySpan<ushort> codes, int[] links, int first, int[] cols, int[] colStart, int width, int depth)
     {
-        int cells = links.Length / 8;
         Span<int> near = stackalloc int[8];
-        for (int z = 0, c = 0; z < depth; z++)
+        int column = -1;
+        for (int k = 0, a = first; k < codes.Length; k += 8, a++)
         {
-            for (int x = 0; x < width; x++, c++)
+            if (cols[a] != column)
             {
-                int first = colStart[c], end = colStart[c + 1];
-                if (first == end) continue;
+                // The neighbouring columns, found once per column.
+                column = cols[a];
+                int x = column % width, z = column / width;
                 for (int d = 0; d < 8; d++)
                 {
                     int nx = x + NavMesh.Dx[d], nz = z + NavMesh.Dz[d];
                     near[d] = (uint)nx < (uint)width && (uint)nz < (uint)depth ? nz * width + nx : -1;
                 }
-                for (int a = first; a < end; a++)
+            }
+            for (int d = 0; d < 8; d++)
+            {
+                int code = codes[k + d];
+                int b = -1;
+                if (code != NoLink)
                 {
-                    for (int d = 0; d < 8; d++)
-                    {
-                        int code = stored[d * cells + a];
-                        int b = -1;
-                        if (code != NoLink)
-                        {
-                            int nc = near[d];
-                            if (nc < 0) return false;
-                            b = colStart[nc] + code;
-                            if (b >= colStart[nc + 1]) return false;
-                        }
-                        links[a * 8 + d] = b;
-                    }
+                    int nc = near[d];
+                    if (nc < 0) return false;
+                    b = colStart[nc] + code;
+                    if (b >= colStart[nc + 1]) return false;
                 }
+                links[a * 8 + d] = b;
             }
         }
         return true;
+    }
+
+    /// <summary>Unpacks the payload piece by piece into the buffers it is asked to fill.</summary>
+    private sealed class Unpacker(byte[] packed) : IDisposable
+    {
+        private BrotliDecoder _decoder;
+        private int _at;
+
+        /// <summary>Fills all of <paramref name="into"/>; false when the payload ends first or is damaged.</summary>
+        public bool Fill(Span<byte> into)
+        {
+            while (into.Length > 0)
+            {
+                var status = _decoder.Decompress(packed.AsSpan(_at), into, out int used, out int written);
+                _at += used;
+                into = into[written..];
+                if (into.Length == 0) break;
+                if (status is OperationStatus.Done or OperationStatus.InvalidData) return false;
+                if (status == OperationStatus.NeedMoreData && used == 0 && written == 0) return false;
+            }
+            return true;
+        }
+
+        /// <summary>True when nothing is left to unpack.</summary>
+        public bool AtEnd()
+        {
+            Span<byte> one = stackalloc byte[1];
+            var status = _decoder.Decompress(packed.AsSpan(_at), one, out _, out int written);
+            return status == OperationStatus.Done && written == 0;
+        }
+
+        public void Dispose() => _decoder.Dispose();
     }
 
     private static bool Refuse(out string problem, string why)
@@ -335,7 +389,7 @@ public static class NavMeshFile
 
     private static int RawLength(int columns, int cells) => columns * 2 + cells * (4 + 4 + 8 * 2);
 
-    /// <summary>The payload's parts over one buffer: floor heights, areas, column counts, then the links one direction after another.</summary>
+    /// <summary>The payload's parts over one buffer: floor heights, areas, column counts, then each cell's eight links.</summary>
     private readonly ref struct Payload
     {
         public readonly Span<float> Heights;
