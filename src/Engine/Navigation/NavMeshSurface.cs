@@ -42,7 +42,7 @@ public sealed class NavMeshSurface : Behaviour
     /// <summary>Hash of the colliders and settings of the last bake: the name its file is stored under.</summary>
     public ulong GeometryHash { get; private set; }
 
-    /// <summary>Wall time of the last bake in milliseconds (near 0 when it came from the cache, a few when read from a file).</summary>
+    /// <summary>Wall time of the last bake in milliseconds, reading the file when it came from one (near 0 when it came from the cache).</summary>
     public double BakeMilliseconds { get; private set; }
 
     /// <summary>Forgets every cached bake (tests, editors, the bake tool).</summary>
@@ -116,10 +116,11 @@ public sealed class NavMeshSurface : Behaviour
     private NavMesh? LoadBaked(ulong key)
     {
         if (BakedFolder is not { } folder) return null;
-        string path = Path.Combine(folder, NavMeshFile.FileName(key));
+        string path = NavMeshFile.FileName(key);
         string problem;
         try
         {
+            path = Path.Combine(folder, path);
             if (!File.Exists(path)) problem = "there is no file for its current geometry";
             else
             {
@@ -127,7 +128,7 @@ public sealed class NavMeshSurface : Behaviour
                 if (NavMeshFile.TryLoad(file, key, out var mesh, out problem)) return mesh;
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             problem = "the file cannot be opened: " + ex.Message;
         }
