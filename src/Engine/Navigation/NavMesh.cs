@@ -119,6 +119,26 @@ public sealed class NavMesh
     /// <summary>The connected area a cell belongs to.</summary>
     public int RegionOf(int cell) => _region[cell];
 
+    // ---- For the baked file ----
+
+    /// <summary>The corner of the grid at its lowest floor: column (0, 0) starts here.</summary>
+    internal Vector3 Origin => _origin;
+
+    /// <summary>For each column (z * Width + x) the index of its first cell; one more entry closes the last column.</summary>
+    internal ReadOnlySpan<int> ColumnStarts => _colStart;
+
+    /// <summary>Floor height of each cell.</summary>
+    internal ReadOnlySpan<float> Heights => _y;
+
+    /// <summary>Eight neighbour cells per cell (see <see cref="Neighbour"/>), −1 where there is none.</summary>
+    internal ReadOnlySpan<int> Links => _links;
+
+    /// <summary>The connected area of each cell.</summary>
+    internal ReadOnlySpan<int> Regions => _region;
+
+    /// <summary>The grid column (z * Width + x) of a cell.</summary>
+    internal int ColumnOf(int cell) => _z[cell] * Width + _x[cell];
+
     // ---- Queries ----
 
     /// <summary>
@@ -528,54 +548,57 @@ public sealed class NavMesh
     private void PrecomputeJumps()
     {
         int n = _y.Length;
+        int[] links = _links, jump = _jump, reach = _reach;
         // Straight directions first (diagonals read them). Each pass walks the cells so that the next cell along
         // the direction is already done: directions toward higher columns go from the last cell down.
-        for (int pass = 0; pass < 8; pass++)
+        for (int d = 0; d < 8; d++)
         {
-            int d = pass;
             bool descending = d is 0 or 1 or 4 or 5;
-            for (int k = 0; k < n; k++)
+            int a = descending ? n - 1 : 0, step = descending ? -1 : 1;
+            if (d < 4)
             {
-                int a = descending ? n - 1 - k : k;
-                int m = _links[a * 8 + d];
-                int i = a * 8 + d;
-                if (m < 0)
+                // Cell m, entered from a along d, is a jump point when a side of it opens a way round a corner:
+                // a neighbour m has on that side that a's neighbour on the same side does not lead to along d.
+                int s1 = (d + 1) & 3, s2 = (d + 3) & 3;
+                for (int k = 0; k < n; k++, a += step)
                 {
-                    _jump[i] = -1;
-                    _reach[i] = 0;
-                    continue;
+                    int i = a * 8 + d;
+                    int m = links[i];
+                    if (m < 0)
+                    {
+                        jump[i] = -1;
+                        reach[i] = 0;
+                        continue;
+                    }
+                    int n1 = links[m * 8 + s1], n2 = links[m * 8 + s2];
+                    int p1 = links[a * 8 + s1], p2 = links[a * 8 + s2];
+                    bool stop = (n1 >= 0 && (p1 < 0 || links[p1 * 8 + d] != n1)) || (n2 >= 0 && (p2 < 0 || links[p2 * 8 + d] != n2));
+                    int j = m * 8 + d;
+                    jump[i] = stop ? m : jump[j];
+                    reach[i] = stop ? 1 : 1 + reach[j];
                 }
-                bool stop = d < 4 ? IsStraightJumpPoint(m, a, d) : IsDiagonalJumpPoint(m, d);
-                _jump[i] = stop ? m : _jump[m * 8 + d];
-                _reach[i] = stop ? 1 : 1 + _reach[m * 8 + d];
+            }
+            else
+            {
+                // Cell m is a jump point of a diagonal run when a straight run from it along either part finds one.
+                int ox = DiagonalParts[(d - 4) * 2], oz = DiagonalParts[(d - 4) * 2 + 1];
+                for (int k = 0; k < n; k++, a += step)
+                {
+                    int i = a * 8 + d;
+                    int m = links[i];
+                    if (m < 0)
+                    {
+                        jump[i] = -1;
+                        reach[i] = 0;
+                        continue;
+                    }
+                    bool stop = jump[m * 8 + ox] >= 0 || jump[m * 8 + oz] >= 0;
+                    int j = m * 8 + d;
+                    jump[i] = stop ? m : jump[j];
+                    reach[i] = stop ? 1 : 1 + reach[j];
+                }
             }
         }
-    }
-
-    /// <summary>Whether cell <paramref name="m"/>, entered from <paramref name="prev"/> along <paramref name="d"/>, opens a way round a corner.</summary>
-    private bool IsStraightJumpPoint(int m, int prev, int d)
-    {
-        int s1 = (d + 1) & 3, s2 = (d + 3) & 3;
-        int n1 = _links[m * 8 + s1];
-        if (n1 >= 0)
-        {
-            int p1 = _links[prev * 8 + s1];
-            if (p1 < 0 || _links[p1 * 8 + d] != n1) return true;
-        }
-        int n2 = _links[m * 8 + s2];
-        if (n2 >= 0)
-        {
-            int p2 = _links[prev * 8 + s2];
-            if (p2 < 0 || _links[p2 * 8 + d] != n2) return true;
-        }
-        return false;
-    }
-
-    /// <summary>Whether a straight run from <paramref name="m"/> along either part of diagonal <paramref name="d"/> finds a jump point.</summary>
-    private bool IsDiagonalJumpPoint(int m, int d)
-    {
-        int ox = DiagonalParts[(d - 4) * 2], oz = DiagonalParts[(d - 4) * 2 + 1];
-        return _jump[m * 8 + ox] >= 0 || _jump[m * 8 + oz] >= 0;
     }
 
     /// <summary>

@@ -7,7 +7,8 @@ namespace Lanfront.Engine.Navigation;
 /// Bakes a navigation mesh from the static colliders under its object when the object starts, and makes it
 /// its world's active mesh while it is enabled. Static means: enabled, solid (not a trigger) and not moved by a
 /// dynamic rigid body. A bake is kept for the rest of the process under a hash of the collider set, so the next
-/// match on the same level reuses it.
+/// match on the same level reuses it. When <see cref="BakedFolder"/> is set, a mesh baked ahead of time is read
+/// from the file named after that hash instead of baking; without a good file there it bakes as usual.
 /// </summary>
 public sealed class NavMeshSurface : Behaviour
 {
@@ -16,8 +17,15 @@ public sealed class NavMeshSurface : Behaviour
     private static readonly Dictionary<ulong, NavMesh> Cache = new();
     private static readonly Queue<ulong> CacheOrder = new();
     private static readonly object CacheLock = new();
+    private static readonly HashSet<ulong> Reported = new();
 
     private NavigationWorld? _navigation;
+
+    /// <summary>
+    /// The folder that holds meshes baked ahead of time, one file per level named by <see cref="NavMeshFile.FileName"/>
+    /// of its geometry hash; null to always bake. Set once by the game at start-up.
+    /// </summary>
+    public static string? BakedFolder { get; set; }
 
     /// <summary>The walker size and grid to bake for.</summary>
     public NavMeshBuildSettings Settings { get; set; } = new();
@@ -28,16 +36,23 @@ public sealed class NavMeshSurface : Behaviour
     /// <summary>True when the last bake was taken from the process's cache rather than built.</summary>
     public bool BakedFromCache { get; private set; }
 
-    /// <summary>Wall time of the last bake in milliseconds (near 0 when it came from the cache).</summary>
+    /// <summary>True when the last bake was read from a file in <see cref="BakedFolder"/> rather than built.</summary>
+    public bool LoadedFromFile { get; private set; }
+
+    /// <summary>Hash of the colliders and settings of the last bake: the name its file is stored under.</summary>
+    public ulong GeometryHash { get; private set; }
+
+    /// <summary>Wall time of the last bake in milliseconds, reading the file when it came from one (near 0 when it came from the cache).</summary>
     public double BakeMilliseconds { get; private set; }
 
-    /// <summary>Forgets every cached bake (tests, editors).</summary>
+    /// <summary>Forgets every cached bake (tests, editors, the bake tool).</summary>
     public static void ClearCache()
     {
         lock (CacheLock)
         {
             Cache.Clear();
             CacheOrder.Clear();
+            Reported.Clear();
         }
     }
 
@@ -55,7 +70,7 @@ public sealed class NavMeshSurface : Behaviour
 
     protected override void OnDestroy() => Leave();
 
-    /// <summary>Bakes (or takes from the cache) the mesh of the colliders under this object now and makes it active.</summary>
+    /// <summary>Bakes (or takes from the cache or the baked folder) the mesh of the colliders under this object now and makes it active.</summary>
     public void Bake()
     {
         var watch = Stopwatch.StartNew();
@@ -70,12 +85,16 @@ public sealed class NavMeshSurface : Behaviour
         }
         var settings = Settings.Sanitised();
         ulong key = Hash(shapes, settings);
+        GeometryHash = key;
         NavMesh? mesh;
         lock (CacheLock) Cache.TryGetValue(key, out mesh);
         BakedFromCache = mesh is not null;
+        LoadedFromFile = false;
         if (mesh is null)
         {
-            mesh = NavMeshBuilder.Build(shapes, settings);
+            mesh = LoadBaked(key);
+            LoadedFromFile = mesh is not null;
+            mesh ??= NavMeshBuilder.Build(shapes, settings);
             lock (CacheLock)
             {
                 if (Cache.TryAdd(key, mesh))
@@ -88,8 +107,35 @@ public sealed class NavMeshSurface : Behaviour
         Mesh = mesh;
         BakeMilliseconds = watch.Elapsed.TotalMilliseconds;
         if (!BakedFromCache)
-            Log.Info($"navigation mesh of '{GameObject.Name}': {mesh.CellCount} cells in {mesh.RegionCount} areas from {shapes.Count} colliders, {BakeMilliseconds:0} ms");
+            Log.Info($"navigation mesh of '{GameObject.Name}': {mesh.CellCount} cells in {mesh.RegionCount} areas from {shapes.Count} colliders, "
+                + (LoadedFromFile ? $"read in {BakeMilliseconds:0.0} ms" : $"{BakeMilliseconds:0} ms"));
         if (IsActiveAndEnabled) Join();
+    }
+
+    /// <summary>The mesh in the baked folder's file for <paramref name="key"/>; null (said once per level) when there is none or it does not fit.</summary>
+    private NavMesh? LoadBaked(ulong key)
+    {
+        if (BakedFolder is not { } folder) return null;
+        string path = NavMeshFile.FileName(key);
+        string problem;
+        try
+        {
+            path = Path.Combine(folder, path);
+            if (!File.Exists(path)) problem = "there is no file for its current geometry";
+            else
+            {
+                using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+                if (NavMeshFile.TryLoad(file, key, out var mesh, out problem)) return mesh;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = "the file cannot be opened: " + ex.Message;
+        }
+        bool first;
+        lock (CacheLock) first = Reported.Add(key);
+        if (first) Log.Warn($"baked navigation mesh of '{GameObject.Name}' is missing or stale ({path}: {problem}); baking it now");
+        return null;
     }
 
     private void Join()

@@ -1,6 +1,7 @@
 using Lanfront.Content;
 using Lanfront.Engine;
 using Lanfront.Engine.Host;
+using Lanfront.Engine.Navigation;
 using Lanfront.Engine.Platform;
 using Lanfront.Engine.Storage;
 using Lanfront.Engine.UI;
@@ -115,11 +116,30 @@ public static class GameApp
         }
     }
 
+    /// <summary>Bakes every map's navigation mesh into <paramref name="folder"/> and prints each file's size and the bake and read times.</summary>
+    public static int BakeNav(string folder)
+    {
+        List<NavBakes.Result> results;
+        try
+        {
+            results = NavBakes.BakeAll(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException)
+        {
+            return Fail($"{NavBakes.Option}: cannot write {folder}: {ex.Message}");
+        }
+        foreach (var r in results)
+            Console.WriteLine($"{r.Map}\t{Path.GetFileName(r.Path)}\t{r.Cells} cells\t{r.Bytes / 1024.0:0.0} KB\tbaked in {r.BakeMilliseconds:0} ms\tread in {r.LoadMilliseconds:0.0} ms");
+        return 0;
+    }
+
     private static IReadOnlyList<string> MapNames() => Maps.All.Select(m => m.Name).ToArray();
 
     /// <summary>A world with the game's systems and scenes, the lobby (or the given scene) loaded.</summary>
     public static World CreateWorld(ulong seed, int firstScene = GameContent.LobbyIndex)
     {
+        // The maps' navigation meshes come baked with the game (a test or benchmark may point elsewhere first).
+        NavMeshSurface.BakedFolder ??= NavBakes.ShippedFolder;
         var world = new World(seed);
         var ui = new UiSystem();
         world.AddSystem(ui);

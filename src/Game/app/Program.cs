@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Lanfront.Content;
 
 namespace Lanfront.App;
 
@@ -19,12 +20,14 @@ public static class Program
         var report = new Option<string?>("--report") { Description = "With --autoplay: write the result of the match as JSON to this file." };
         var matches = new Option<int>("--matches") { Description = "With --headless --autoplay --match: play N matches one after another in one process, seeds counting up from --seed.", DefaultValueFactory = _ => 1 };
         var match = new Option<string?>("--match") { Description = "Start a match at once: \"ms=MODE;map=MAP;gr=N;bl=N;nandu=N;rtsx=N;hhs=N\"." };
+        var bakeNav = new Option<string?>(NavBakes.Option) { Description = "Bake every map's navigation mesh into this folder (src/Game/content/nav to ship them), print sizes and times, and exit." };
 
         var root = new RootCommand("Lanfront — a first-person shooter against bots and over the local network.")
         {
-            dataDir, seed, headless, frames, screenshot, script, list, match, bench, autoplay, report, matches,
+            dataDir, seed, headless, frames, screenshot, script, list, match, bench, autoplay, report, matches, bakeNav,
         };
-        root.SetAction(result => result.GetValue(list) is { } what ? GameApp.List(what) : GameApp.Run(new LaunchOptions
+        root.SetAction(result => result.GetValue(list) is { } what ? GameApp.List(what)
+            : result.GetValue(bakeNav) is { } bakeTo ? GameApp.BakeNav(bakeTo) : GameApp.Run(new LaunchOptions
         {
             DataDir = result.GetValue(dataDir),
             Seed = result.GetValue(seed),
