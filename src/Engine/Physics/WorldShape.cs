@@ -69,6 +69,16 @@ internal readonly struct WorldShape
         var y = new Vector3(m.M21, m.M22, m.M23);
         var z = new Vector3(m.M31, m.M32, m.M33);
         scale = new Vector3(x.Length(), y.Length(), z.Length());
+        float sxy = scale.X * scale.Y, syz = scale.Y * scale.Z, sxz = scale.X * scale.Z;
+        if (sxy > 1e-12f && syz > 1e-12f && MathF.Abs(Vector3.Dot(x, y)) <= 1e-6f * sxy && MathF.Abs(Vector3.Dot(y, z)) <= 1e-6f * syz
+            && MathF.Abs(Vector3.Dot(x, z)) <= 1e-6f * sxz)
+        {
+            // Square already (turned and scaled, as nearly every node is): the columns are the axes.
+            ax = x / scale.X;
+            ay = y / scale.Y;
+            az = z / scale.Z;
+            return;
+        }
         // Gram-Schmidt keeps the axes square even under the slight shear a scaled parent can add.
         ax = scale.X > 1e-12f ? x / scale.X : Vector3.UnitX;
         var yy = y - ax * Vector3.Dot(y, ax);
