@@ -35,6 +35,11 @@ public sealed class LayoutGroup : Component
     /// <summary>Resizes the object along the flow (height of a column or grid, width of a row) to fit its children.</summary>
     public bool FitContent;
 
+    /// <summary>A new layout group joins the groups the pointer's hit test arranges.</summary>
+    public LayoutGroup() => UiLayout.StructureChanged();
+
+    internal override void OnComponentDestroyed() => UiLayout.StructureChanged();
+
     /// <summary>Positions the children inside a rectangle <paramref name="width"/> canvas units wide.</summary>
     internal void Arrange(RectTransform self, float width, float height)
     {

@@ -326,7 +326,7 @@ public sealed class ScrollRect : Behaviour
 
     private void SyncBars()
     {
-        if (_syncingBars || Content is null || ViewRect is not { } view) return;
+        if (_syncingBars || Content is null || (HorizontalScrollbar is null && VerticalScrollbar is null) || ViewRect is not { } view) return;
         _syncingBars = true;
         var c = Content.Rect;
         var v = view.Rect;

@@ -12,6 +12,11 @@ internal static class UiLayout
     /// </summary>
     public static void Resolve(Transform t, out Vector2 origin, out Vector2 scale, out Vector2 size)
     {
+        if (t.GameObject.GetComponent<RectTransform>() is { } own)
+        {
+            own.GetFrame(out origin, out scale, out size);
+            return;
+        }
         if (t.GetComponent<Canvas>() is not null && IsRootCanvas(t))
         {
             origin = Vector2.Zero;
@@ -24,12 +29,25 @@ internal static class UiLayout
             origin = Vector2.Zero;
             scale = Vector2.One;
             size = Canvas.CurrentCanvasSize();
-            if (t.GetComponent<RectTransform>() is { } lone) Apply(lone, ref origin, ref scale, ref size);
             return;
         }
         Resolve(t.Parent, out origin, out scale, out size);
-        if (t.GetComponent<RectTransform>() is { } rt) Apply(rt, ref origin, ref scale, ref size);
     }
+
+    /// <summary>
+    /// Grows whenever a rectangle, canvas, graphic, layout group or mask is added or destroyed anywhere, so
+    /// the rectangles and the pointer's list of targets know to look at the objects again.
+    /// </summary>
+    public static int Structure => Volatile.Read(ref s_structure);
+
+    private static int s_structure;
+
+    public static void StructureChanged() => Interlocked.Increment(ref s_structure);
+
+    /// <summary>True when both vectors hold exactly the same bits (so 0 and -0 differ, and NaN equals itself).</summary>
+    public static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
     /// <summary>Moves a parent's frame (origin, scale, size) into the frame of its child <paramref name="rt"/>.</summary>
     public static void Apply(RectTransform rt, ref Vector2 origin, ref Vector2 scale, ref Vector2 size)

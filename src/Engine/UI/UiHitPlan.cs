@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace Lanfront.Engine.UI;
+
+/// <summary>
+/// One canvas's objects as the pointer's hit test sees them, kept between hit tests: per object its rectangle,
+/// layout group, mask and graphics, and its children in order. A hit test walks this copy instead of the
+/// objects' components; each object it reaches is checked against its children (and, after a rectangle,
+/// graphic, group, mask or canvas came or went anywhere, its components), and only what changed is read again.
+/// </summary>
+internal sealed class UiHitPlan
+{
+    private sealed class Node
+    {
+        public Transform Transform = null!;
+        /// <summary>The rectangle the walk lays this object out with (the last one on it, as the walk takes it).</summary>
+        public RectTransform? Rect;
+        /// <summary>The layout group the walk arranges here (the last one on it).</summary>
+        public LayoutGroup? Layout;
+        public bool Mask;
+        /// <summary>Canvases on this object; while one is on, the object belongs to that canvas instead.</summary>
+        public readonly List<Canvas> Canvases = new();
+        public readonly List<Graphic> Graphics = new();
+        public readonly List<Node> Children = new();
+        /// <summary>The component structure count the components were read at; -1 before they were.</summary>
+        public int Structure = -1;
+    }
+
+    private readonly Node _root;
+    private readonly List<Node> _spare = new();
+    private readonly List<Node> _previous = new();
+
+    public UiHitPlan(Canvas canvas) => _root = new Node { Transform = canvas.Transform };
+
+    /// <summary>
+    /// Arranges the active layout groups in walk order (parents first) and adds them to <paramref name="arranged"/>;
+    /// on the way it brings the copy of every active object up to date.
+    /// </summary>
+    public void ArrangeLayouts(List<(LayoutGroup Layout, RectTransform Rect)> arranged) => Arrange(_root, true, arranged);
+
+    /// <summary>
+    /// The graphic a walk of the canvas would hit last at <paramref name="point"/> (window pixels), or null.
+    /// Call right after <see cref="ArrangeLayouts"/>, which brings the copy up to date.
+    /// </summary>
+    public Graphic? Hit(Vector2 point, Vector2 screen) => Hit(_root, true, point, screen, new Vector4(0f, 0f, screen.X, screen.Y));
+
+    private void Arrange(Node n, bool isRoot, List<(LayoutGroup Layout, RectTransform Rect)> arranged)
+    {
+        if (!n.Transform.GameObject.ActiveInHierarchy) return;
+        if (n.Structure != UiLayout.Structure) ReadComponents(n);
+        if (!isRoot && IsOwnCanvas(n)) return;
+        if (n.Layout is { } layout && n.Rect is { } rt)
+        {
+            arranged.Add((layout, rt));
+            rt.GetFrame(out _, out _, out var size);
+            layout.Arrange(rt, size.X, size.Y);
+        }
+        SyncChildren(n);
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) Arrange(children[i], false, arranged);
+    }
+
+    // The walk hits the last graphic in its order that takes the point, so this looks from the back: the last
+    // child first, deepest first, then the object's own graphics from the last.
+    private static Graphic? Hit(Node n, bool isRoot, Vector2 point, Vector2 screen, Vector4 clip)
+    {
+        if (!n.Transform.GameObject.ActiveInHierarchy) return null;
+        if (!isRoot && IsOwnCanvas(n)) return null;
+        bool haveRect = false;
+        var screenRect = default(Vector4);
+        if (n.Mask)
+        {
+            screenRect = ScreenRect(n, screen);
+            haveRect = true;
+            clip = UiLayout.Intersect(clip, screenRect);
+        }
+        var children = n.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = Hit(children[i], false, point, screen, clip);
+            if (hit is not null) return hit;
+        }
+        var graphics = n.Graphics;
+        for (int i = graphics.Count - 1; i >= 0; i--)
+        {
+            var g = graphics[i];
+            if (!g.Enabled || !g.RaycastTarget) continue;
+            if (!haveRect)
+            {
+                screenRect = ScreenRect(n, screen);
+                haveRect = true;
+            }
+            if (UiLayout.Contains(screenRect, point) && UiLayout.Contains(clip, point)) return g;
+        }
+        return null;
+    }
+
+    private static Vector4 ScreenRect(Node n, Vector2 screen)
+    {
+        Vector2 origin, scale, size;
+        if (n.Rect is { } rt) rt.GetFrame(out origin, out scale, out size);
+        else UiLayout.Resolve(n.Transform, out origin, out scale, out size);
+        return UiLayout.ToScreen(new Vector4(origin.X, origin.Y, size.X * scale.X, size.Y * scale.Y), screen);
+    }
+
+    private static bool IsOwnCanvas(Node n)
+    {
+        var canvases = n.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    private static void ReadComponents(Node n)
+    {
+        n.Structure = UiLayout.Structure;
+        n.Rect = null;
+        n.Layout = null;
+        n.Mask = false;
+        n.Canvases.Clear();
+        n.Graphics.Clear();
+        var comps = n.Transform.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case RectTransform r: n.Rect = r; break;
+                case Canvas c: n.Canvases.Add(c); break;
+                case LayoutGroup l: n.Layout = l; break;
+                case RectMask: n.Mask = true; break;
+                case Graphic g: n.Graphics.Add(g); break;
+            }
+        }
+    }
+
+    // Matches the copy's children to the object's, keeping the copies of children that are still there.
+    private void SyncChildren(Node n)
+    {
+        var t = n.Transform;
+        var children = n.Children;
+        int count = t.ChildCount;
+        if (count == children.Count)
+        {
+            int i = 0;
+            while (i < count && children[i].Transform == t.GetChild(i)) i++;
+            if (i == count) return;
+        }
+        _previous.Clear();
+        _previous.AddRange(children);
+        children.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var child = t.GetChild(i);
+            Node? copy = null;
+            for (int j = 0; j < _previous.Count; j++)
+            {
+                if (_previous[j].Transform != child) continue;
+                copy = _previous[j];
+                _previous.RemoveAt(j);
+                break;
+            }
+            if (copy is null)
+            {
+                copy = _spare.Count > 0 ? _spare[^1] : new Node();
+                if (_spare.Count > 0) _spare.RemoveAt(_spare.Count - 1);
+                copy.Transform = child;
+                copy.Structure = -1;
+            }
+            children.Add(copy);
+        }
+        for (int j = 0; j < _previous.Count; j++) Release(_previous[j]);
+        _previous.Clear();
+    }
+
+    private void Release(Node n)
+    {
+        for (int i = 0; i < n.Children.Count; i++) Release(n.Children[i]);
+        n.Children.Clear();
+        n.Canvases.Clear();
+        n.Graphics.Clear();
+        n.Rect = null;
+        n.Layout = null;
+        n.Transform = null!;
+        _spare.Add(n);
+    }
+}
