@@ -51,6 +51,8 @@ public sealed class RectTransform : Component
     [NotCloned] private Vector2 _origin;
     [NotCloned] private Vector2 _scale;
     [NotCloned] private Vector2 _size;
+    // The read pass (see UiLayout.NextReadPass) in which the answer was last found current.
+    [NotCloned] private int _checkedInPass;
 
     // Stamps are handed out world-wide, so no two answers ever share one.
     private static int s_nextStamp;
@@ -208,9 +210,15 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Where this rectangle lies on its root canvas: lower-left corner, accumulated scale and own unscaled size.</summary>
-    internal void GetFrame(out Vector2 origin, out Vector2 scale, out Vector2 size)
+    internal void GetFrame(out Vector2 origin, out Vector2 scale, out Vector2 size) => GetFrame(0, out origin, out scale, out size);
+
+    /// <summary>
+    /// As <see cref="GetFrame(out Vector2, out Vector2, out Vector2)"/>, inside read pass <paramref name="pass"/>
+    /// (0: none), in which nothing changes, so each rectangle is checked only once.
+    /// </summary>
+    internal void GetFrame(int pass, out Vector2 origin, out Vector2 scale, out Vector2 size)
     {
-        Ensure();
+        Ensure(pass);
         origin = _origin;
         scale = _scale;
         size = _size;
@@ -224,13 +232,18 @@ public sealed class RectTransform : Component
 
     internal override void OnComponentDestroyed() => UiLayout.StructureChanged();
 
-    private void Ensure()
+    /// <summary>Grows whenever a placement value changes (not the scale, which the transform holds).</summary>
+    internal int Version => _version;
+
+    private void Ensure(int pass = 0)
     {
-        if (!IsCurrent()) Recompute();
+        if (pass != 0 && _checkedInPass == pass) return;
+        if (!IsCurrent(pass)) Recompute(pass);
+        _checkedInPass = pass;
     }
 
     // True while nothing this rectangle's answer depends on has changed; brings the rectangles above up to date.
-    private bool IsCurrent()
+    private bool IsCurrent(int pass)
     {
         if (!_cached || _cachedVersion != _version || _cachedStructure != UiLayout.Structure) return false;
         var t = Transform;
@@ -240,7 +253,7 @@ public sealed class RectTransform : Component
         if (!UiLayout.SameBits(new Vector2(ls.X, ls.Y), _cachedLocalScale)) return false;
         if (_cachedBase is { } parent)
         {
-            parent.Ensure();
+            parent.Ensure(pass);
             return parent._stamp == _cachedBaseStamp;
         }
         return UiLayout.SameBits(Canvas.CurrentCanvasSize(), _cachedCanvasSize);
@@ -248,7 +261,7 @@ public sealed class RectTransform : Component
 
     // The same arithmetic as a walk from the canvas down: the frame of the nearest rectangle above (or the
     // canvas), then this rectangle's placement applied to it.
-    private void Recompute()
+    private void Recompute(int pass)
     {
         var t = Transform;
         var ls = t.LocalScale;
@@ -258,7 +271,7 @@ public sealed class RectTransform : Component
         _cachedParent = t.Parent;
         _cachedLocalScale = new Vector2(ls.X, ls.Y);
         _cachedBase = null;
-        bool hasCanvas = GameObject.GetComponent<Canvas>() is not null;
+        bool hasCanvas = UiLayout.HasCanvas(GameObject);
         // Whether a canvas is the root one, and which rectangle lies above a plain object, depend on
         // more than the parent: those answers are checked against every re-parenting.
         _cachedNeedsEpoch = hasCanvas && t.Parent is not null;
@@ -275,14 +288,14 @@ public sealed class RectTransform : Component
             RectTransform? above = null;
             for (var a = t.Parent; a is not null; a = a.Parent)
             {
-                above = a.GameObject.GetComponent<RectTransform>();
+                above = UiLayout.RectOf(a.GameObject);
                 if (above is not null) break;
                 _cachedNeedsEpoch = true;
-                if (a.GameObject.GetComponent<Canvas>() is not null && UiLayout.IsRootCanvas(a)) break;
+                if (UiLayout.HasCanvas(a.GameObject) && UiLayout.IsRootCanvas(a)) break;
             }
             if (above is not null)
             {
-                above.GetFrame(out origin, out scale, out size);
+                above.GetFrame(pass, out origin, out scale, out size);
                 _cachedBase = above;
                 _cachedBaseStamp = above._stamp;
             }

@@ -42,7 +42,8 @@ internal sealed class UiHitPlan
     /// The graphic a walk of the canvas would hit last at <paramref name="point"/> (window pixels), or null.
     /// Call right after <see cref="ArrangeLayouts"/>, which brings the copy up to date.
     /// </summary>
-    public Graphic? Hit(Vector2 point, Vector2 screen) => Hit(_root, true, point, screen, new Vector4(0f, 0f, screen.X, screen.Y));
+    public Graphic? Hit(Vector2 point, Vector2 screen) =>
+        Hit(_root, true, point, screen, new Vector4(0f, 0f, screen.X, screen.Y), UiLayout.NextReadPass());
 
     private void Arrange(Node n, bool isRoot, List<(LayoutGroup Layout, RectTransform Rect)> arranged)
     {
@@ -62,7 +63,7 @@ internal sealed class UiHitPlan
 
     // The walk hits the last graphic in its order that takes the point, so this looks from the back: the last
     // child first, deepest first, then the object's own graphics from the last.
-    private static Graphic? Hit(Node n, bool isRoot, Vector2 point, Vector2 screen, Vector4 clip)
+    private static Graphic? Hit(Node n, bool isRoot, Vector2 point, Vector2 screen, Vector4 clip, int pass)
     {
         if (!n.Transform.GameObject.ActiveInHierarchy) return null;
         if (!isRoot && IsOwnCanvas(n)) return null;
@@ -70,14 +71,14 @@ internal sealed class UiHitPlan
         var screenRect = default(Vector4);
         if (n.Mask)
         {
-            screenRect = ScreenRect(n, screen);
+            screenRect = ScreenRect(n, screen, pass);
             haveRect = true;
             clip = UiLayout.Intersect(clip, screenRect);
         }
         var children = n.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
-            var hit = Hit(children[i], false, point, screen, clip);
+            var hit = Hit(children[i], false, point, screen, clip, pass);
             if (hit is not null) return hit;
         }
         var graphics = n.Graphics;
@@ -87,7 +88,7 @@ internal sealed class UiHitPlan
             if (!g.Enabled || !g.RaycastTarget) continue;
             if (!haveRect)
             {
-                screenRect = ScreenRect(n, screen);
+                screenRect = ScreenRect(n, screen, pass);
                 haveRect = true;
             }
             if (UiLayout.Contains(screenRect, point) && UiLayout.Contains(clip, point)) return g;
@@ -95,10 +96,10 @@ internal sealed class UiHitPlan
         return null;
     }
 
-    private static Vector4 ScreenRect(Node n, Vector2 screen)
+    private static Vector4 ScreenRect(Node n, Vector2 screen, int pass)
     {
         Vector2 origin, scale, size;
-        if (n.Rect is { } rt) rt.GetFrame(out origin, out scale, out size);
+        if (n.Rect is { } rt) rt.GetFrame(pass, out origin, out scale, out size);
         else UiLayout.Resolve(n.Transform, out origin, out scale, out size);
         return UiLayout.ToScreen(new Vector4(origin.X, origin.Y, size.X * scale.X, size.Y * scale.Y), screen);
     }

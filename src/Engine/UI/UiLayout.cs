@@ -12,12 +12,12 @@ internal static class UiLayout
     /// </summary>
     public static void Resolve(Transform t, out Vector2 origin, out Vector2 scale, out Vector2 size)
     {
-        if (t.GameObject.GetComponent<RectTransform>() is { } own)
+        if (RectOf(t.GameObject) is { } own)
         {
             own.GetFrame(out origin, out scale, out size);
             return;
         }
-        if (t.GetComponent<Canvas>() is not null && IsRootCanvas(t))
+        if (HasCanvas(t.GameObject) && IsRootCanvas(t))
         {
             origin = Vector2.Zero;
             scale = Vector2.One;
@@ -65,9 +65,44 @@ internal static class UiLayout
     public static bool IsRootCanvas(Transform t)
     {
         for (var p = t.Parent; p is not null; p = p.Parent)
-            if (p.GetComponent<Canvas>() is not null) return false;
+            if (HasCanvas(p.GameObject)) return false;
         return true;
     }
+
+    /// <summary>The object's first rectangle that is not destroyed (what <c>GetComponent</c> finds), looked up without the generic search.</summary>
+    public static RectTransform? RectOf(GameObject go)
+    {
+        if (go.Components is not List<Component> comps) return go.GetComponent<RectTransform>();
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform r && !r.IsDestroyed) return r;
+        return null;
+    }
+
+    /// <summary>True when the object carries a canvas that is not destroyed.</summary>
+    public static bool HasCanvas(GameObject go)
+    {
+        if (go.Components is not List<Component> comps) return go.GetComponent<Canvas>() is not null;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas c && !c.IsDestroyed) return true;
+        return false;
+    }
+
+    private static int s_nextPass;
+
+    /// <summary>
+    /// A new number for a stretch of reading during which no rectangle changes (a hit test): rectangles checked
+    /// once in it are not checked again.
+    /// </summary>
+    public static int NextReadPass()
+    {
+        int pass = Interlocked.Increment(ref s_nextPass);
+        return pass != 0 ? pass : Interlocked.Increment(ref s_nextPass);
+    }
+
+    public static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    public static bool SameBits(Vector4 a, Vector4 b) =>
+        SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
 
     /// <summary>Canvas rectangle (y up) to window pixels (y down).</summary>
     public static Vector4 ToScreen(Vector4 rect, Vector2 screenSize)
