@@ -237,7 +237,9 @@ public sealed class RectTransform : Component
 
     private void Ensure(int pass = 0)
     {
-        if (pass != 0 && _checkedInPass == pass) return;
+        // Inside a pass only layout groups change rectangles, and only those below the one being arranged,
+        // which the walk has not reached yet; a rectangle changed itself is caught by its own count.
+        if (pass != 0 && _checkedInPass == pass && _cachedVersion == _version) return;
         if (!IsCurrent(pass)) Recompute(pass);
         _checkedInPass = pass;
     }

@@ -33,19 +33,28 @@ internal sealed class UiHitPlan
     public UiHitPlan(Canvas canvas) => _root = new Node { Transform = canvas.Transform };
 
     /// <summary>
-    /// Arranges the active layout groups in walk order (parents first) and adds them to <paramref name="arranged"/>;
-    /// on the way it brings the copy of every active object up to date.
+    /// Walks the canvas as the UI walk does: arranges the active layout groups, parents first, adding them to
+    /// <paramref name="arranged"/>, and returns the last graphic in walk order that takes the pointer at
+    /// <paramref name="point"/> (window pixels), or null. On the way it brings the copy of each active object
+    /// up to date.
     /// </summary>
-    public void ArrangeLayouts(List<(LayoutGroup Layout, RectTransform Rect)> arranged) => Arrange(_root, true, arranged);
+    public Graphic? Walk(Vector2 point, Vector2 screen, List<(LayoutGroup Layout, RectTransform Rect)> arranged)
+    {
+        _point = point;
+        _screen = screen;
+        _pass = UiLayout.NextReadPass();
+        _hit = null;
+        Visit(_root, true, new Vector4(0f, 0f, screen.X, screen.Y), arranged);
+        return _hit;
+    }
 
-    /// <summary>
-    /// The graphic a walk of the canvas would hit last at <paramref name="point"/> (window pixels), or null.
-    /// Call right after <see cref="ArrangeLayouts"/>, which brings the copy up to date.
-    /// </summary>
-    public Graphic? Hit(Vector2 point, Vector2 screen) =>
-        Hit(_root, true, point, screen, new Vector4(0f, 0f, screen.X, screen.Y), UiLayout.NextReadPass());
+    // The walk in progress, kept in fields so the recursion carries only what changes.
+    private Vector2 _point;
+    private Vector2 _screen;
+    private int _pass;
+    private Graphic? _hit;
 
-    private void Arrange(Node n, bool isRoot, List<(LayoutGroup Layout, RectTransform Rect)> arranged)
+    private void Visit(Node n, bool isRoot, Vector4 clip, List<(LayoutGroup Layout, RectTransform Rect)> arranged)
     {
         if (!n.Transform.GameObject.ActiveInHierarchy) return;
         if (n.Structure != UiLayout.Structure) ReadComponents(n);
@@ -53,47 +62,32 @@ internal sealed class UiHitPlan
         if (n.Layout is { } layout && n.Rect is { } rt)
         {
             arranged.Add((layout, rt));
-            rt.GetFrame(out _, out _, out var size);
+            rt.GetFrame(_pass, out _, out _, out var size);
             layout.Arrange(rt, size.X, size.Y);
         }
-        SyncChildren(n);
-        var children = n.Children;
-        for (int i = 0; i < children.Count; i++) Arrange(children[i], false, arranged);
-    }
-
-    // The walk hits the last graphic in its order that takes the point, so this looks from the back: the last
-    // child first, deepest first, then the object's own graphics from the last.
-    private static Graphic? Hit(Node n, bool isRoot, Vector2 point, Vector2 screen, Vector4 clip, int pass)
-    {
-        if (!n.Transform.GameObject.ActiveInHierarchy) return null;
-        if (!isRoot && IsOwnCanvas(n)) return null;
         bool haveRect = false;
         var screenRect = default(Vector4);
         if (n.Mask)
         {
-            screenRect = ScreenRect(n, screen, pass);
+            screenRect = ScreenRect(n, _screen, _pass);
             haveRect = true;
             clip = UiLayout.Intersect(clip, screenRect);
         }
-        var children = n.Children;
-        for (int i = children.Count - 1; i >= 0; i--)
-        {
-            var hit = Hit(children[i], false, point, screen, clip, pass);
-            if (hit is not null) return hit;
-        }
         var graphics = n.Graphics;
-        for (int i = graphics.Count - 1; i >= 0; i--)
+        for (int i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
             if (!g.Enabled || !g.RaycastTarget) continue;
             if (!haveRect)
             {
-                screenRect = ScreenRect(n, screen, pass);
+                screenRect = ScreenRect(n, _screen, _pass);
                 haveRect = true;
             }
-            if (UiLayout.Contains(screenRect, point) && UiLayout.Contains(clip, point)) return g;
+            if (UiLayout.Contains(screenRect, _point) && UiLayout.Contains(clip, _point)) _hit = g;
         }
-        return null;
+        SyncChildren(n);
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], false, clip, arranged);
     }
 
     private static Vector4 ScreenRect(Node n, Vector2 screen, int pass)

@@ -175,8 +175,7 @@ public sealed class UiSystem : IFrameSystem
             var canvas = _sorted[i];
             if (!canvas.IsActiveAndEnabled) continue;
             var plan = canvas.HitPlan ??= new UiHitPlan(canvas);
-            plan.ArrangeLayouts(_layouts);
-            var hit = plan.Hit(screenPoint, _screen);
+            var hit = plan.Walk(screenPoint, _screen, _layouts);
             if (hit is not null) return hit;
         }
         return null;
