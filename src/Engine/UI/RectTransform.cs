@@ -55,7 +55,7 @@ public sealed class RectTransform : Component
     [NotCloned] private int _checkedInPass;
 
     // Stamps are handed out world-wide, so no two answers ever share one.
-    private static int s_nextStamp;
+    private static int _nextStamp;
 
     /// <summary>A new rectangle can change where the rectangles below it lie.</summary>
     public RectTransform() => UiLayout.StructureChanged();
@@ -316,7 +316,7 @@ public sealed class RectTransform : Component
             _origin = origin;
             _scale = scale;
             _size = size;
-            _stamp = Interlocked.Increment(ref s_nextStamp);
+            _stamp = Interlocked.Increment(ref _nextStamp);
         }
         _cached = true;
     }

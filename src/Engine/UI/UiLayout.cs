@@ -38,11 +38,11 @@ internal static class UiLayout
     /// Grows whenever a rectangle, canvas, graphic, layout group or mask is added or destroyed anywhere, so
     /// the rectangles and the pointer's list of targets know to look at the objects again.
     /// </summary>
-    public static int Structure => Volatile.Read(ref s_structure);
+    public static int Structure => Volatile.Read(ref _structure);
 
-    private static int s_structure;
+    private static int _structure;
 
-    public static void StructureChanged() => Interlocked.Increment(ref s_structure);
+    public static void StructureChanged() => Interlocked.Increment(ref _structure);
 
     /// <summary>True when both vectors hold exactly the same bits (so 0 and -0 differ, and NaN equals itself).</summary>
     public static bool SameBits(Vector2 a, Vector2 b) =>
@@ -87,7 +87,7 @@ internal static class UiLayout
         return false;
     }
 
-    private static int s_nextPass;
+    private static int _nextPass;
 
     /// <summary>
     /// A new number for a stretch of reading during which no rectangle changes (a hit test): rectangles checked
@@ -95,8 +95,8 @@ internal static class UiLayout
     /// </summary>
     public static int NextReadPass()
     {
-        int pass = Interlocked.Increment(ref s_nextPass);
-        return pass != 0 ? pass : Interlocked.Increment(ref s_nextPass);
+        int pass = Interlocked.Increment(ref _nextPass);
+        return pass != 0 ? pass : Interlocked.Increment(ref _nextPass);
     }
 
     public static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
