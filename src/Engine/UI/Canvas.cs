@@ -18,6 +18,14 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases with a higher order draw on top and get the pointer first.</summary>
     public int SortOrder;
 
+    /// <summary>This canvas's objects as the pointer's hit test last listed them.</summary>
+    [NotCloned] internal UiHitPlan? HitPlan;
+
+    /// <summary>A new canvas can turn the rectangles under it into a canvas of their own.</summary>
+    public Canvas() => UiLayout.StructureChanged();
+
+    internal override void OnComponentDestroyed() => UiLayout.StructureChanged();
+
     /// <summary>Window pixels per canvas unit for the current window.</summary>
     public float ScaleFactor => ScaleFor(CurrentScreen());
 
@@ -55,7 +63,13 @@ public sealed class Canvas : Behaviour
 }
 
 /// <summary>Clips the drawing and the pointer of this object's children to its rectangle (scroll viewports).</summary>
-public sealed class RectMask : Component;
+public sealed class RectMask : Component
+{
+    /// <summary>A new mask changes what the pointer can reach under it.</summary>
+    public RectMask() => UiLayout.StructureChanged();
+
+    internal override void OnComponentDestroyed() => UiLayout.StructureChanged();
+}
 
 /// <summary>The canvases of one world that are enabled now, kept by the canvases themselves.</summary>
 internal sealed class UiRegistry

@@ -21,6 +21,11 @@ public abstract class Graphic : Behaviour
 
     public RectTransform? RectTransform => GetComponent<RectTransform>();
 
+    /// <summary>A new graphic is a new target for the pointer.</summary>
+    protected Graphic() => UiLayout.StructureChanged();
+
+    internal override void OnComponentDestroyed() => UiLayout.StructureChanged();
+
     /// <summary>Adds this graphic's commands for the rectangle <paramref name="screenRect"/> (window pixels).</summary>
     internal abstract void Draw(UiDrawList list, System.Numerics.Vector4 screenRect, float pixelsPerUnit, UiSystem ui, Rgba color, System.Numerics.Vector2 offset);
 }

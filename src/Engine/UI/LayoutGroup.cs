@@ -35,8 +35,86 @@ public sealed class LayoutGroup : Component
     /// <summary>Resizes the object along the flow (height of a column or grid, width of a row) to fit its children.</summary>
     public bool FitContent;
 
+    // What the last arrangement read, kept only when it changed nothing: the same input again changes nothing
+    // again, so it is skipped.
+    [NotCloned] private bool _settled;
+    [NotCloned] private RectTransform? _settledSelf;
+    [NotCloned] private int _settledSelfVersion;
+    [NotCloned] private int _settledStructure;
+    [NotCloned] private float _settledWidth;
+    [NotCloned] private float _settledHeight;
+    [NotCloned] private LayoutDirection _settledDirection;
+    [NotCloned] private Vector2 _settledSpacing;
+    [NotCloned] private Vector4 _settledPadding;
+    [NotCloned] private Vector2 _settledCellSize;
+    [NotCloned] private bool _settledFitContent;
+    [NotCloned] private readonly List<(Transform Child, bool Active, RectTransform? Rect, int Version)> _settledChildren = new();
+
+    /// <summary>A new layout group joins the groups the pointer's hit test arranges.</summary>
+    public LayoutGroup() => UiLayout.StructureChanged();
+
+    internal override void OnComponentDestroyed() => UiLayout.StructureChanged();
+
     /// <summary>Positions the children inside a rectangle <paramref name="width"/> canvas units wide.</summary>
     internal void Arrange(RectTransform self, float width, float height)
+    {
+        if (_settled && IsSettled(self, width, height)) return;
+        Remember(self, width, height);
+        ArrangeNow(self, width, height);
+        _settled = Unchanged(self);
+    }
+
+    private bool IsSettled(RectTransform self, float width, float height)
+    {
+        if (self != _settledSelf || self.Version != _settledSelfVersion || _settledStructure != UiLayout.Structure) return false;
+        if (!UiLayout.SameBits(width, _settledWidth) || !UiLayout.SameBits(height, _settledHeight)) return false;
+        if (Direction != _settledDirection || FitContent != _settledFitContent || !UiLayout.SameBits(Spacing, _settledSpacing)
+            || !UiLayout.SameBits(Padding, _settledPadding) || !UiLayout.SameBits(CellSize, _settledCellSize)) return false;
+        var t = Transform;
+        var kids = _settledChildren;
+        if (t.ChildCount != kids.Count) return false;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var (child, active, rt, version) = kids[i];
+            if (t.GetChild(i) != child || child.GameObject.ActiveSelf != active) return false;
+            if (active && rt is not null && rt.Version != version) return false;
+        }
+        return true;
+    }
+
+    private void Remember(RectTransform self, float width, float height)
+    {
+        _settledSelf = self;
+        _settledSelfVersion = self.Version;
+        _settledStructure = UiLayout.Structure;
+        _settledWidth = width;
+        _settledHeight = height;
+        _settledDirection = Direction;
+        _settledFitContent = FitContent;
+        _settledSpacing = Spacing;
+        _settledPadding = Padding;
+        _settledCellSize = CellSize;
+        var t = Transform;
+        _settledChildren.Clear();
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            var rt = UiLayout.RectOf(child.GameObject);
+            _settledChildren.Add((child, child.GameObject.ActiveSelf, rt, rt?.Version ?? 0));
+        }
+    }
+
+    // True when arranging left this object and every child exactly as they were.
+    private bool Unchanged(RectTransform self)
+    {
+        if (self.Version != _settledSelfVersion) return false;
+        var kids = _settledChildren;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].Rect is { } rt && rt.Version != kids[i].Version) return false;
+        return true;
+    }
+
+    private void ArrangeNow(RectTransform self, float width, float height)
     {
         var t = Transform;
         float left = Padding.X, top = Padding.Y, right = Padding.Z, bottom = Padding.W;
@@ -49,7 +127,7 @@ public sealed class LayoutGroup : Component
         {
             var child = t.GetChild(i).GameObject;
             if (!child.ActiveSelf) continue;
-            var rt = child.GetComponent<RectTransform>();
+            var rt = UiLayout.RectOf(child);
             if (rt is null) continue;
             switch (Direction)
             {

@@ -79,12 +79,19 @@ public sealed class ScrollRect : Behaviour
 
     public bool IsDragging => _dragging;
 
-    private RectTransform? ViewRect => _viewport ?? GetComponent<RectTransform>();
+    private RectTransform? ViewRect => _viewport ?? UiLayout.RectOf(GameObject);
 
     /// <summary>Scroll position per axis: 0 = left / bottom edge in view, 1 = right / top edge in view.</summary>
     public Vector2 NormalizedPosition
     {
-        get => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
+        get
+        {
+            // Both axes from one look at the two rectangles.
+            if (Content is null || ViewRect is not { } view) return Vector2.Zero;
+            var c = Content.Rect;
+            var v = view.Rect;
+            return new Vector2(Normalized(c, v, 0), Normalized(c, v, 1));
+        }
         set
         {
             SetNormalized(0, value.X);
@@ -296,8 +303,11 @@ public sealed class ScrollRect : Behaviour
     private float GetNormalized(int axis)
     {
         if (Content is null || ViewRect is not { } view) return 0f;
-        var c = Content.Rect;
-        var v = view.Rect;
+        return Normalized(Content.Rect, view.Rect, axis);
+    }
+
+    private static float Normalized(Vector4 c, Vector4 v, int axis)
+    {
         float cMin = axis == 0 ? c.X : c.Y, cSize = axis == 0 ? c.Z : c.W;
         float vMin = axis == 0 ? v.X : v.Y, vSize = axis == 0 ? v.Z : v.W;
         float room = cSize - vSize;
@@ -326,7 +336,7 @@ public sealed class ScrollRect : Behaviour
 
     private void SyncBars()
     {
-        if (_syncingBars || Content is null || ViewRect is not { } view) return;
+        if (_syncingBars || Content is null || (HorizontalScrollbar is null && VerticalScrollbar is null) || ViewRect is not { } view) return;
         _syncingBars = true;
         var c = Content.Rect;
         var v = view.Rect;

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Lanfront.Engine.UI;
 
 /// <summary>What a bound operation receives when its control fires.</summary>
@@ -52,6 +54,49 @@ public sealed class UiBinding
     // Boxed once per binding so a click does not allocate for its static argument.
     [NotCloned] private object? _boxed;
     [NotCloned] private bool _boxedReady;
+
+    // A direct call to the operation the name stands for when it takes no argument and returns nothing, made
+    // for the target and name it was found for; the name lookup finds that same operation for a call without
+    // an argument, so calling it directly does what the lookup would do, without the search.
+    [NotCloned] private object? _directTarget;
+    [NotCloned] private string? _directMethod;
+    [NotCloned] private Action? _direct;
+
+    /// <summary>The direct call for the current target and name, or null when the call must go through the lookup.</summary>
+    internal Action? DirectCall()
+    {
+        var target = Target;
+        if (target is null) return null;
+        if (ReferenceEquals(target, _directTarget) && ReferenceEquals(Method, _directMethod)) return _direct;
+        _directTarget = target;
+        _directMethod = Method;
+        _direct = FindDirect(target, Method);
+        return _direct;
+    }
+
+    // The lookup by name prefers an operation without parameters for a call without an argument, the one
+    // declared on the most derived type first.
+    private static Action? FindDirect(object target, string name)
+    {
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = target.GetType(); t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Flags))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition || m.GetParameters().Length != 0) continue;
+                if (m.ReturnType != typeof(void) || m.ContainsGenericParameters) return null;
+                try
+                {
+                    return (Action)Delegate.CreateDelegate(typeof(Action), target, m);
+                }
+                catch (ArgumentException)
+                {
+                    return null;
+                }
+            }
+        }
+        return null;
+    }
 
     internal object? StaticArgument()
     {
@@ -158,6 +203,11 @@ public abstract class UiEventBase : IDeepCloneable
                 Log.Error($"UI binding to '{b.Method}': the target {Describe(b.Target)} is missing.");
                 continue;
             }
+            if (b.Mode != UiArgumentMode.Dynamic && b.StaticArgument() is null && b.DirectCall() is { } direct)
+            {
+                CallDirect(direct, b);
+                continue;
+            }
             object? arg = b.Mode == UiArgumentMode.Dynamic ? (hasValue ? dynamicValue : null) : b.StaticArgument();
             try
             {
@@ -167,6 +217,26 @@ public abstract class UiEventBase : IDeepCloneable
             {
                 Log.Error($"UI binding {Describe(b.Target)}.{b.Method}: {ex.GetType().Name}: {ex.Message}");
             }
+        }
+    }
+
+    // Reports a fault of the operation as the name lookup reports it, and carries on.
+    private static void CallDirect(Action direct, UiBinding b)
+    {
+        try
+        {
+            direct();
+        }
+        catch (Exception ex)
+        {
+            var target = b.Target!;
+            string who = target switch
+            {
+                Component c when c.GameObject is not null => $"'{c.GameObject.Path}' {c.GetType().Name}",
+                GameObject g => $"'{g.Path}'",
+                _ => target.GetType().Name,
+            };
+            Log.Error($"{who}.{b.Method}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
         }
     }
 

@@ -13,7 +13,6 @@ public sealed class UiSystem : IFrameSystem
 {
     private enum Pass
     {
-        Hit,
         Draw,
         Texts,
         Controls,
@@ -32,8 +31,6 @@ public sealed class UiSystem : IFrameSystem
 
     // State of the current pass, kept in fields so the walk needs no closures.
     private Pass _pass;
-    private Vector2 _hitPoint;
-    private Graphic? _hitResult;
     private UiDrawList? _drawList;
     private Vector2 _screen;
     private float _pixelsPerUnit;
@@ -171,14 +168,15 @@ public sealed class UiSystem : IFrameSystem
     {
         if (World.Current is { } w && _world != w) { _world = w; SortCanvases(w); }
         _screen = Canvas.CurrentScreen();
-        _pass = Pass.Hit;
-        _hitPoint = screenPoint;
         _layouts.Clear();
+        // The same answer as a walk over each canvas, top canvas first, from the lists the canvases keep.
         for (int i = _sorted.Count - 1; i >= 0; i--)
         {
-            _hitResult = null;
-            VisitCanvas(_sorted[i]);
-            if (_hitResult is not null) return _hitResult;
+            var canvas = _sorted[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            var plan = canvas.HitPlan ??= new UiHitPlan(canvas);
+            var hit = plan.Walk(screenPoint, _screen, _layouts);
+            if (hit is not null) return hit;
         }
         return null;
     }
@@ -428,7 +426,6 @@ public sealed class UiSystem : IFrameSystem
                 case Selectable: controls = true; break;
             }
         }
-        if (layout is not null && rt is not null && _pass == Pass.Hit) _layouts.Add((layout, rt));
         if (!isRoot && rt is not null)
         {
             var po = origin;
@@ -481,9 +478,6 @@ public sealed class UiSystem : IFrameSystem
             if (comps[i] is not Graphic g || !g.Enabled) continue;
             switch (_pass)
             {
-                case Pass.Hit:
-                    if (g.RaycastTarget && UiLayout.Contains(screenRect, _hitPoint) && UiLayout.Contains(clip, _hitPoint)) _hitResult = g;
-                    break;
                 case Pass.Draw:
                     DrawGraphic(g, screenRect, outline);
                     outline = null; // the outline belongs to the first graphic

@@ -79,6 +79,81 @@ public sealed class ControlTests
         Assert.Equal(expectedClicks, clicks);
     }
 
+    // The pointer's hit test keeps what it learnt about the canvas; a button clicked once, then changed, is
+    // clicked again where it is now.
+    [Theory]
+    [InlineData("moved", 1, 2)]
+    [InlineData("moved under another parent", 1, 2)]
+    [InlineData("shown again", 0, 1)]
+    [InlineData("its parent shown again", 0, 1)]
+    [InlineData("its background re-enabled", 0, 1)]
+    [InlineData("the cover sent behind it", 0, 1)]
+    [InlineData("the cover let through", 0, 1)]
+    [InlineData("the cover destroyed", 0, 1)]
+    [InlineData("a cover added", 1, 1)]
+    [InlineData("the cover masked away", 0, 1)]
+    public void A_button_changed_after_a_hit_test_takes_the_click_where_it_now_is(string change, int clicksBefore, int clicksAfter)
+    {
+        Button button = null!;
+        GameObject holder = null!, elsewhere = null!;
+        Image? cover = null;
+        int clicks = 0;
+        bool startsCovered = change.StartsWith("the cover");
+        using var ui = new UiHarness(u =>
+        {
+            holder = new GameObject("Holder", u.Root);
+            holder.AddComponent<RectTransform>().Stretch();
+            button = UiFactory.Button(holder.Transform, "Go", "Go", Grey);
+            button.GetComponent<RectTransform>()!.Place(Anchor.Center, Vector2.Zero, new Vector2(200, 60));
+            button.OnClick.AddListener(() => clicks++);
+            elsewhere = new GameObject("Elsewhere", u.Root);
+            elsewhere.AddComponent<RectTransform>().Place(Anchor.BottomLeft, new Vector2(50f, 50f), new Vector2(300f, 200f));
+            if (startsCovered)
+            {
+                var frame = new GameObject("CoverFrame", u.Root);
+                frame.AddComponent<RectTransform>().Stretch();
+                cover = UiFactory.Panel(frame.Transform, "Cover", new Rgba(0, 0, 0, 0.5f)); // a later sibling: on top
+            }
+        });
+        switch (change)
+        {
+            case "shown again": button.GameObject.SetActive(false); break;
+            case "its parent shown again": holder.SetActive(false); break;
+            case "its background re-enabled":
+                foreach (var g in button.GameObject.GetComponentsInChildren<Graphic>(true)) g.Enabled = false;
+                break;
+        }
+        ui.Click(button);
+        Assert.Equal(clicksBefore, clicks);
+
+        var rt = button.GetComponent<RectTransform>()!;
+        switch (change)
+        {
+            case "moved": rt.AnchoredPosition = new Vector2(-400f, 200f); break;
+            case "moved under another parent": button.Transform.SetParent(elsewhere.Transform, false); break;
+            case "shown again": button.GameObject.SetActive(true); break;
+            case "its parent shown again": holder.SetActive(true); break;
+            case "its background re-enabled":
+                foreach (var g in button.GameObject.GetComponentsInChildren<Graphic>(true)) g.Enabled = true;
+                break;
+            case "the cover sent behind it": cover!.Transform.Parent!.SetAsFirstSibling(); break;
+            case "the cover let through": cover!.RaycastTarget = false; break;
+            case "the cover destroyed": Behaviour.Destroy(cover!.GameObject); break;
+            case "a cover added": UiFactory.Panel(ui.Root, "Cover", new Rgba(0, 0, 0, 0.5f)); break;
+            case "the cover masked away":
+                // A mask the size of a corner clips its children: the cover no longer reaches the button.
+                var frame = cover!.Transform.Parent!;
+                frame.GameObject.GetComponent<RectTransform>()!.Place(Anchor.BottomLeft, Vector2.Zero, new Vector2(20f, 20f));
+                frame.GameObject.AddComponent<RectMask>();
+                cover.GetComponent<RectTransform>()!.PlaceCentered(Anchor.Center, Vector2.Zero, new Vector2(4000f, 4000f));
+                break;
+        }
+        ui.Frame();
+        ui.Click(button);
+
+        Assert.Equal(clicksAfter, clicks);
+    }
+
     [Fact]
     public void Pressing_then_releasing_off_the_button_is_no_click_and_the_press_tints_the_background()
     {
