@@ -104,21 +104,32 @@ void BotRun(World world, int warmUp)
     if (spikes) world.Profile.Enabled = true;
     var slow = new List<(double Micros, int Step, string Parts)>();
     var last = new Dictionary<(Type, string), long>();
+    var excess = new Dictionary<string, double>();
     for (int i = 0; i < steps; i++)
     {
         long start = Stopwatch.GetTimestamp();
         Frame(world);
         times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         if (!spikes) continue;
-        var parts = world.Profile.Totals.Select(p => (p.Key, Spent: p.Value - last.GetValueOrDefault(p.Key))).OrderByDescending(p => p.Spent).Take(4)
-            .Select(p => $"{p.Key.Type.Name}.{p.Key.What} {p.Spent * 1e6 / Stopwatch.Frequency:0}").ToArray();
+        var spent = world.Profile.Totals.Select(p => (p.Key, Spent: p.Value - last.GetValueOrDefault(p.Key))).OrderByDescending(p => p.Spent).ToArray();
+        var parts = spent.Take(4).Select(p => $"{p.Key.Type.Name}.{p.Key.What} {p.Spent * 1e6 / Stopwatch.Frequency:0}").ToArray();
+        // Steps over 150 us: what each part spent in them, summed, to show where the long steps come from.
+        if (times[i] > 150)
+            foreach (var (key, ticks) in spent)
+                excess[$"{key.Type.Name}.{key.What}"] = excess.GetValueOrDefault($"{key.Type.Name}.{key.What}") + ticks * 1e6 / Stopwatch.Frequency;
         foreach (var (key, value) in world.Profile.Totals) last[key] = value;
         slow.Add((times[i], i, string.Join(", ", parts)));
         if (slow.Count > 40) { slow.Sort((a, b) => b.Micros.CompareTo(a.Micros)); slow.RemoveRange(20, slow.Count - 20); }
     }
     if (spikes)
+    {
         foreach (var (micros, step, parts) in slow.OrderByDescending(x => x.Micros).Take(20))
             Console.WriteLine($"  step {step,6}: {micros,8:0} us  {parts}");
+        double longSteps = times.Where(t => t > 150).Sum();
+        Console.WriteLine($"steps over 150 us: {times.Count(t => t > 150)}, {longSteps / 1000:0.0} ms of {times.Sum() / 1000:0.0} ms; by part:");
+        foreach (var (part, micros) in excess.OrderByDescending(p => p.Value).Take(12))
+            Console.WriteLine($"  {micros / 1000,8:0.00} ms  {part}");
+    }
     if (profile) Console.Write(world.Profile.Report(steps));
     if (args.Contains("--rays"))
     {

@@ -78,14 +78,14 @@ public abstract class Collider : Component
     protected void MarkShapeChanged()
     {
         ShapeVersion++;
-        Proxy?.Owner.MarkDirty();
+        if (Proxy is { } p) p.Owner.MarkChanged(p);
     }
 
-    internal override void OnActiveChanged() => Proxy?.Owner.MarkDirty();
+    internal override void OnActiveChanged() { if (Proxy is { } p) p.Owner.MarkChanged(p); }
 
-    internal override void OnLayerChanged() => Proxy?.Owner.MarkDirty();
+    internal override void OnLayerChanged() { if (Proxy is { } p) p.Owner.MarkChanged(p); }
 
-    internal override void OnComponentDestroyed() => Proxy?.Owner.MarkDirty();
+    internal override void OnComponentDestroyed() { if (Proxy is { } p) p.Owner.MarkChanged(p); }
 
     /// <summary>The shape placed in the world by <paramref name="localToWorld"/>.</summary>
     internal abstract WorldShape BuildShape(in Matrix4x4 localToWorld);

@@ -14,7 +14,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private const int StillStepsToSettle = 600;
 
-    private bool _dirty;
+    /// <summary>Colliders that said they changed (switched, reshaped, re-layered, destroyed) or are new, in order.</summary>
+    private readonly List<ColliderProxy> _changed = new();
 
     /// <summary>Level colliders' nodes that moved (or whose body may have changed) since the last step.</summary>
     private readonly List<Transform> _movedStatics = new();
@@ -43,8 +44,34 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < root.ChildCount; i++) NoteBodyChange(root.GetChild(i));
     }
 
-    /// <summary>Something changed that a quick sync would miss (a collider switched off, destroyed, reshaped).</summary>
-    internal void MarkDirty() => _dirty = true;
+    /// <summary>A collider changed in a way a quick sync would miss (switched off, destroyed, reshaped, re-layered).</summary>
+    internal void MarkChanged(ColliderProxy p)
+    {
+        if (p.Changed) return;
+        p.Changed = true;
+        _changed.Add(p);
+    }
+
+    /// <summary>Looks at each collider that said it changed: a destroyed one leaves, the others are synced.</summary>
+    private void SyncChanged()
+    {
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            var p = _changed[i];
+            p.Changed = false;
+            if (p.Collider.Proxy != p) continue;
+            if (p.Collider.IsDestroyed || p.Collider.GameObject is null || p.Collider.GameObject.IsDestroyed)
+            {
+                Retire(p);
+                p.Collider.Proxy = null;
+                _colliders.Remove(p);
+                if (p.Collider is MeshCollider) _meshes.Remove(p);
+                continue;
+            }
+            SyncCollider(p, deferMoving: true);
+        }
+        _changed.Clear();
+    }
 
     private void Adopt()
     {
@@ -60,6 +87,7 @@ public sealed partial class PhysicsWorld
                         c.Proxy = new ColliderProxy(this, c, ++_nextId);
                         _colliders.Add(c.Proxy);
                         if (c is MeshCollider) _meshes.Add(c.Proxy);
+                        MarkChanged(c.Proxy);
                     }
                     break;
                 case Rigidbody b when b.GameObject is null: continue;
@@ -76,51 +104,23 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Brings the copies in line with the scene. The full scan (each fixed step) looks at every collider; the
-    /// quick one (before a query) only at those that move, so queries see bodies and movers where they are now.
+    /// Brings the copies in line with the scene. The step's scan (each fixed step) looks at what can have
+    /// changed: colliders added, switched, reshaped or removed (they say so), moving colliders, level colliders
+    /// whose nodes moved, bodies and controllers. The quick one (before a query) only brings movers up to date,
+    /// so queries see bodies and movers where they are now.
     /// </summary>
     internal void Sync(bool fullScan)
     {
-        bool complete = _incoming.Count > 0 || _dirty;
-        if (complete)
+        if (_incoming.Count > 0 || _changed.Count > 0)
         {
-            _dirty = false;
             Adopt();
+            SyncChanged();
             fullScan = true;
         }
-        if (fullScan) SyncBodies();
-        if (fullScan && !complete) StepScan();
-        else if (fullScan)
+        if (fullScan)
         {
-            _movedStatics.Clear();
-            int live = 0;
-            for (int i = _colliders.Count - 1; i >= 0; i--)
-            {
-                var p = _colliders[i];
-                if (p.Collider.IsDestroyed || p.Collider.GameObject.IsDestroyed)
-                {
-                    Retire(p);
-                    p.Collider.Proxy = null;
-                    _colliders.RemoveAt(i);
-                    if (p.Collider is MeshCollider) _meshes.Remove(p);
-                    continue;
-                }
-                SyncCollider(p, deferMoving: true);
-                if (p.Slot != ColliderSlot.Off) live++;
-            }
-            ActiveColliderCount = live;
-            SweepGroups();
-            for (int i = _controllers.Count - 1; i >= 0; i--)
-            {
-                var cp = _controllers[i];
-                if (cp.Controller.IsDestroyed || cp.Controller.GameObject.IsDestroyed)
-                {
-                    cp.Controller.Proxy = null;
-                    _controllers.RemoveAt(i);
-                    continue;
-                }
-                RefreshController(cp);
-            }
+            SyncBodies();
+            StepScan();
         }
         else
         {
@@ -130,7 +130,12 @@ public sealed partial class PhysicsWorld
                 if (!p.Collider.IsDestroyed && p.Collider.Transform.Version != p.TransformVersion) SyncCollider(p);
             }
         }
-        if (_treeDirty) RebuildTree();
+        if (_treeDirty)
+        {
+            long start = _world.Profile.Enabled ? StepProfile.Now() : 0;
+            RebuildTree();
+            if (_world.Profile.Enabled) _world.Profile.Add(typeof(PhysicsWorld), "level tree rebuild", start);
+        }
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].ShapesDirty && _bodies[i].Jitter is not null) RebuildBodyShapes(_bodies[i]);
     }
@@ -163,7 +168,17 @@ public sealed partial class PhysicsWorld
             var p = _meshes[i];
             if (p.Slot != ColliderSlot.Off && p.Collider is MeshCollider mc && mc.MeshVersion != p.MeshVersion) SyncCollider(p, deferMoving: true);
         }
-        for (int i = _controllers.Count - 1; i >= 0; i--) RefreshController(_controllers[i]);
+        for (int i = _controllers.Count - 1; i >= 0; i--)
+        {
+            var cp = _controllers[i];
+            if (cp.Controller.IsDestroyed || cp.Controller.GameObject.IsDestroyed)
+            {
+                cp.Controller.Proxy = null;
+                _controllers.RemoveAt(i);
+                continue;
+            }
+            RefreshController(cp);
+        }
         SweepGroups();
     }
 

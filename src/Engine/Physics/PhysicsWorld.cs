@@ -96,7 +96,15 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable, ITransform
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>How many colliders take part at the moment (level and moving), for tests and diagnostics.</summary>
-    public int ActiveColliderCount { get; private set; }
+    public int ActiveColliderCount
+    {
+        get
+        {
+            int live = 0;
+            foreach (var p in _colliders) if (p.Slot != ColliderSlot.Off) live++;
+            return live;
+        }
+    }
 
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
@@ -121,10 +129,27 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable, ITransform
     /// <summary>One fixed step: pick up changes, simulate, write poses back, report contacts and triggers.</summary>
     public void FixedStep(World world)
     {
+        var profile = world.Profile;
+        if (!profile.Enabled)
+        {
+            Sync(fullScan: true);
+            StepBodies(GameTime.FixedStep);
+            DispatchContacts();
+            UpdateTriggers();
+            return;
+        }
+        // Benchmarks see the parts of the step apart.
+        long start = StepProfile.Now();
+        bool changes = _incoming.Count > 0 || _changed.Count > 0;
         Sync(fullScan: true);
+        profile.Add(typeof(PhysicsWorld), changes ? "FixedStep/scan after changes" : "FixedStep/scan", start);
+        start = StepProfile.Now();
         StepBodies(GameTime.FixedStep);
+        profile.Add(typeof(PhysicsWorld), "FixedStep/bodies", start);
+        start = StepProfile.Now();
         DispatchContacts();
         UpdateTriggers();
+        profile.Add(typeof(PhysicsWorld), "FixedStep/contacts and triggers", start);
     }
 
     public void Dispose()

@@ -38,6 +38,9 @@ internal sealed class ColliderProxy
     /// <summary>The transform version the copy was last checked against (-1: never).</summary>
     public int TransformVersion = -1;
 
+    /// <summary>Whether the collider is waiting in its world's list of changed colliders.</summary>
+    public bool Changed;
+
     /// <summary>Set when a body above may have come, gone or switched: the collider looks for its body again.</summary>
     public bool NeedsBodyLookup = true;
 
