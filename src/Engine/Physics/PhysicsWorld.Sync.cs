@@ -111,15 +111,17 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void Sync(bool fullScan)
     {
-        if (_incoming.Count > 0 || _changed.Count > 0)
+        bool changes = _incoming.Count > 0 || _changed.Count > 0;
+        if (changes)
         {
             Adopt();
-            SyncChanged();
             fullScan = true;
         }
         if (fullScan)
         {
+            // Bodies first: a collider that comes with its body finds it live and never stands as level geometry.
             SyncBodies();
+            if (changes) SyncChanged();
             StepScan();
         }
         else
