@@ -87,8 +87,14 @@ public static class GameApp
         using (store)
         {
             Prefs.Store = store;
+            if (runsMatch && script is null)
+            {
+                // A match played by the autopilot to measure it leaves the profile as it was: no kills, gold
+                // or launcher choices of its own land in the file (and no disk flush lands in a step).
+                Prefs.Store = new ScratchSettingsStore(store);
+                return RunMatches(match!, options);
+            }
             match?.WriteKeys();
-            if (runsMatch && script is null) return RunMatches(match!, options);
             using var world = CreateWorld(options.Seed, match is null ? GameContent.LobbyIndex : GameContent.BattleIndex);
             int code = options.Headless ? RunHeadless(world, options, script) : RunWindow(world, options, script);
             if (script?.Failure is { } failure)

@@ -8,7 +8,7 @@ public sealed class SettingsStoreContractTests : IDisposable
     private readonly TempFolder _folder = new();
     private readonly List<IDisposable> _open = new();
 
-    public static TheoryData<string> Stores => new() { "memory", "sqlite" };
+    public static TheoryData<string> Stores => new() { "memory", "sqlite", "scratch" };
 
     public void Dispose()
     {
@@ -19,6 +19,8 @@ public sealed class SettingsStoreContractTests : IDisposable
     private ISettingsStore Create(string kind)
     {
         if (kind == "memory") return new MemorySettingsStore();
+        // Over an empty store, a scratch store must keep every rule by itself.
+        if (kind == "scratch") return new ScratchSettingsStore(new MemorySettingsStore());
         var store = SqliteSettingsStore.Open(_folder.File("profile.db"));
         _open.Add(store);
         return store;

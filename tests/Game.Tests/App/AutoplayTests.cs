@@ -49,6 +49,40 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void A_measured_match_from_the_command_line_leaves_the_profile_as_it_was()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "lanfront-autoplay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string db = Path.Combine(dir, "profile.db");
+        try
+        {
+            using (var before = SqliteSettingsStore.Open(db))
+            {
+                before.SetInt("cjrt", 7);
+                before.SetInt("gr", 1);
+            }
+            // Forty seconds of play: the player kills bots (each kill counts in "cjrt") and the launcher keys are set.
+            int code = GameApp.Run(new LaunchOptions
+            {
+                DataDir = dir, Headless = true, Autoplay = true, Frames = 60 * 40, Seed = 3,
+                Match = "ms=td;map=huaijiu;gr=4;bl=4;nandu=0;rtsx=1000",
+            });
+            Assert.Equal(3, code);
+            using var after = SqliteSettingsStore.Open(db);
+            Assert.Equal(7, after.GetInt("cjrt"));
+            Assert.Equal(1, after.GetInt("gr"));
+            Assert.False(after.HasKey("map"));
+        }
+        finally
+        {
+            zjm.main = null;
+            firstjz.main = null;
+            uidm.main = null;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_easiest_bots_kill_the_player_less_often_than_the_hardest()
     {
         int Deaths(int difficulty) =>
