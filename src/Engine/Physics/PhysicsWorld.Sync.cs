@@ -20,9 +20,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Level colliders' nodes that moved (or whose body may have changed) since the last step.</summary>
     private readonly List<Transform> _movedStatics = new();
 
-    /// <summary>The moving colliders looked at by a step, copied out since looking may move them elsewhere.</summary>
-    private readonly List<ColliderProxy> _stepMovers = new();
-
     /// <summary>Proxies of mesh colliders, whose meshes may be edited in place.</summary>
     private readonly List<ColliderProxy> _meshes = new();
 
@@ -149,14 +146,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void StepScan()
     {
-        _stepMovers.Clear();
-        _stepMovers.AddRange(_moving);
-        for (int g = 0; g < _groups.Count; g++) _stepMovers.AddRange(_groups[g].Members);
-        for (int i = 0; i < _stepMovers.Count; i++)
-        {
-            var p = _stepMovers[i];
-            if (p.Slot == ColliderSlot.Moving && p.InSlot) SyncCollider(p, deferMoving: true);
-        }
+        // From the back: a collider that settles or changes group leaves its list without skipping another,
+        // and one that joins a list is looked at by its next step.
+        ScanMovers(_moving);
+        for (int g = 0; g < _groups.Count; g++) ScanMovers(_groups[g].Members);
         for (int i = 0; i < _movedStatics.Count; i++)
         {
             var components = _movedStatics[i].GameObject.Components;
@@ -182,6 +175,16 @@ public sealed partial class PhysicsWorld
             RefreshController(cp);
         }
         SweepGroups();
+    }
+
+    private void ScanMovers(List<ColliderProxy> movers)
+    {
+        for (int i = movers.Count - 1; i >= 0; i--)
+        {
+            if (i >= movers.Count) continue;
+            var p = movers[i];
+            if (p.Slot == ColliderSlot.Moving && p.InSlot) SyncCollider(p, deferMoving: true);
+        }
     }
 
     private void RefreshController(ControllerProxy cp)
