@@ -110,15 +110,9 @@ public sealed partial class PhysicsWorld
         float limit = _staticTree.RayCast(origin, direction, maxDistance, ref visitor);
         var inv = Geometry.FiniteInverse(direction);
         NearestMoving(_moving, origin, direction, inv, layerMask, triggers, ref visitor, ref limit);
-        for (int g = 0; g < _groups.Count; g++)
-        {
-            var group = _groups[g];
-            if (group.Members.Count == 0) continue;
-            group.Place();
-            if (!group.RayReaches(origin, direction, limit)) continue;
-            SyncGroup(group);
-            NearestMoving(group.Members, origin, direction, inv, layerMask, triggers, ref visitor, ref limit);
-        }
+        var nearest = new NearestInGroup { World = this, Origin = origin, Direction = direction, Inverse = inv, Mask = layerMask, Triggers = triggers, Best = visitor };
+        GroupsAlongRay(origin, direction, ref limit, ref nearest);
+        visitor = nearest.Best;
         Collider? best = visitor.Best?.Collider;
         float bestT = visitor.BestT;
         var bestN = visitor.BestN;
@@ -185,15 +179,9 @@ public sealed partial class PhysicsWorld
         _staticTree.RayCast(origin, direction, maxDistance, ref visitor);
         var inv = Geometry.FiniteInverse(direction);
         AllMoving(_moving, origin, direction, inv, maxDistance, layerMask, triggers);
-        for (int g = 0; g < _groups.Count; g++)
-        {
-            var group = _groups[g];
-            if (group.Members.Count == 0) continue;
-            group.Place();
-            if (!group.RayReaches(origin, direction, maxDistance)) continue;
-            SyncGroup(group);
-            AllMoving(group.Members, origin, direction, inv, maxDistance, layerMask, triggers);
-        }
+        var all = new AllInGroup { World = this, Origin = origin, Direction = direction, Inverse = inv, Mask = layerMask, Triggers = triggers };
+        float reach = maxDistance;
+        GroupsAlongRay(origin, direction, ref reach, ref all);
         for (int i = 0; i < _controllers.Count; i++)
         {
             var cp = _controllers[i];
@@ -205,6 +193,35 @@ public sealed partial class PhysicsWorld
         SortByDistance(_hitBuffer);
     }
 
+    private struct NearestInGroup : IGroupVisit
+    {
+        public PhysicsWorld World;
+        public Vector3 Origin, Direction, Inverse;
+        public int Mask;
+        public bool Triggers;
+        public RayVisitor Best;
+
+        public void Visit(GroupProxy group, ref float limit)
+        {
+            World.SyncGroup(group);
+            NearestMoving(group.Members, Origin, Direction, Inverse, Mask, Triggers, ref Best, ref limit);
+        }
+    }
+
+    private struct AllInGroup : IGroupVisit
+    {
+        public PhysicsWorld World;
+        public Vector3 Origin, Direction, Inverse;
+        public int Mask;
+        public bool Triggers;
+
+        public void Visit(GroupProxy group, ref float limit)
+        {
+            World.SyncGroup(group);
+            World.AllMoving(group.Members, Origin, Direction, Inverse, limit, Mask, Triggers);
+        }
+    }
+
     private void AllMoving(List<ColliderProxy> movers, Vector3 origin, Vector3 direction, Vector3 inv, float maxDistance, int layerMask, bool triggers)
     {
         for (int i = 0; i < movers.Count; i++)
@@ -213,21 +230,6 @@ public sealed partial class PhysicsWorld
             if (!Accepts(p, layerMask, triggers) || !Geometry.RaySlabs(origin, inv, p.Shape.Min, p.Shape.Max, maxDistance, out _)) continue;
             if (RayShape(p.Shape, origin, direction, maxDistance, out float t, out var n))
                 _hitBuffer.Add(new RaycastHit { Collider = p.Collider, Distance = t, Normal = n, Point = origin + direction * t });
-        }
-    }
-
-    /// <summary>Appends to <paramref name="into"/> the members of every group whose ball overlaps the box, brought up to date.</summary>
-    private void GroupMembersNear(Vector3 min, Vector3 max, List<ColliderProxy> into)
-    {
-        into.Clear();
-        for (int g = 0; g < _groups.Count; g++)
-        {
-            var group = _groups[g];
-            if (group.Members.Count == 0) continue;
-            group.Place();
-            if (!group.Overlaps(min, max)) continue;
-            SyncGroup(group);
-            into.AddRange(group.Members);
         }
     }
 

@@ -23,7 +23,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Proxies of mesh colliders, whose meshes may be edited in place.</summary>
     private readonly List<ColliderProxy> _meshes = new();
 
-    void ITransformWatcher.TransformMoved(Transform transform) => _movedStatics.Add(transform);
+    void ITransformWatcher.TransformMoved(Transform transform)
+    {
+        // A figure's node moved: its ball is filed again before the next query that walks the grid.
+        if (transform.GameObject.GetComponent<ColliderGroup>() is { Proxy: { Listed: true } g }) NoteGroupMoved(g);
+        _movedStatics.Add(transform);
+    }
 
     /// <summary>
     /// A body came, went or switched on or off: every collider under it looks for its body again, and level
@@ -505,7 +510,7 @@ public sealed partial class PhysicsWorld
         if (ColliderGroup.Above(p.Collider.Transform) is { } group)
         {
             g = group.Proxy ??= new GroupProxy(group);
-            if (!g.Listed) { g.Listed = true; _groups.Add(g); }
+            if (!g.Listed) { g.Listed = true; _groups.Add(g); WatchGroup(g); }
         }
         if (g != p.Group) Regroup(p, g);
     }
@@ -538,6 +543,7 @@ public sealed partial class PhysicsWorld
             }
             if (g.Members.Count > 0) continue;
             g.Listed = false;
+            Unfile(g);
             if (gone) g.Group.Proxy = null;
             _groups.RemoveAt(i);
         }
@@ -583,6 +589,7 @@ public sealed partial class PhysicsWorld
             g.Grown = true;
             g.Group.Radius = reach / MathF.Max(scale, 1e-6f) * 1.1f;
             g.Place();
+            NoteGroupMoved(g);
         }
     }
 

@@ -151,6 +151,16 @@ internal sealed class GroupProxy
     /// <summary>Whether the ball has had to grow to hold a collider (warned once).</summary>
     public bool Grown;
 
+    /// <summary>Whether the group waits to be filed again in the world's grid of balls.</summary>
+    public bool Moved;
+
+    /// <summary>Whether the group is filed in the grid, and in which squares (inclusive).</summary>
+    public bool Filed;
+    public int CellX0, CellZ0, CellX1, CellZ1;
+
+    /// <summary>The query that looked at the group last, so a query looks at it once.</summary>
+    public int Stamp;
+
     /// <summary>Brings the world ball in line with the group's object.</summary>
     public void Place()
     {

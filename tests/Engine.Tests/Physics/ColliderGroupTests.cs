@@ -118,4 +118,35 @@ public class ColliderGroupTests : PhysicsTestBase
         }
         Assert.InRange(walker.Transform.Position.X, 1.5f - cc.Radius, 1.85f - cc.Radius + 0.02f);
     }
+
+    [Fact]
+    public void In_a_crowd_every_query_finds_the_figure_that_ran_off_or_was_put_elsewhere()
+    {
+        // Enough figures that queries walk the grid the balls are filed in rather than test every ball.
+        var crowd = new List<(GameObject Figure, Transform Limb, BoxCollider Box)>();
+        for (int i = 0; i < 40; i++) crowd.Add(Figure(new Vector3(i * 3f, 0f, 0f)));
+        var (runner, _, box) = crowd[17];
+
+        // It runs along, step by step, 30 m across the map...
+        for (int k = 1; k <= 60; k++)
+        {
+            runner.Transform.Position = new Vector3(51f, 0f, k * 0.5f);
+            Step();
+        }
+        Assert.True(P.Raycast(new Vector3(51f, 1.5f, 40f), -Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(box, hit.Collider);
+        Assert.False(P.Raycast(new Vector3(51f, 1.5f, -5f), Vector3.UnitZ, out _, 10f), "the place it left is empty");
+
+        // ...and is then put 200 m away between two queries, with no step between them.
+        runner.Transform.Position = new Vector3(-200f, 0f, 150f);
+        Assert.True(P.Raycast(new Vector3(-200f, 1.5f, 160f), -Vector3.UnitZ, out hit, 20f));
+        Assert.Same(box, hit.Collider);
+        Assert.Contains(box, P.OverlapSphere(new Vector3(-200f, 1.5f, 150f), 0.5f));
+        Assert.DoesNotContain(box, P.OverlapSphere(new Vector3(51f, 1.5f, 30f), 2f));
+        // A ray along the whole line of figures meets the first one, from either end.
+        Assert.True(P.Raycast(new Vector3(-10f, 1.5f, 0f), Vector3.UnitX, out hit, 500f));
+        Assert.Same(crowd[0].Box, hit.Collider);
+        Assert.True(P.Raycast(new Vector3(200f, 1.5f, 0f), -Vector3.UnitX, out hit));
+        Assert.Same(crowd[^1].Box, hit.Collider);
+    }
 }
