@@ -14,8 +14,21 @@ public static class MathUtil
     /// above) and a positive pitch looks down, so angles from 270 up to 360 look upward; a positive roll tips
     /// the top to the left.
     /// </summary>
-    public static Quaternion FromEuler(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(-degrees.Y * Deg2Rad, -degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+    public static Quaternion FromEuler(Vector3 degrees)
+    {
+        // A turn about one axis (a bot's head pitching, a body turning) needs one sine and cosine, not three.
+        if (degrees.Z == 0f && (degrees.X == 0f || degrees.Y == 0f))
+        {
+            if (degrees.Y == 0f)
+            {
+                var (sp, cp) = MathF.SinCos(-degrees.X * Deg2Rad * 0.5f);
+                return new Quaternion(sp, 0f, 0f, cp);
+            }
+            var (sy, cy) = MathF.SinCos(-degrees.Y * Deg2Rad * 0.5f);
+            return new Quaternion(0f, sy, 0f, cy);
+        }
+        return Quaternion.CreateFromYawPitchRoll(-degrees.Y * Deg2Rad, -degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+    }
 
     /// <summary>Euler degrees in [0, 360) of a rotation, inverse of <see cref="FromEuler"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)

@@ -51,6 +51,10 @@ public sealed class MathUtilTests
     [InlineData(10f, 20f, 30f)]
     [InlineData(-60f, 135f, -15f)]
     [InlineData(80f, -10f, 90f)]
+    [InlineData(35f, 0f, 0f)]
+    [InlineData(-170f, 0f, 0f)]
+    [InlineData(0f, -120f, 0f)]
+    [InlineData(0f, 400f, 0f)]
     public void Euler_applies_yaw_then_pitch_then_roll_in_the_objects_own_frame(float x, float y, float z)
     {
         // Turn about the world Y, then about the turned X, then about the twice-turned Z; yaw and pitch
