@@ -227,7 +227,8 @@ public sealed class Transform : Component
         _dirty = true;
         Version++;
         Watcher?.TransformMoved(this);
-        foreach (var c in _children) c.MarkDirty();
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     /// <summary>
