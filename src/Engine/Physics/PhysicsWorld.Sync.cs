@@ -481,13 +481,16 @@ public sealed partial class PhysicsWorld
         p.InSlot = false;
     }
 
-    /// <summary>Stops hearing of a node's moves once no level collider of this world sits on it.</summary>
+    /// <summary>Stops hearing of a node's moves once no level collider of this world sits on it and it holds no group.</summary>
     private void Unwatch(Transform t)
     {
         if (t.Watcher != this) return;
         var components = t.GameObject.Components;
         for (int i = 0; i < components.Count; i++)
+        {
             if (components[i] is Collider { Proxy: { InSlot: true, Slot: ColliderSlot.StaticTree } p } && p.Owner == this) return;
+            if (components[i] is ColliderGroup { Proxy.Listed: true }) return;
+        }
         t.Watcher = null;
     }
 

@@ -143,6 +143,18 @@ public class ColliderGroupTests : PhysicsTestBase
         Assert.Same(box, hit.Collider);
         Assert.Contains(box, P.OverlapSphere(new Vector3(-200f, 1.5f, 150f), 0.5f));
         Assert.DoesNotContain(box, P.OverlapSphere(new Vector3(51f, 1.5f, 30f), 2f));
+        // A figure whose own node carries a collider too: that collider leaving the level geometry when the
+        // figure first moves must not stop the figure's moves from being heard.
+        var (carrier, _, carried) = crowd[5];
+        carrier.AddComponent<SphereCollider>().Radius = 0.1f;
+        Step(2);
+        carrier.Transform.Position = new Vector3(15f, 0f, 2f);
+        Step();
+        Assert.True(P.Raycast(new Vector3(15f, 1.5f, 12f), -Vector3.UnitZ, out hit, 20f));
+        Assert.Same(carried, hit.Collider);
+        carrier.Transform.Position = new Vector3(300f, 0f, -80f);
+        Assert.True(P.Raycast(new Vector3(300f, 1.5f, -70f), -Vector3.UnitZ, out hit, 20f));
+        Assert.Same(carried, hit.Collider);
         // A ray along the whole line of figures meets the first one, from either end.
         Assert.True(P.Raycast(new Vector3(-10f, 1.5f, 0f), Vector3.UnitX, out hit, 500f));
         Assert.Same(crowd[0].Box, hit.Collider);
