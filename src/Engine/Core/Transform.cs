@@ -233,13 +233,13 @@ public sealed class Transform : Component
 
     /// <summary>
     /// Sets the local position and rotation together, each only when it differs from the current one, and marks
-    /// the node moved once: the same as the two setters called for the parts that changed.
+    /// the node moved once. The rotation must already be of unit length (the animator's are): it is kept as given.
     /// </summary>
     internal void SetLocalPose(Vector3 position, Quaternion rotation)
     {
         bool moved = false;
         if (_localPosition != position) { _localPosition = position; moved = true; }
-        if (_localRotation != rotation) { _localRotation = Quaternion.Normalize(rotation); moved = true; }
+        if (_localRotation != rotation) { _localRotation = rotation; moved = true; }
         if (moved) MarkDirty();
     }
 
