@@ -25,9 +25,16 @@ public sealed partial class PhysicsWorld
 
     void ITransformWatcher.TransformMoved(Transform transform)
     {
-        // A figure's node moved: its ball is filed again before the next query that walks the grid.
-        if (transform.GameObject.GetComponent<ColliderGroup>() is { Proxy: { Listed: true } g }) NoteGroupMoved(g);
-        _movedStatics.Add(transform);
+        // A figure's node moved: its ball is filed again before the next query that walks the grid. Only a node
+        // with colliders of its own waits for the step's look at level geometry.
+        var components = transform.GameObject.Components;
+        bool colliders = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ColliderGroup { Proxy: { Listed: true } g }) NoteGroupMoved(g);
+            else if (components[i] is Collider) colliders = true;
+        }
+        if (colliders) _movedStatics.Add(transform);
     }
 
     /// <summary>
@@ -455,7 +462,7 @@ public sealed partial class PhysicsWorld
         else if (slot == ColliderSlot.Moving)
         {
             p.Group = null;
-            p.GroupEpoch = -2;
+            p.GroupHierarchyVersion = -2;
             _moving.Add(p);
             KeepGroup(p);
         }
@@ -503,12 +510,12 @@ public sealed partial class PhysicsWorld
         if (p.Body is not null || p.IsTrigger)
         {
             if (p.Group is not null) Regroup(p, null);
-            p.GroupEpoch = -1;
+            p.GroupHierarchyVersion = -1;
             return;
         }
         int hierarchy = p.Collider.Transform.HierarchyVersion;
-        if (p.GroupEpoch == hierarchy) return;
-        p.GroupEpoch = hierarchy;
+        if (p.GroupHierarchyVersion == hierarchy) return;
+        p.GroupHierarchyVersion = hierarchy;
         GroupProxy? g = null;
         if (ColliderGroup.Above(p.Collider.Transform) is { } group)
         {
@@ -539,7 +546,7 @@ public sealed partial class PhysicsWorld
                 foreach (var p in g.Members)
                 {
                     p.Group = null;
-                    p.GroupEpoch = -1;
+                    p.GroupHierarchyVersion = -1;
                     _moving.Add(p);
                 }
                 g.Members.Clear();

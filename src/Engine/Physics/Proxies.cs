@@ -58,7 +58,7 @@ internal sealed class ColliderProxy
     public GroupProxy? Group;
 
     /// <summary>The node's hierarchy version the group was looked up at (negative: look again).</summary>
-    public int GroupEpoch = -1;
+    public int GroupHierarchyVersion = -1;
 
     /// <summary>The Jitter body that stands for a static solid collider.</summary>
     public JBody? StaticBody;
