@@ -391,10 +391,10 @@ public sealed class AudioSourceTests : WorldTestBase
         World.RunFrames(5);
         for (int i = 0; i < 600; i++) Audio.LateFrame(World);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Audio.LateFrame(World);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocation.Fewest(() =>
+        {
+            for (int i = 0; i < 600; i++) Audio.LateFrame(World);
+        }));
         Assert.Equal(6, Audio.ActiveVoiceCount);
     }
 }

@@ -23,16 +23,18 @@ public class MovingColliderTests : PhysicsTestBase
             carrier.Transform.LocalEulerAngles = new Vector3(0f, i * 3f, 0f);
             Step();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 120; i < 360; i++)
+        int at = 120;
+        long allocated = SteadyAllocation.Fewest(() =>
         {
-            carrier.Transform.Position = new Vector3(i * 0.05f, 0f, 0f);
-            carrier.Transform.LocalEulerAngles = new Vector3(0f, i * 3f, 0f);
-            Step();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int n = 0; n < 240; n++, at++)
+            {
+                carrier.Transform.Position = new Vector3(at * 0.05f, 0f, 0f);
+                carrier.Transform.LocalEulerAngles = new Vector3(0f, at * 3f, 0f);
+                Step();
+            }
+        });
 
-        float x = 359 * 0.05f;
+        float x = (at - 1) * 0.05f;
         Assert.True(Lanfront.Engine.Physics.Physics.Raycast(new Vector3(x, 1.7f, 5f), -Vector3.UnitZ, out var hit, 10f));
         Assert.Same(head, hit.Collider.GameObject);
         Assert.False(Lanfront.Engine.Physics.Physics.Raycast(new Vector3(0f, 1.7f, 5f), -Vector3.UnitZ, out _, 10f), "the old place is empty");

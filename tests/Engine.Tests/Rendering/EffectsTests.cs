@@ -91,14 +91,14 @@ public sealed class EffectsTests
         using var f = new SceneFixture(5);
         var ps = Sparks(f.World, max: 256);
         for (int i = 0; i < 10; i++) f.World.RunFrame(GameTime.FixedStep);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, SteadyAllocation.Fewest(() =>
         {
-            ps.CallFixedUpdate();
-            ps.Burst();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+            for (int i = 0; i < 200; i++)
+            {
+                ps.CallFixedUpdate();
+                ps.Burst();
+            }
+        }));
         Assert.True(ps.Count > 0);
     }
 

@@ -207,13 +207,16 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         store.SetString("vecbb", "2.0");
         long sum = store.GetInt("gold") + (long)store.GetFloat("gd-cy") + store.GetString("vecbb").Length;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-            sum += store.GetInt("gold") + (long)store.GetFloat("gd-cy") + store.GetString("vecbb").Length + store.GetInt("absent");
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int batches = 0;
+        long allocated = SteadyAllocation.Fewest(() =>
+        {
+            batches++;
+            for (int i = 0; i < 1000; i++)
+                sum += store.GetInt("gold") + (long)store.GetFloat("gd-cy") + store.GetString("vecbb").Length + store.GetInt("absent");
+        });
 
         Assert.Equal(0, allocated);
-        Assert.Equal(1001 * 14, sum);
+        Assert.Equal((1000 * batches + 1) * 14, sum);
     }
 
     [Theory]

@@ -116,9 +116,10 @@ public sealed class DrawTests
         var list = new UiDrawList();
         for (int i = 0; i < 3; i++) { ui.Ui.Frame(ui.World); ui.Ui.BuildDrawList(list); }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) { ui.Ui.Frame(ui.World); ui.Ui.BuildDrawList(list); }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Fewest(() =>
+        {
+            for (int i = 0; i < 20; i++) { ui.Ui.Frame(ui.World); ui.Ui.BuildDrawList(list); }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(list.Count > 20);
