@@ -35,7 +35,6 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
             && point.X <= max.X && point.Y <= max.Y && point.Z <= max.Z;
     }
 
-    /// <summary>This box grown to take in <paramref name="point"/>.</summary>
     /// <summary>Squared distance from <paramref name="point"/> to the nearest point of the box (0 inside).</summary>
     public float SqrDistance(Vector3 point)
     {
@@ -43,6 +42,7 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
         return d.LengthSquared();
     }
 
+    /// <summary>This box grown to take in <paramref name="point"/>.</summary>
     public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
 
     /// <summary>The box around this one after <paramref name="transform"/> (all eight corners moved).</summary>

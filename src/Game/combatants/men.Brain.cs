@@ -160,10 +160,10 @@ public partial class men
         return box.Fighter;
     }
 
-    /// <summary>Turns the eye to the target and keeps only its pitch: the body's yaw decides where the bot looks.</summary>
     /// <summary>Height of a fighter's body centre above his node, where a bot's eye looks.</summary>
     public static readonly Vector3 BodyCentre = new(0f, 1.1f, 0f);
 
+    /// <summary>Turns the eye to the target and keeps only its pitch: the body's yaw decides where the bot looks.</summary>
     private void BrainEye()
     {
         if (myteans is null || !mb.Exists()) return;
