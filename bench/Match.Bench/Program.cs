@@ -56,7 +56,8 @@ if (bots)
         BotRun(fresh, 0);
         return 0;
     }
-    BotRun(world, WarmUp);
+    // "--cold" times the first match of the process from its first step: what compiling the code on its first call costs.
+    BotRun(world, args.Contains("--cold") ? 0 : WarmUp);
     return 0;
 }
 // Steady play: the bots hold still (the HUD's test switch), so no kills, deaths or grenades come into it.

@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable, ITransform
         // Thrown grenades, dropped boxes: a single substep with a few solver passes holds them well enough.
         _jitter.SubstepCount = 1;
         _jitter.SolverIterations = (6, 2);
+        SolverWarmUp.Once();
     }
 
     /// <summary>Runs before behaviours' fixed steps, so they see this step's poses.</summary>
