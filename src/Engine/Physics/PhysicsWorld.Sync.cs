@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -352,6 +353,15 @@ public sealed partial class PhysicsWorld
         return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(Math.Clamp(d, -1f, 1f)));
     }
 
+    /// <summary>
+    /// Whether nothing about a collider but where it stands changed since its last sync: the same body to look
+    /// for, the same parents, shape, layer and trigger flag.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool KeptAllButPlace(ColliderProxy p, Collider c, Transform tr, GameObject go) =>
+        !p.NeedsBodyLookup && p.HierarchyVersion == tr.HierarchyVersion && p.ShapeVersion == c.ShapeVersion
+        && p.Layer == go.Layer && p.IsTrigger == c.IsTrigger;
+
     private void SyncCollider(ColliderProxy p, bool deferMoving = false)
     {
         var c = p.Collider;
@@ -365,8 +375,7 @@ public sealed partial class PhysicsWorld
         }
         var tr = c.Transform;
         // Most colliders are level geometry that never moves: one look at the versions tells.
-        if (p.Slot != ColliderSlot.Off && p.TransformVersion == tr.Version && !p.NeedsBodyLookup && p.HierarchyVersion == tr.HierarchyVersion
-            && p.ShapeVersion == c.ShapeVersion && p.Layer == go.Layer && p.IsTrigger == c.IsTrigger
+        if (p.Slot != ColliderSlot.Off && p.TransformVersion == tr.Version && KeptAllButPlace(p, c, tr, go)
             && (c is not MeshCollider mesh || mesh.MeshVersion == p.MeshVersion))
         {
             if (p.Slot == ColliderSlot.Moving && p.Body is null && ++p.StillSteps > StillStepsToSettle) Settle(p);
@@ -374,9 +383,7 @@ public sealed partial class PhysicsWorld
         }
         // A collider that moves on its own (hit boxes on an animated figure) is brought up to date by the first
         // query that needs it, as the step's animation moves it again anyway; the step only notes it moved.
-        if (deferMoving && p.Slot == ColliderSlot.Moving && p.Body is null && !p.NeedsBodyLookup
-            && p.HierarchyVersion == tr.HierarchyVersion && p.ShapeVersion == c.ShapeVersion && p.Layer == go.Layer
-            && p.IsTrigger == c.IsTrigger && c is not MeshCollider)
+        if (deferMoving && p.Slot == ColliderSlot.Moving && p.Body is null && KeptAllButPlace(p, c, tr, go) && c is not MeshCollider)
         {
             p.StillSteps = 0;
             return;
@@ -575,9 +582,8 @@ public sealed partial class PhysicsWorld
             var tr = c.Transform;
             if (tr.Version == p.TransformVersion) continue;
             var go = c.GameObject;
-            if (p.Slot == ColliderSlot.Moving && p.InSlot && !p.NeedsBodyLookup && p.HierarchyVersion == tr.HierarchyVersion
-                && p.ShapeVersion == c.ShapeVersion && p.Layer == go.Layer && p.IsTrigger == c.IsTrigger && c.Enabled
-                && go.ActiveInHierarchy && c is not MeshCollider)
+            if (p.Slot == ColliderSlot.Moving && p.InSlot && KeptAllButPlace(p, c, tr, go) && c.Enabled && go.ActiveInHierarchy
+                && c is not MeshCollider)
             {
                 // Only moved, as grouped boxes do every step: what the full look would do, without its questions.
                 var m = tr.LocalToWorld;

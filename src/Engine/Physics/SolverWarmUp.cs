@@ -14,9 +14,6 @@ internal static class SolverWarmUp
 {
     private static int _done;
 
-    /// <summary>Whether the warm-up has run in this process.</summary>
-    public static bool Done => Volatile.Read(ref _done) != 0;
-
     /// <summary>Runs the warm-up the first time it is called; later calls return at once.</summary>
     public static void Once()
     {
