@@ -134,7 +134,6 @@ public sealed class Transform : Component
         if (Parent is not null) Parent._children.Remove(this);
         else GameObject.Scene?.RemoveRoot(GameObject);
         Parent = parent;
-        ParentingEpoch++;
         BumpHierarchy();
         if (parent is not null) parent._children.Add(this);
         MarkDirty();
@@ -205,9 +204,6 @@ public sealed class Transform : Component
     /// was re-parented), so a system can tell cheaply that a node it copied has not moved.
     /// </summary>
     public int Version { get; private set; }
-
-    /// <summary>Grows whenever any node anywhere changes parent, so caches of who-is-under-whom know to look again.</summary>
-    public static int ParentingEpoch { get; private set; }
 
     /// <summary>Grows whenever this node or one above it changes parent, so a cache of what lies above it knows to look again.</summary>
     public int HierarchyVersion { get; private set; }

@@ -41,8 +41,8 @@ public sealed class RectTransform : Component
     [NotCloned] private int _stamp;
     [NotCloned] private int _cachedVersion;
     [NotCloned] private int _cachedStructure;
-    [NotCloned] private int _cachedEpoch;
-    [NotCloned] private bool _cachedNeedsEpoch;
+    [NotCloned] private int _cachedHierarchy;
+    [NotCloned] private bool _cachedNeedsHierarchy;
     [NotCloned] private Transform? _cachedParent;
     [NotCloned] private RectTransform? _cachedBase;
     [NotCloned] private int _cachedBaseStamp;
@@ -250,7 +250,7 @@ public sealed class RectTransform : Component
         if (!_cached || _cachedVersion != _version || _cachedStructure != UiLayout.Structure) return false;
         var t = Transform;
         if (t.Parent != _cachedParent) return false;
-        if (_cachedNeedsEpoch && _cachedEpoch != Transform.ParentingEpoch) return false;
+        if (_cachedNeedsHierarchy && _cachedHierarchy != t.HierarchyVersion) return false;
         var ls = t.LocalScale;
         if (!UiLayout.SameBits(new Vector2(ls.X, ls.Y), _cachedLocalScale)) return false;
         if (_cachedBase is { } parent)
@@ -269,14 +269,14 @@ public sealed class RectTransform : Component
         var ls = t.LocalScale;
         _cachedStructure = UiLayout.Structure;
         _cachedVersion = _version;
-        _cachedEpoch = Transform.ParentingEpoch;
+        _cachedHierarchy = t.HierarchyVersion;
         _cachedParent = t.Parent;
         _cachedLocalScale = new Vector2(ls.X, ls.Y);
         _cachedBase = null;
         bool hasCanvas = UiLayout.HasCanvas(GameObject);
         // Whether a canvas is the root one, and which rectangle lies above a plain object, depend on
-        // more than the parent: those answers are checked against every re-parenting.
-        _cachedNeedsEpoch = hasCanvas && t.Parent is not null;
+        // more than the parent: those answers are checked against any re-parenting of this node or one above it.
+        _cachedNeedsHierarchy = hasCanvas && t.Parent is not null;
         Vector2 origin, scale, size;
         if (hasCanvas && UiLayout.IsRootCanvas(t))
         {
@@ -292,7 +292,7 @@ public sealed class RectTransform : Component
             {
                 above = UiLayout.RectOf(a.GameObject);
                 if (above is not null) break;
-                _cachedNeedsEpoch = true;
+                _cachedNeedsHierarchy = true;
                 if (UiLayout.HasCanvas(a.GameObject) && UiLayout.IsRootCanvas(a)) break;
             }
             if (above is not null)
