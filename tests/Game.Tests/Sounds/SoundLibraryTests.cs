@@ -39,6 +39,8 @@ public sealed class SoundLibraryTests
         _ when name.StartsWith("step_concrete_", StringComparison.Ordinal) => (0.08f, 0.3f),
         _ when name.StartsWith("step_snow_", StringComparison.Ordinal) => (0.1f, 0.4f),
         _ when name.StartsWith("streak_", StringComparison.Ordinal) => (0.3f, 1.5f),
+        _ when name.StartsWith("shot_", StringComparison.Ordinal) => (0.25f, 1.3f),
+        _ when name.StartsWith("swing_", StringComparison.Ordinal) => (0.25f, 0.6f),
         _ => ExpectedLengths[name],
     };
 

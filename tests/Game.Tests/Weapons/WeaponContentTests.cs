@@ -25,7 +25,7 @@ public class WeaponContentTests
         var g = template.GetComponent<gun>();
         Assert.NotNull(g);
         Assert.False(string.IsNullOrEmpty(g.namel));
-        Assert.InRange(g.wqlx, 0, 3);
+        Assert.True(g.wqlx is >= 0 and <= 3 or Lanfront.Content.Weapons.EquipmentClass, $"class {g.wqlx}");
         Assert.True(g.fzd > 0, "a magazine of at least one");
         Assert.True(g.fzds >= 0);
         Assert.NotNull(g.ylt);
@@ -102,7 +102,8 @@ public class WeaponContentTests
         Assert.Contains(throwClip.Events, e => e.FunctionName == "diucq" && e.Argument is GameObject);
         var bomb = world.Resources.Load<GameObject>("Guns/c4")!.GetComponent<gun>()!;
         Assert.Contains(bomb.dhkzq!.Controller!.Find("c1")!.Clip.Events, e => e.FunctionName == "dcq");
-        Assert.Equal(3, bomb.wqlx);
+        // The bomb is match equipment: the picker never lists it.
+        Assert.Equal(Lanfront.Content.Weapons.EquipmentClass, bomb.wqlx);
     }
 
     [Theory]

@@ -103,6 +103,12 @@ public static class Sounds
     /// <summary>Wind over the map, made to loop seamlessly.</summary>
     public static AudioClip WindLoop => Get("wind_loop");
 
+    /// <summary>The shot of the armoury weapon <paramref name="weapon"/> (its resource name).</summary>
+    public static AudioClip Shot(string weapon) => Get("shot_" + weapon);
+
+    /// <summary>The swing of the armoury blade <paramref name="weapon"/>.</summary>
+    public static AudioClip Swing(string weapon) => Get("swing_" + weapon);
+
     /// <summary>The name of every sound in the library, in a fixed order.</summary>
     public static IReadOnlyList<string> Names => _names;
 
@@ -174,6 +180,16 @@ public static class Sounds
         Add("round_win", SignalSounds.RoundWin);
         Add("round_lose", SignalSounds.RoundLose);
         Add("wind_loop", SignalSounds.Wind);
+        // The armoury's own voices come last, so the older sounds keep their seeds.
+        foreach (var design in Armoury.Designs)
+        {
+            if (design.Voice is { } voice) Add("shot_" + design.Name, s => WeaponSounds.Gunshot(s, voice));
+            else if (design.Action == WeaponAction.Blade)
+            {
+                float pitch = design.SwingPitch;
+                Add("swing_" + design.Name, s => WeaponSounds.Swing(s, pitch));
+            }
+        }
         return library;
     }
 }

@@ -48,6 +48,28 @@ internal static class WeaponSounds
         .Noise(0.06f, 0.2f, 0.5f, 0.07f, 0.05f, 2500f, 5000f, highPass: 1500f)
         .Finish(0.8f);
 
+    /// <summary>
+    /// A firearm's shot from its voice: the crack, a blast whose brightness falls away, a thump dropping an octave and
+    /// more, and a tail; big rifles get the echo off the hills.
+    /// </summary>
+    public static float[] Gunshot(ulong seed, ShotVoice v)
+    {
+        var s = new Synth(v.Length, seed)
+            .Noise(0f, 0.004f, 0.9f, 0.0003f, 0.002f, 9000f, 9000f, highPass: 2500f)
+            .Noise(0f, v.Length * 0.3f, 1.0f, 0.0008f, v.Length * 0.05f, v.Bright, v.Bright * 0.25f)
+            .Tone(0f, v.Length * 0.35f, v.Thump, v.Thump * 0.33f, 0.9f, 0.001f, v.Length * 0.1f)
+            .Noise(0.01f, v.Length - 0.02f, v.Tail, 0.01f, v.Length * 0.25f, 900f, 300f)
+            .Drive(v.Drive);
+        if (v.Echo) s.Echo(0.17f, 0.35f, 2, 1500f);
+        return s.Finish(0.95f);
+    }
+
+    /// <summary>A blade's whoosh; a <paramref name="pitch"/> below 1 makes a longer, lower sweep.</summary>
+    public static float[] Swing(ulong seed, float pitch) => new Synth(0.3f / pitch, seed)
+        .Noise(0f, 0.28f / pitch, 1f, 0.11f / pitch, 0.06f / pitch, 700f * pitch, 3500f * pitch, highPass: 400f * pitch)
+        .Noise(0.06f / pitch, 0.2f / pitch, 0.5f, 0.07f / pitch, 0.05f / pitch, 2500f * pitch, 5000f * pitch, highPass: 1200f * pitch)
+        .Finish(0.8f);
+
     /// <summary>A wet thud with a slap and a faint ring of the blade.</summary>
     public static float[] KnifeHit(ulong seed) => new Synth(0.32f, seed)
         .Tone(0f, 0.15f, 120f, 60f, 1f, 0.001f, 0.035f)

@@ -135,7 +135,7 @@ public static class BotWeapons
         .Build("kukri_beast");
 
     /// <summary>A star of fire: a bright core, a plume ahead of the muzzle and crossed spikes.</summary>
-    private static Mesh Flash(float size) => new MeshPile()
+    internal static Mesh Flash(float size) => new MeshPile()
         .Add(Mesh.Sphere(size * 0.35f, 6, 8), Rgba.Hex("#FFE9A8"), Vector3.Zero)
         .Add(Mesh.Cone(size * 0.45f, size * 1.6f, 8), Rgba.Hex("#FF9A2E"), new Vector3(0f, 0f, -size * 0.7f), AlongZ)
         .Add(Mesh.Box(new Vector3(size * 0.12f, size * 1.2f, size * 0.12f)), Rgba.Hex("#FFB347"), Vector3.Zero, new Vector3(0f, 0f, 45f))

@@ -32,6 +32,9 @@ internal sealed class WeaponKit
 
     private readonly List<(Vector3 Centre, Vector3 Size, Rgba Color)> _outline = new();
 
+    // The weapon's own parts as placed on the model, kept so a bot's model can be merged from the same shape.
+    private readonly List<(Mesh Mesh, Rgba Color, Vector3 At, Vector3 Degrees)> _pieces = new();
+
     public WeaponKit(string name, Vector3 viewPosition, Vector3 viewEuler)
     {
         Root = GameObject.CreateTemplate(name);
@@ -71,29 +74,32 @@ internal sealed class WeaponKit
     /// <summary>A box part of the weapon; top-level parts also go into the weapon's picture.</summary>
     public Transform Box(Transform parent, string name, Vector3 size, Rgba color, Vector3 at, float pitch = 0f)
     {
-        var t = Shapes.Part(parent, name, Mesh.Box(size), color, at);
+        var mesh = Mesh.Box(size);
+        var t = Shapes.Part(parent, name, mesh, color, at);
         if (pitch != 0f) t.LocalEulerAngles = new Vector3(pitch, 0f, 0f);
-        Trace(parent, at, size, color);
+        Trace(parent, at, size, color, mesh, new Vector3(pitch, 0f, 0f));
         return t;
     }
 
     /// <summary>A round part lying along the barrel (−Z).</summary>
     public Transform Tube(Transform parent, string name, float radius, float length, Rgba color, Vector3 at)
     {
-        var t = Shapes.Part(parent, name, Mesh.Cylinder(radius, length, 12), color, at);
+        var mesh = Mesh.Cylinder(radius, length, 12);
+        var t = Shapes.Part(parent, name, mesh, color, at);
         t.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Trace(parent, at, new Vector3(radius * 2f, radius * 2f, length), color);
+        Trace(parent, at, new Vector3(radius * 2f, radius * 2f, length), color, mesh, new Vector3(90f, 0f, 0f));
         return t;
     }
 
     public Transform Ball(Transform parent, string name, float radius, Rgba color, Vector3 at)
     {
-        var t = Shapes.Part(parent, name, Mesh.Sphere(radius, 10, 14), color, at);
-        Trace(parent, at, new Vector3(radius * 2f), color);
+        var mesh = Mesh.Sphere(radius, 10, 14);
+        var t = Shapes.Part(parent, name, mesh, color, at);
+        Trace(parent, at, new Vector3(radius * 2f), color, mesh, Vector3.Zero);
         return t;
     }
 
-    private void Trace(Transform parent, Vector3 at, Vector3 size, Rgba color)
+    private void Trace(Transform parent, Vector3 at, Vector3 size, Rgba color, Mesh mesh, Vector3 degrees)
     {
         // Parts of parts are drawn relative to their parent; the picture takes its offset along.
         var offset = Vector3.Zero;
@@ -103,6 +109,30 @@ internal sealed class WeaponKit
             offset += t.LocalPosition;
         }
         _outline.Add((at + offset, size, color));
+        _pieces.Add((mesh, color, at + offset, degrees));
+    }
+
+    /// <summary>
+    /// The bots' model of this weapon ("wbgun/" + name): the same parts merged into one mesh, its weapon marker,
+    /// and a hidden muzzle flash where the first-person weapon has its own, which the bot's firing loop shows.
+    /// </summary>
+    public GameObject BotModel()
+    {
+        var root = GameObject.CreateTemplate("wbgun_" + Root.Name);
+        root.AddComponent<wguns>();
+        var pile = new MeshPile();
+        foreach (var (mesh, color, at, degrees) in _pieces) pile.Add(mesh, color, at, degrees);
+        var model = new GameObject("model", root.Transform);
+        model.AddComponent<MeshRenderer>().Mesh = pile.Build("wbgun_" + Root.Name);
+        var flash = new GameObject(BotWeapons.FlashName, root.Transform);
+        flash.Transform.LocalPosition = Gun.fiy?.Transform.LocalPosition ?? new Vector3(0f, 0.03f, -0.2f);
+        var glow = flash.AddComponent<MeshRenderer>();
+        glow.Mesh = BotWeapons.Flash(Gun.fiy is null ? 0.03f : 0.1f);
+        glow.Emissive = true;
+        glow.CastShadows = false;
+        flash.SetActive(false);
+        root.AddComponent<Combatants.cmen>().fire = flash;
+        return root;
     }
 
     /// <summary>

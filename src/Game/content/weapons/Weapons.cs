@@ -14,7 +14,10 @@ namespace Lanfront.Content;
 public static class Weapons
 {
     /// <summary>Every first-person weapon, by resource name.</summary>
-    public static readonly string[] Names = ["m4a1ls", "xl", "kukri_beast", "hegrenade", "c4", "awp", "m870"];
+    public static readonly string[] Names = ["m4a1ls", "xl", "kukri_beast", "hegrenade", "c4", "awp", "m870", .. Armoury.Designs.Select(d => d.Name)];
+
+    /// <summary>Weapon class of match equipment that no loadout editor offers (the bomb).</summary>
+    public const int EquipmentClass = 9;
 
     /// <summary>The planted bomb that the bomb's place event puts down ("Guns/" + this).</summary>
     public const string PlantedBomb = "c4_planted";
@@ -30,23 +33,26 @@ public static class Weapons
         world.Resources.Register("Guns/" + PlantedBomb, PlantedBombModel());
         foreach (var name in Names)
         {
-            world.Resources.Register("Guns/" + name, Build(name)!);
-            world.Resources.Register("wbgun/" + name, BotModel(name));
+            var kit = Kit(name)!;
+            world.Resources.Register("Guns/" + name, kit.Root);
+            world.Resources.Register("wbgun/" + name, kit.BotModel());
         }
-        world.Resources.Register("wbgun/" + DefaultBotWeapon, BotModel("m4a1ls"));
+        world.Resources.Register("wbgun/" + DefaultBotWeapon, Kit("m4a1ls")!.BotModel());
     }
 
     /// <summary>A fresh template of the weapon <paramref name="name"/>; null for a name that is not a weapon.</summary>
-    public static GameObject? Build(string name) => name switch
+    public static GameObject? Build(string name) => Kit(name)?.Root;
+
+    private static WeaponKit? Kit(string name) => name switch
     {
-        "m4a1ls" => Rifle().Root,
-        "xl" => Pistol().Root,
-        "kukri_beast" => Knife().Root,
-        "hegrenade" => Grenade().Root,
-        "c4" => Bomb().Root,
-        "awp" => Sniper().Root,
-        "m870" => Shotgun().Root,
-        _ => null,
+        "m4a1ls" => Rifle(),
+        "xl" => Pistol(),
+        "kukri_beast" => Knife(),
+        "hegrenade" => Grenade(),
+        "c4" => Bomb(),
+        "awp" => Sniper(),
+        "m870" => Shotgun(),
+        _ => Armoury.Find(name) is { } design ? Armoury.Forge(design) : null,
     };
 
     private static void Firearm(WeaponKit k, AudioClipSet s)
@@ -281,7 +287,8 @@ public static class Weapons
         g.hity = [];
         g.hj = [0];
         g.namel = "C4炸弹";
-        g.wqlx = 3;
+        // The bomb rides along as the bomb mode's extra slot; it is nobody's to buy or pick.
+        g.wqlx = EquipmentClass;
         g.sc = [1f];
         g.wl = [0];
         g.zdzy = ["", ""];
@@ -395,18 +402,5 @@ public static class Weapons
             WeaponKit.MagazineReload(2.6f, 1.9f, MagOutSound, MagInSound, BoltSound));
         k.Pictures();
         return k;
-    }
-
-    /// <summary>A bot's weapon model: the first-person model without arms, effects or behaviours, with its marker.</summary>
-    private static GameObject BotModel(string name)
-    {
-        var source = Build(name)!;
-        var model = GameObject.CreateTemplate("wbgun_" + name);
-        model.AddComponent<wguns>();
-        // The first-person build is only a quarry: its model moves over and the rest is dropped.
-        var parts = source.Transform.Find("view/model")!;
-        parts.SetParent(model.Transform, worldPositionStays: false);
-        parts.LocalPosition = Vector3.Zero;
-        return model;
     }
 }
