@@ -459,6 +459,7 @@ public static class BattleScene
 
         BuildScores(setup, hud, c);
         BuildKillIcons(hud, c);
+        Badges.Build(c, hud);
 
         // Shown on the "潜伏者" side.
         var hint = Kit.Panel(c, "InfiltratorHint", 490, 72, 300, 36, Theme.Red.WithAlpha(0.75f), 8f);

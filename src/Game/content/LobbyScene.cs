@@ -10,7 +10,7 @@ namespace Lanfront.Content;
 /// The lobby scene: a lit stage where the chosen role stands, the menu canvas with its panels, pop-ups and
 /// notices, and the lobby controller wired to them.
 /// </summary>
-public static class LobbyScene
+public static partial class LobbyScene
 {
     public const string Name = "lobby";
 
@@ -140,7 +140,7 @@ public static class LobbyScene
         Kit.Label(screen.Transform, "Tagline", 74, 300, 480, 36, "局域网对战 · 人机激战 · 多种模式", 22f, Theme.Muted);
         var classic = Kit.Button(screen.Transform, "ClassicButton", 74, 380, 360, 72, "经典模式", Theme.Accent, 30f, Rgba.Hex("#1A0E02"));
         var career = Kit.Button(screen.Transform, "CareerButton", 74, 470, 360, 72, "生涯模式", Theme.Button, 30f);
-        Kit.Label(screen.Transform, "Hint", 74, 556, 480, 30, "经典模式使用固定背包；生涯模式可赚取金币、购买武器", 18f, Theme.Muted);
+        Kit.Label(screen.Transform, "Hint", 74, 556, 480, 30, "经典模式可自由挑选全部武器；生涯模式赚取金币、购买武器", 18f, Theme.Muted);
         Kit.Label(screen.Transform, "Version", 74, 670, 300, 30, "v1.0", 18f, Theme.Muted);
         classic.OnClick.Bind(z, nameof(zjm.fs4));
         classic.OnClick.Bind(z, nameof(zjm.xztdl), 0);
@@ -187,11 +187,11 @@ public static class LobbyScene
 
         // Panels of the content area.
         var launcher = BuildLauncher(h, z);
-        var shop = BuildShop(h);
+        var shop = BuildShop(h, z);
         var inventory = BuildInventory(h, z);
         var rooms = BuildRooms(h);
         var rolePage = BuildRolePage(h, z);
-        var draws = BuildDraws(h);
+        var draws = BuildDraws(h, z);
         z.lie[27] = launcher;
         z.lie[28] = shop;
         z.lie[29] = inventory;
@@ -205,6 +205,7 @@ public static class LobbyScene
         var career = BuildMenu(h, z, "CareerMenu", "生涯模式", Theme.Blue, panels, career: true);
         z.lie[15] = classic;
         z.lie[16] = career;
+        WireArmoury(z, classic, career);
 
         Kit.Switch(back, z.lie[13], hub);
         Kit.Switch(portraitFrame, rolePage, launcher, shop, inventory, rooms, draws);
@@ -405,50 +406,6 @@ public static class LobbyScene
         return template;
     }
 
-    private static GameObject BuildShop(Transform hub)
-    {
-        var w = Kit.Window(hub, "ShopPanel", 268, 96, 996, 610, "武器商店");
-        var t = w.Transform;
-        string[] tabs = ["步枪", "冲锋枪", "狙击枪", "霰弹枪", "手枪", "近战", "投掷"];
-        for (int i = 0; i < tabs.Length; i++) Kit.Button(t, "ShopTab" + i, 24 + i * 132, 72, 120, 44, tabs[i], i == 0 ? Theme.AccentDark : Theme.Button, 22f);
-        Kit.Scroll(t, "ShopList", 24, 130, 948, 460, out var content);
-        var column = content.GameObject.AddComponent<LayoutGroup>();
-        column.FitContent = true;
-        w.SetActive(false);
-        return w;
-    }
-
-    private static GameObject BuildInventory(Transform hub, zjm z)
-    {
-        var w = Kit.Window(hub, "InventoryPanel", 268, 96, 560, 610, "我的仓库");
-        var t = w.Transform;
-        var career = Kit.Node(t, "CareerLoadout", 0, 130, 560, 470);
-        var classic = Kit.Node(t, "ClassicLoadout", 0, 130, 560, 470);
-        classic.SetActive(false);
-        var careerTab = Kit.Button(t, "CareerTab", 24, 72, 160, 44, "生涯背包", Theme.Button, 22f);
-        var classicTab = Kit.Button(t, "ClassicTab", 196, 72, 160, 44, "经典背包", Theme.Button, 22f);
-        careerTab.OnClick.Bind(z, nameof(zjm.xztdl), 5);
-        Kit.Switch(careerTab, career, classic);
-        classicTab.OnClick.Bind(z, nameof(zjm.xztdl), 0);
-        Kit.Switch(classicTab, classic, career);
-        foreach (var group in new[] { career, classic })
-        {
-            string[] slots = ["主武器", "副武器", "近战武器", "投掷物"];
-            for (int i = 0; i < slots.Length; i++)
-            {
-                var slot = Kit.Panel(group.Transform, "Slot" + i, 24, i * 110, 512, 96, Theme.PanelLight, 10f);
-                Kit.Label(slot.Transform, "SlotName", 18, 8, 200, 30, slots[i], 20f, Theme.Muted);
-                Kit.Picture(slot.Transform, "SlotPicture", 300, 8, 192, 80, z.tby[2]);
-                var weapon = Kit.Label(slot.Transform, "Weapon", 18, 40, 280, 44, i == 3 ? "空" : "", 28f);
-                if (i < 3 && group == career) z.nrd[i] = weapon;
-            }
-        }
-        z.lie[30] = career;
-        z.lie[31] = classic;
-        w.SetActive(false);
-        return w;
-    }
-
     private static GameObject BuildRooms(Transform hub)
     {
         var w = Kit.Window(hub, "RoomPanel", 268, 96, 996, 610, "局域网对战");
@@ -500,18 +457,6 @@ public static class LobbyScene
             card.OnClick.Bind(z, nameof(zjm.serrw), i);
         }
         Kit.Label(t, "RoleHint", 24, 510, 452, 60, "角色外观随阵营变化：蓝色为保卫者，红色为潜伏者。", 18f, Theme.Muted);
-        w.SetActive(false);
-        return w;
-    }
-
-    private static GameObject BuildDraws(Transform hub)
-    {
-        var w = Kit.Window(hub, "DrawPanel", 268, 96, 560, 610, "幸运抽奖");
-        var t = w.Transform;
-        Kit.Picture(t, "Prize", 180, 90, 200, 200, Art.Gift(200));
-        Kit.Button(t, "DrawOnce", 40, 330, 480, 64, "普通抽奖 · 1500 金币", Theme.AccentDark, 26f);
-        Kit.Button(t, "DrawPremium", 40, 410, 480, 64, "高级抽奖 · 3000 金币", Theme.Button, 26f);
-        Kit.Label(t, "DrawHint", 40, 490, 480, 60, "奖品包括武器、道具与金币。", 20f, Theme.Muted, TextAnchor.MiddleCenter);
         w.SetActive(false);
         return w;
     }

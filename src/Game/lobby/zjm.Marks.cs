@@ -58,7 +58,9 @@ public partial class zjm
         var t = entry.Transform;
         if (t.Find(OwnedMark)?.GameObject is { } owned)
         {
-            int copies = Copies(PrefKeys.cku.Get(), entry.Name);
+            // Before the inventory first stores it, the player owns the starting weapons.
+            string list = PrefKeys.cku.Get();
+            int copies = Copies(list.Length == 0 ? StartingLoadout : list, entry.Name);
             owned.SetActive(copies > 0);
             if (copies > 0 && owned.GetComponentInChildren<Text>(includeInactive: true) is { } count)
                 count.Content = copies > 1 ? "已拥有 ×" + copies.ToString(CultureInfo.InvariantCulture) : "已拥有";

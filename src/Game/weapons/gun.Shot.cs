@@ -222,9 +222,23 @@ public partial class gun
             if (hud.s2ms && firstjz.main is { } setup && setup.rjnd >= 0 && setup.rjnd < setup.botjszs.Length)
                 hud.golds += setup.botjszs[setup.rjnd];
             if (hud.l > 6) hud.l = 6;
-            // The kill announcement (headshot, streak or melee badge) plays here, and a kill of a network peer's
-            // avatar is sent to it, once the badge player and the room link are in the battle.
-            jsb2s.main?.fzrt(hit?.Name == mxj.Head || reach <= MeleeReach ? jsb2s.SharpKill : jsb2s.PlainKill);
+            // The kill badge: the special one for a headshot, the streak's for a shot, the melee one for a blade.
+            // (A kill of a network peer's avatar is sent to it once the room link is in the battle.)
+            if (hit?.Name == mxj.Head)
+            {
+                hud.bg?.bt();
+                jsb2s.main?.fzrt(jsb2s.SharpKill);
+            }
+            else if (reach > MeleeReach)
+            {
+                jsb2s.main?.fzrt(jsb2s.PlainKill);
+                if (hud.l >= 1) hud.bg?.csh(hud.l - 1);
+            }
+            else
+            {
+                hud.bg?.beg(zombie ? "dyl" : player?.zy == "僵尸" ? "dls" : "dao");
+                jsb2s.main?.fzrt(jsb2s.SharpKill);
+            }
             if (hud.lxtb is { } icon && hud.bx2b is { } layer) World.Spawn(icon, layer);
             if (zombie && reach <= MeleeReach) l.jzszhp = true;
         }

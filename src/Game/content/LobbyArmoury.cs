@@ -1,0 +1,381 @@
+using System.Numerics;
+using Lanfront.Behaviours;
+using Lanfront.Engine;
+using Lanfront.Engine.Rendering;
+using Lanfront.Engine.UI;
+using Lanfront.Lobby;
+using Lanfront.Profile;
+
+namespace Lanfront.Content;
+
+/// <summary>
+/// The lobby's armoury panels: the shop with its gold and kill-currency lists, the warehouse with the loadout
+/// slots, the owned weapons, the weapon picker and the kill badge style chooser, and the prize draws with the
+/// player's items and a featured direct purchase.
+/// </summary>
+public static partial class LobbyScene
+{
+    private const float ContentTop = 130f, ContentHeight = 464f;
+
+    private static readonly Rgba OwnedColor = Rgba.Hex("#2FA36B"), EquippedColor = Rgba.Hex("#3D8BFF"), SpecialColor = Rgba.Hex("#E0B040");
+
+    // ---- The shop (lie[28]) ----
+
+    private static GameObject BuildShop(Transform hub, zjm z)
+    {
+        var w = Kit.Window(hub, "ShopPanel", 268, 96, 996, 610, "武器商店");
+        var t = w.Transform;
+        z.guns = ShopLists.GoldShop;
+        z.PriceColor = Theme.Text;
+        z.ShortColor = Theme.Red;
+
+        var tabs = Kit.Node(t, "ShopTabs", 24, 68, 370, 44).AddComponent<ToggleGroup>();
+        var goldTab = Kit.Toggle(t, "GoldShopTab", 24, 68, 170, 44, "金币商城", tabs);
+        var killTab = Kit.Toggle(t, "KillShopTab", 204, 68, 170, 44, "人头商城", tabs);
+        goldTab.IsOn = true;
+
+        // What the player carries now, beside the shop's tabs.
+        Kit.Label(t, "CarryLabel", 470, 68, 90, 44, "当前装备", 18f, Theme.Muted);
+        var primary = Kit.Panel(t, "CarryPrimary", 566, 66, 200, 50, Theme.PanelLight, 8f);
+        z.lie[7] = Kit.Picture(primary.Transform, "Picture", 6, 5, 80, 40, z.tby[2]).GameObject;
+        z.nrd[3] = Kit.Label(primary.Transform, "Name", 92, 0, 104, 50, "", 18f);
+        var secondary = Kit.Panel(t, "CarrySecondary", 776, 66, 196, 50, Theme.PanelLight, 8f);
+        z.lie[34] = Kit.Picture(secondary.Transform, "Picture", 6, 5, 80, 40, z.tby[2]).GameObject;
+        z.nrd[10] = Kit.Label(secondary.Transform, "Name", 92, 0, 100, 50, "", 18f);
+
+        var goldList = Kit.Scroll(t, "GoldShopList", 24, ContentTop, 948, ContentHeight, out var goldContent);
+        Grid(goldContent, 224f, 214f);
+        z.lie[17] = ShopCard(goldContent, z, "ShopEntry", kill: false);
+
+        var killList = Kit.Scroll(t, "KillShopList", 24, ContentTop, 948, ContentHeight, out var killContent);
+        Grid(killContent, 224f, 214f);
+        z.KillShopList = killContent.GameObject;
+        foreach (var (name, price) in ShopLists.KillShop) KillCard(killContent, z, name, price);
+        killList.GameObject.SetActive(false);
+
+        Tab(goldTab, goldList.GameObject, killList.GameObject);
+        Tab(killTab, killList.GameObject, goldList.GameObject);
+        w.SetActive(false);
+        return w;
+    }
+
+    /// <summary>A toggle tab that shows <paramref name="show"/> and hides the rest when it turns on.</summary>
+    private static void Tab(Toggle tab, GameObject show, params GameObject[] hide)
+    {
+        var on = tab.GameObject.AddComponent<ToggleOn>();
+        foreach (var h in hide) on.WhenOn.Bind(h, nameof(GameObject.SetActive), false);
+        on.WhenOn.Bind(show, nameof(GameObject.SetActive), true);
+    }
+
+    private static void Grid(RectTransform content, float w, float h)
+    {
+        var grid = content.GameObject.AddComponent<LayoutGroup>();
+        grid.Direction = LayoutDirection.Grid;
+        grid.CellSize = new Vector2(w, h);
+        grid.Spacing = new Vector2(8f, 10f);
+        grid.Padding = new Vector4(4f, 4f, 4f, 4f);
+        grid.FitContent = true;
+    }
+
+    /// <summary>
+    /// The gold shop's entry template: background, the weapon's picture (second image), its name (first text), a
+    /// caption, the price (third text), the buy button bound to <see cref="zjm.gmwp"/> with the entry, and the
+    /// owned and equipped marks.
+    /// </summary>
+    private static GameObject ShopCard(RectTransform list, zjm z, string name, bool kill)
+    {
+        var card = Kit.Panel(list.Transform, name, 0, 0, 224, 214, Theme.PanelLight, 10f);
+        var c = card.Transform;
+        Kit.Picture(c, "Picture", 12, 38, 200, 100, null);
+        Kit.Label(c, "Name", 12, 6, 200, 30, "", 22f);
+        Kit.Label(c, "Cost", 12, 144, 60, 26, kill ? "人头" : "金币", 16f, Theme.Muted);
+        Kit.Label(c, kill ? zjm.KillPrice : zjm.GoldPrice, 12, 166, 110, 36, "", 24f, Theme.Text);
+        var buy = Kit.Button(c, "Buy", 124, 162, 88, 40, "购买", Theme.AccentDark, 20f);
+        buy.OnClick.BindObject(z, nameof(zjm.gmwp), card.GameObject);
+        Marks(c);
+        card.GameObject.SetActive(false);
+        return card.GameObject;
+    }
+
+    /// <summary>
+    /// A kill-currency entry, named after its weapon: the price is its first text and the name its second, as the
+    /// purchase reads them; the button buys it with <see cref="zjm.gmcj"/>.
+    /// </summary>
+    private static void KillCard(RectTransform list, zjm z, string weaponName, int price)
+    {
+        var weapon = Weapons.Build(weaponName)!.GetComponent<Lanfront.Weapons.gun>()!;
+        var card = Kit.Panel(list.Transform, weaponName, 0, 0, 224, 214, Theme.PanelLight, 10f);
+        card.GameObject.Name = weaponName;
+        var c = card.Transform;
+        Kit.Picture(c, "Picture", 12, 38, 200, 100, weapon.ylt2);
+        Kit.Label(c, zjm.KillPrice, 44, 166, 80, 36, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 24f, Theme.Text);
+        Kit.Label(c, "Name", 12, 6, 200, 30, weapon.namel, 22f);
+        Kit.Picture(c, "KillIcon", 12, 170, 28, 28, Art.KillBadge(48));
+        Kit.Label(c, "Cost", 12, 144, 100, 26, "人头兑换", 16f, Theme.Muted);
+        var buy = Kit.Button(c, "Buy", 124, 162, 88, 40, "兑换", Theme.Red, 20f);
+        buy.OnClick.BindObject(z, nameof(zjm.gmcj), card.GameObject);
+        if (weapon.sfwsq) Tag(c, "Special", 140, 8, "限定", SpecialColor);
+        Marks(c);
+    }
+
+    /// <summary>The owned and equipped marks of an entry, hidden until the marks show them.</summary>
+    private static void Marks(Transform entry)
+    {
+        Tag(entry, zjm.OwnedMark, 112, 38, "已拥有", OwnedColor).SetActive(false);
+        Tag(entry, zjm.EquippedMark, 12, 38, "已装备", EquippedColor).SetActive(false);
+    }
+
+    private static GameObject Tag(Transform parent, string name, float x, float y, string caption, Rgba color)
+    {
+        var tag = Kit.Panel(parent, name, x, y, 100, 26, color.WithAlpha(0.92f), 13f);
+        tag.RaycastTarget = false;
+        Kit.Caption(tag.Transform, caption, 16f, Rgba.White);
+        return tag.GameObject;
+    }
+
+    // ---- The warehouse (lie[29]) ----
+
+    private static GameObject BuildInventory(Transform hub, zjm z)
+    {
+        var w = Kit.Window(hub, "InventoryPanel", 268, 96, 996, 610, "我的仓库");
+        var t = w.Transform;
+        var careerTab = Kit.Button(t, "CareerTab", 24, 68, 150, 44, "生涯背包", Theme.Button, 22f);
+        var classicTab = Kit.Button(t, "ClassicTab", 184, 68, 150, 44, "经典背包", Theme.Button, 22f);
+        var styleTab = Kit.Button(t, "BadgeStyleTab", 344, 68, 150, 44, "击杀图标", Theme.Button, 22f);
+        Kit.Label(t, "InventoryHint", 510, 68, 462, 44, "点击武器装备到对应栏位", 18f, Theme.Muted, TextAnchor.MiddleRight);
+
+        // The slot frames and names are shared; each loadout group draws its own pictures over them.
+        var slots = Kit.Node(t, "Slots", 24, ContentTop, 420, ContentHeight);
+        string[] captions = ["主武器", "副武器", "近战武器", "投掷物"];
+        for (int i = 0; i < captions.Length; i++)
+        {
+            var slot = Kit.Panel(slots.Transform, "Slot" + i, 0, i * 118, 420, 108, Theme.PanelLight, 10f);
+            Kit.Label(slot.Transform, "SlotName", 16, 8, 180, 28, captions[i], 18f, Theme.Muted);
+            var label = Kit.Label(slot.Transform, "Weapon", 16, 42, 190, 50, "空", 26f);
+            if (i < 3) z.nrd[i] = label;
+            else z.ThrowableName = label;
+        }
+
+        var career = Kit.Node(t, "CareerLoadout", 0, 0, 996, 610);
+        var classic = Kit.Node(t, "ClassicLoadout", 0, 0, 996, 610);
+        SlotPictures(career.Transform, z, 5, 20);
+        SlotPictures(classic.Transform, z, 0, 21);
+
+        // Career: the owned weapons, six at once and the rest a few at a time while the list is shown.
+        Kit.Label(career.Transform, "OwnedTitle", 464, ContentTop - 2, 300, 30, "已拥有的武器", 18f, Theme.Muted);
+        Kit.Scroll(career.Transform, "OwnedList", 464, ContentTop + 30, 508, ContentHeight - 30, out var owned);
+        Grid(owned, 244f, 138f);
+        z.lie[12] = InventoryCard(owned);
+        var pulse = career.AddComponent<StepPulse>();
+        pulse.OnStep.Bind(z, nameof(zjm.zrwq));
+
+        // Classic: every weapon of the game, free to pick.
+        Kit.Label(classic.Transform, "PickerTitle", 464, ContentTop - 2, 300, 30, "全部武器（经典模式可自由挑选）", 18f, Theme.Muted);
+        Kit.Scroll(classic.Transform, "PickerList", 464, ContentTop + 30, 508, ContentHeight - 30, out var picker);
+        Grid(picker, 244f, 138f);
+        z.lie[23] = picker.GameObject;
+        (z.lie[22], z.gunxs[1], z.wqmc[0], z.wqmc[1]) = PickerCard(picker, "PickerEntry", special: false);
+        (z.lie[35], z.gunxs[2], z.wqmc[2], z.wqmc[3]) = PickerCard(picker, "PickerEntrySpecial", special: true);
+        classic.SetActive(false);
+
+        var styles = BuildStyleChooser(t, z);
+        styles.SetActive(false);
+
+        careerTab.OnClick.Bind(z, nameof(zjm.xztdl), 5);
+        careerTab.OnClick.Bind(z, nameof(zjm.sxbb));
+        Kit.Switch(careerTab, career, classic, styles);
+        careerTab.OnClick.Bind(slots, nameof(GameObject.SetActive), true);
+        classicTab.OnClick.Bind(z, nameof(zjm.xztdl), 0);
+        classicTab.OnClick.Bind(z, nameof(zjm.fs4));
+        classicTab.OnClick.Bind(z, nameof(zjm.sx1dbb));
+        Kit.Switch(classicTab, classic, career, styles);
+        classicTab.OnClick.Bind(slots, nameof(GameObject.SetActive), true);
+        Kit.Switch(styleTab, styles, career, classic, slots);
+
+        z.lie[30] = career;
+        z.lie[31] = classic;
+        w.SetActive(false);
+        return w;
+    }
+
+    /// <summary>A group's slot pictures: lie[offset + 4 … offset + 6] and the throwable's picture.</summary>
+    private static void SlotPictures(Transform group, zjm z, int offset, int throwable)
+    {
+        for (int i = 0; i < 3; i++)
+            z.lie[offset + 4 + i] = Kit.Picture(group, "SlotPicture" + i, 24 + 214, ContentTop + i * 118 + 6, 192, 96, z.tby[2]).GameObject;
+        z.lie[throwable] = Kit.Picture(group, "SlotPicture3", 24 + 214, ContentTop + 3 * 118 + 6, 192, 96, z.tby[2]).GameObject;
+    }
+
+    /// <summary>The inventory entry template: a button with the weapon's picture (second image), its name (first text) and the equipped mark.</summary>
+    private static GameObject InventoryCard(RectTransform list)
+    {
+        var card = Kit.Button(list.Transform, "InventoryEntry", 0, 0, 244, 138, "", Theme.PanelLight);
+        var c = card.Transform;
+        Kit.Picture(c, "Picture", 22, 30, 200, 100, null);
+        Kit.Label(c, "Name", 12, 4, 220, 28, "", 20f);
+        Tag(c, zjm.EquippedMark, 134, 6, "已装备", EquippedColor).SetActive(false);
+        card.GameObject.SetActive(false);
+        return card.GameObject;
+    }
+
+    /// <summary>A picker entry template: picture, name and class label, with a gold frame and a tag for marked weapons.</summary>
+    private static (GameObject, Image, Text, Text) PickerCard(RectTransform list, string name, bool special)
+    {
+        var card = Kit.Button(list.Transform, name, 0, 0, 244, 138, "", special ? Rgba.Hex("#3A3120F0") : Theme.PanelLight);
+        var c = card.Transform;
+        if (special) Kit.Panel(c, "Frame", 0, 0, 244, 4, SpecialColor, 2f).RaycastTarget = false;
+        var picture = Kit.Picture(c, "Picture", 22, 30, 200, 100, null);
+        var caption = Kit.Label(c, "Name", 12, 4, 150, 28, "", 20f);
+        var label = Kit.Label(c, "Class", 160, 4, 72, 28, "", 16f, special ? SpecialColor : Theme.Muted, TextAnchor.MiddleRight);
+        Tag(c, zjm.EquippedMark, 134, 104, "已装备", EquippedColor).SetActive(false);
+        card.GameObject.SetActive(false);
+        return (card.GameObject, picture, caption, label);
+    }
+
+    /// <summary>The kill badge style chooser: the preview of the chosen style, back and forward, and every style at a glance.</summary>
+    private static GameObject BuildStyleChooser(Transform window, zjm z)
+    {
+        var box = Kit.Node(window, "BadgeStyles", 0, 0, 996, 610);
+        var b = box.Transform;
+        var table = box.AddComponent<tbl>();
+        table.tbs = BadgeArt.StylePictures();
+        z.ztbz = table;
+        Kit.Label(b, "StyleTitle", 24, ContentTop, 948, 36, "选择连杀时出现的击杀图标", 22f, Theme.Text, TextAnchor.MiddleCenter);
+        var frame = Kit.Panel(b, "PreviewFrame", 398, ContentTop + 50, 200, 200, Theme.PanelLight, 16f);
+        z.tbd = Kit.Picture(frame.Transform, "Preview", 20, 20, 160, 160, z.tby[0]);
+        var back = Kit.Button(b, "StyleBack", 300, ContentTop + 120, 72, 60, "◀", Theme.Button, 28f);
+        var next = Kit.Button(b, "StyleNext", 624, ContentTop + 120, 72, 60, "▶", Theme.Button, 28f);
+        back.OnClick.Bind(z, nameof(zjm.tbzd), -1);
+        next.OnClick.Bind(z, nameof(zjm.tbzd), 1);
+        Kit.Label(b, "StylesRow", 24, ContentTop + 270, 948, 30, "全部样式", 18f, Theme.Muted, TextAnchor.MiddleCenter);
+        var all = new Picture?[] { z.tby[0] }.Concat(table.tbs).ToArray();
+        float x = 498 - all.Length * 56;
+        for (int i = 0; i < all.Length; i++)
+        {
+            var cell = Kit.Panel(b, "Style" + i, x + i * 112, ContentTop + 306, 100, 100, Theme.PanelLight, 10f);
+            Kit.Picture(cell.Transform, "Picture", 10, 10, 80, 80, all[i]);
+        }
+        Kit.Label(b, "StyleHint", 24, ContentTop + 420, 948, 30, "默认样式随连杀等级变化；其他样式在每一级都显示所选图标。", 18f, Theme.Muted, TextAnchor.MiddleCenter);
+        return box;
+    }
+
+    // ---- The prize draws (lie[25]) ----
+
+    private static GameObject BuildDraws(Transform hub, zjm z)
+    {
+        var w = Kit.Window(hub, "DrawPanel", 268, 96, 996, 610, "幸运抽奖");
+        var t = w.Transform;
+        z.lie[19] = ItemPictures(t);
+        var items = BuildItemList(t);
+
+        string second = dea.TryDecode(GameSettings.Current.SecondDrawAmountToken, GameSettings.Current.RewardKey, out var amount) ? amount : "?";
+        DrawCard(t, z, items, "DrawOnce", 24, "普通抽奖", zjm.FirstDrawPrice.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            nameof(zjm.cjs), ShopLists.FirstPrizes, Theme.AccentDark);
+        DrawCard(t, z, items, "DrawPremium", 336, "高级抽奖", second, nameof(zjm.setcx), ShopLists.SecondPrizes, Theme.Blue);
+
+        // The featured weapon, bought outright with gold.
+        var (featured, price) = ShopLists.Featured;
+        var weapon = Weapons.Build(featured)!.GetComponent<Lanfront.Weapons.gun>()!;
+        var card = Kit.Panel(t, featured, 648, 372, 324, 222, Theme.PanelLight, 12f);
+        card.GameObject.Name = featured;
+        var c = card.Transform;
+        Kit.Picture(c, "Picture", 14, 40, 200, 100, weapon.ylt2);
+        Kit.Label(c, "Name", 14, 6, 200, 32, weapon.namel, 22f);
+        Kit.Label(c, "Caption", 14, 146, 120, 26, "限时直购 · 金币", 16f, Theme.Muted);
+        Kit.Label(c, zjm.GoldPrice, 14, 172, 120, 40, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, Theme.Gold);
+        var buy = Kit.Button(c, "BuyFeatured", 204, 166, 106, 44, "直购", Theme.Accent, 22f, Rgba.Hex("#1A0E02"));
+        buy.OnClick.BindObject(z, nameof(zjm.zhuangrenwu), card.GameObject);
+        Tag(c, "Special", 214, 8, "限定", SpecialColor);
+        w.SetActive(false);
+        return w;
+    }
+
+    private static void DrawCard(Transform t, zjm z, GameObject items, string name, float x, string title, string price, string draw, string table, Rgba color)
+    {
+        var card = Kit.Panel(t, name + "Card", x, ContentTop - 58, 300, 522, Theme.PanelLight, 12f);
+        var c = card.Transform;
+        Kit.Panel(c, "Accent", 0, 0, 300, 6, color, 3f).RaycastTarget = false;
+        Kit.Label(c, "Title", 20, 14, 260, 40, title, 28f, Theme.Text, TextAnchor.MiddleCenter);
+        Kit.Picture(c, "Prize", 80, 60, 140, 140, Art.Gift(140));
+        var prizes = Kit.Label(c, "Prizes", 20, 210, 260, 200, "可能获得：\n" + ShopLists.Describe(table), 17f, Theme.Muted, TextAnchor.UpperLeft);
+        prizes.Wrap = true;
+        var button = Kit.Button(c, name, 20, 440, 260, 62, $"抽一次 · {price} 金币", color, 22f);
+        button.OnClick.Bind(z, draw, table);
+        button.OnClick.BindObject(z, nameof(zjm.zrdjb), items);
+    }
+
+    /// <summary>The item pictures of the prize pop-ups (lie[19]): one hidden child per item key, its picture the second image, its caption the first text.</summary>
+    private static GameObject ItemPictures(Transform window)
+    {
+        var catalogue = Kit.Node(window, "ItemPictures", 0, 0, 10, 10);
+        foreach (var (key, caption, picture) in ShopLists.Items())
+        {
+            var item = Kit.Panel(catalogue.Transform, key, 0, 0, 10, 10, Rgba.White.WithAlpha(0f), 0f);
+            Kit.Picture(item.Transform, "Picture", 0, 0, 10, 10, picture);
+            Kit.Label(item.Transform, "Caption", 0, 0, 10, 10, caption, 10f);
+        }
+        catalogue.SetActive(false);
+        return catalogue;
+    }
+
+    /// <summary>The player's items: a marker per consumable, its caption the first text and its count the second.</summary>
+    private static GameObject BuildItemList(Transform window)
+    {
+        var list = Kit.Panel(window, "ItemList", 648, ContentTop - 58, 324, 290, Theme.PanelLight, 12f);
+        var l = list.Transform;
+        Kit.Label(l, "ItemTitle", 16, 8, 292, 34, "我的道具", 22f);
+        float y = 50;
+        foreach (var (key, caption, picture) in ShopLists.Items())
+        {
+            if (key == PrefKeys.gold.Name) continue;
+            var row = Kit.Panel(l, key, 12, y, 300, 70, Theme.Panel, 10f);
+            row.GameObject.AddComponent<wpl>();
+            Kit.Picture(row.Transform, "Icon", 8, 7, 56, 56, picture);
+            Kit.Label(row.Transform, "Caption", 74, 4, 160, 30, caption, 20f);
+            Kit.Label(row.Transform, "Count", 230, 0, 60, 70, "0", 26f, Theme.Gold, TextAnchor.MiddleRight);
+            Kit.Label(row.Transform, "Use", 74, 34, 160, 30, ShopLists.ItemUse(key), 15f, Theme.Muted);
+            y += 78;
+        }
+        return list.GameObject;
+    }
+
+    // ---- Wiring the menus to the armoury ----
+
+    /// <summary>Opening the shop builds it and shows the balances; opening the warehouse fills its list; opening the draws shows the items.</summary>
+    private static void WireArmoury(zjm z, GameObject classicMenu, GameObject careerMenu)
+    {
+        z.Catalogue = Weapons.Names;
+        foreach (var menu in new[] { classicMenu, careerMenu })
+        {
+            bool career = menu == careerMenu;
+            if (menu.Transform.Find("Menu1")?.GameObject.GetComponent<Button>() is { } shop)
+            {
+                shop.OnClick.Bind(z, nameof(zjm.sxsc));
+                shop.OnClick.Bind(z, nameof(zjm.gxrt));
+            }
+            if (menu.Transform.Find("Menu2")?.GameObject.GetComponent<Button>() is { } warehouse)
+            {
+                var window = z.lie[29]!.Transform;
+                var slots = window.Find("Slots")!.GameObject;
+                var styles = window.Find("BadgeStyles")!.GameObject;
+                warehouse.OnClick.Bind(slots, nameof(GameObject.SetActive), true);
+                warehouse.OnClick.Bind(styles, nameof(GameObject.SetActive), false);
+                if (career)
+                {
+                    warehouse.OnClick.Bind(z, nameof(zjm.xztdl), 5);
+                    warehouse.OnClick.Bind(z, nameof(zjm.sxbb));
+                    Kit.Switch(warehouse, z.lie[30], z.lie[31]);
+                }
+                else
+                {
+                    warehouse.OnClick.Bind(z, nameof(zjm.xztdl), 0);
+                    warehouse.OnClick.Bind(z, nameof(zjm.fs4));
+                    warehouse.OnClick.Bind(z, nameof(zjm.sx1dbb));
+                    Kit.Switch(warehouse, z.lie[31], z.lie[30]);
+                }
+            }
+            if (menu.Transform.Find("Menu5")?.GameObject.GetComponent<Button>() is { } draws)
+                draws.OnClick.BindObject(z, nameof(zjm.zrdjb), z.lie[25]!.Transform.Find("ItemList")!.GameObject);
+        }
+    }
+}
