@@ -117,8 +117,11 @@ public static class GameApp
             case "modes":
                 foreach (var (name, caption) in LobbyScene.Modes) Console.WriteLine($"{name}\t{caption}");
                 return 0;
+            case "weapons":
+                foreach (var line in ShopLists.Catalogue()) Console.WriteLine(line);
+                return 0;
             default:
-                return Fail($"--list takes maps or modes, not \"{what}\".");
+                return Fail($"--list takes maps, modes or weapons, not \"{what}\".");
         }
     }
 

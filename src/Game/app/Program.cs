@@ -14,7 +14,7 @@ public static class Program
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the screen as a PNG after the frames (window only)." };
         var script = new Option<string?>("--script") { Description = "Play scripted input from this file, one command a line." };
-        var list = new Option<string?>("--list") { Description = "Print what the launcher offers and exit: maps or modes." };
+        var list = new Option<string?>("--list") { Description = "Print what the launcher offers and exit: maps, modes or weapons." };
         var bench = new Option<int?>("--bench") { Description = "With --match: time N frames after 60 warm-up frames, uncapped, and print the frame times." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays the local player; with --headless and --match the match runs to its end as fast as it can and a result table is printed." };
         var report = new Option<string?>("--report") { Description = "With --autoplay: write the result of the match as JSON to this file." };

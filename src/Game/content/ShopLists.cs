@@ -84,6 +84,30 @@ public static class ShopLists
         return string.Join("、", weapons) + "\n" + string.Join("\n", lines);
     }
 
+    /// <summary>
+    /// The catalogue, one weapon a line: resource name, class, display name, gold price and kill-currency price,
+    /// tab-separated, "-" where a weapon is not sold for that currency. Match equipment is not listed.
+    /// </summary>
+    public static IEnumerable<string> Catalogue()
+    {
+        var gold = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var entry in GoldShop.Split('|'))
+        {
+            var f = entry.Split(':');
+            gold[f[0]] = int.Parse(f[1], CultureInfo.InvariantCulture);
+        }
+        gold.TryAdd(Featured.Weapon, Featured.Price);
+        var kills = KillShop.ToDictionary(k => k.Weapon, k => k.Price, StringComparer.Ordinal);
+        foreach (var name in Weapons.Names)
+        {
+            var weapon = Weapons.Build(name)?.GetComponent<Lanfront.Weapons.gun>();
+            if (weapon is null || weapon.wqlx is < 0 or > 3) continue;
+            string g = gold.TryGetValue(name, out int gp) ? gp.ToString(CultureInfo.InvariantCulture) : "-";
+            string k = kills.TryGetValue(name, out int kp) ? kp.ToString(CultureInfo.InvariantCulture) : "-";
+            yield return $"{name}\t{weapon.wqlx.ToString(CultureInfo.InvariantCulture)}\t{weapon.namel}\t{g}\t{k}";
+        }
+    }
+
     /// <summary>A supply crate with a bullet on its lid.</summary>
     private static Picture AmmoBox(Rgba color, string name)
     {

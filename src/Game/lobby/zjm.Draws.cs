@@ -22,13 +22,34 @@ public partial class zjm
         fbwq(row);
     }
 
-    /// <summary>The second prize draw on prize table <paramref name="sad"/>, for the sealed amount of the settings.</summary>
+    /// <summary>
+    /// The second prize draw on prize table <paramref name="sad"/>, for the sealed amount of the settings. The
+    /// sealed amount is a price: it is charged, whatever its sign (applied as an amount token, a positive amount
+    /// would pay the player instead). A sealed amount that does not read charges nothing and draws nothing.
+    /// </summary>
     public void setcx(string sad)
     {
+        if (!TrySecondDrawPrice(out int price))
+        {
+            Log.Error("The price of the second draw (sealed.secondDrawAmount) cannot be read; no draw was made.");
+            return;
+        }
         var row = gcwj(sad);
         if (!Usable(row)) return;
-        if (!wdr2d(GameSettings.Current.SecondDrawAmountToken)) return;
+        if (!jy(price)) return;
         fbwq(row);
+    }
+
+    /// <summary>The second draw's price, from the sealed amount of the settings.</summary>
+    public static bool TrySecondDrawPrice(out int price)
+    {
+        price = 0;
+        if (!dea.TryDecode(GameSettings.Current.SecondDrawAmountToken, GameSettings.Current.RewardKey, out string plain)
+            || !int.TryParse(plain, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            || n == int.MinValue)
+            return false;
+        price = Math.Abs(n);
+        return true;
     }
 
     /// <summary>Draws one row of prize table <paramref name="wd"/>, uniformly, split into its fields.</summary>

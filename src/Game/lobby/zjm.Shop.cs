@@ -103,8 +103,10 @@ public partial class zjm
     /// <summary>Shows, beside every item marker under <paramref name="ad"/>, how many of that item the player has.</summary>
     public void zrdjb(GameObject ad)
     {
-        foreach (var marker in ad.GetComponentsInChildren<wpl>())
+        // The list may sit on a panel that is not open yet: its markers count when they are themselves switched on.
+        foreach (var marker in ad.GetComponentsInChildren<wpl>(includeInactive: true))
         {
+            if (!marker.GameObject.ActiveSelf) continue;
             var texts = marker.GameObject.GetComponentsInChildren<Text>(includeInactive: true);
             if (texts.Count > 1) texts[1].Content = PrefKeys.Item(marker.GameObject.Name).Get().ToString(CultureInfo.InvariantCulture);
         }
