@@ -90,7 +90,7 @@ public static partial class LobbyScene
         Kit.Label(c, "Name", 12, 6, 200, 30, "", 22f);
         Kit.Label(c, "Cost", 12, 144, 60, 26, kill ? "人头" : "金币", 16f, Theme.Muted);
         Kit.Label(c, kill ? zjm.KillPrice : zjm.GoldPrice, 12, 166, 110, 36, "", 24f, Theme.Text);
-        var buy = Kit.Button(c, "Buy", 124, 162, 88, 40, "购买", Theme.AccentDark, 20f);
+        var buy = Kit.Button(c, zjm.BuyButton, 124, 162, 88, 40, "购买", Theme.AccentDark, 20f);
         buy.OnClick.BindObject(z, nameof(zjm.gmwp), card.GameObject);
         Marks(c);
         card.GameObject.SetActive(false);
@@ -112,9 +112,9 @@ public static partial class LobbyScene
         Kit.Label(c, "Name", 12, 6, 200, 30, weapon.namel, 22f);
         Kit.Picture(c, "KillIcon", 12, 170, 28, 28, Art.KillBadge(48));
         Kit.Label(c, "Cost", 12, 144, 100, 26, "人头兑换", 16f, Theme.Muted);
-        var buy = Kit.Button(c, "Buy", 124, 162, 88, 40, "兑换", Theme.Red, 20f);
+        var buy = Kit.Button(c, zjm.BuyButton + ":" + weaponName, 124, 162, 88, 40, "兑换", Theme.Red, 20f);
         buy.OnClick.BindObject(z, nameof(zjm.gmcj), card.GameObject);
-        if (weapon.sfwsq) Tag(c, "Special", 140, 8, "限定", SpecialColor);
+        if (weapon.sfwsq) Tag(c, "Special", 112, 8, "限定", SpecialColor);
         Marks(c);
     }
 
@@ -142,7 +142,7 @@ public static partial class LobbyScene
         var careerTab = Kit.Button(t, "CareerTab", 24, 68, 150, 44, "生涯背包", Theme.Button, 22f);
         var classicTab = Kit.Button(t, "ClassicTab", 184, 68, 150, 44, "经典背包", Theme.Button, 22f);
         var styleTab = Kit.Button(t, "BadgeStyleTab", 344, 68, 150, 44, "击杀图标", Theme.Button, 22f);
-        Kit.Label(t, "InventoryHint", 510, 68, 462, 44, "点击武器装备到对应栏位", 18f, Theme.Muted, TextAnchor.MiddleRight);
+        Kit.Label(t, "InventoryHint", 510, 68, 450, 44, "点击武器装备到对应栏位", 18f, Theme.Muted, TextAnchor.MiddleRight);
 
         // The slot frames and names are shared; each loadout group draws its own pictures over them.
         var slots = Kit.Node(t, "Slots", 24, ContentTop, 420, ContentHeight);
@@ -164,7 +164,7 @@ public static partial class LobbyScene
         // Career: the owned weapons, six at once and the rest a few at a time while the list is shown.
         Kit.Label(career.Transform, "OwnedTitle", 464, ContentTop - 2, 300, 30, "已拥有的武器", 18f, Theme.Muted);
         Kit.Scroll(career.Transform, "OwnedList", 464, ContentTop + 30, 508, ContentHeight - 30, out var owned);
-        Grid(owned, 244f, 138f);
+        Grid(owned, 240f, 138f);
         z.lie[12] = InventoryCard(owned);
         var pulse = career.AddComponent<StepPulse>();
         pulse.OnStep.Bind(z, nameof(zjm.zrwq));
@@ -172,7 +172,7 @@ public static partial class LobbyScene
         // Classic: every weapon of the game, free to pick.
         Kit.Label(classic.Transform, "PickerTitle", 464, ContentTop - 2, 300, 30, "全部武器（经典模式可自由挑选）", 18f, Theme.Muted);
         Kit.Scroll(classic.Transform, "PickerList", 464, ContentTop + 30, 508, ContentHeight - 30, out var picker);
-        Grid(picker, 244f, 138f);
+        Grid(picker, 240f, 138f);
         z.lie[23] = picker.GameObject;
         (z.lie[22], z.gunxs[1], z.wqmc[0], z.wqmc[1]) = PickerCard(picker, "PickerEntry", special: false);
         (z.lie[35], z.gunxs[2], z.wqmc[2], z.wqmc[3]) = PickerCard(picker, "PickerEntrySpecial", special: true);
@@ -191,6 +191,8 @@ public static partial class LobbyScene
         Kit.Switch(classicTab, classic, career, styles);
         classicTab.OnClick.Bind(slots, nameof(GameObject.SetActive), true);
         Kit.Switch(styleTab, styles, career, classic, slots);
+        // Opening the chooser shows the saved style without stepping it.
+        styleTab.OnClick.Bind(z, nameof(zjm.tbzd), 0);
 
         z.lie[30] = career;
         z.lie[31] = classic;
@@ -209,11 +211,11 @@ public static partial class LobbyScene
     /// <summary>The inventory entry template: a button with the weapon's picture (second image), its name (first text) and the equipped mark.</summary>
     private static GameObject InventoryCard(RectTransform list)
     {
-        var card = Kit.Button(list.Transform, "InventoryEntry", 0, 0, 244, 138, "", Theme.PanelLight);
+        var card = Kit.Button(list.Transform, "InventoryEntry", 0, 0, 240, 138, "", Theme.PanelLight);
         var c = card.Transform;
         Kit.Picture(c, "Picture", 22, 30, 200, 100, null);
         Kit.Label(c, "Name", 12, 4, 220, 28, "", 20f);
-        Tag(c, zjm.EquippedMark, 134, 6, "已装备", EquippedColor).SetActive(false);
+        Tag(c, zjm.EquippedMark, 130, 6, "已装备", EquippedColor).SetActive(false);
         card.GameObject.SetActive(false);
         return card.GameObject;
     }
@@ -221,13 +223,13 @@ public static partial class LobbyScene
     /// <summary>A picker entry template: picture, name and class label, with a gold frame and a tag for marked weapons.</summary>
     private static (GameObject, Image, Text, Text) PickerCard(RectTransform list, string name, bool special)
     {
-        var card = Kit.Button(list.Transform, name, 0, 0, 244, 138, "", special ? Rgba.Hex("#3A3120F0") : Theme.PanelLight);
+        var card = Kit.Button(list.Transform, name, 0, 0, 240, 138, "", special ? Rgba.Hex("#3A3120F0") : Theme.PanelLight);
         var c = card.Transform;
-        if (special) Kit.Panel(c, "Frame", 0, 0, 244, 4, SpecialColor, 2f).RaycastTarget = false;
+        if (special) Kit.Panel(c, "Frame", 0, 0, 240, 4, SpecialColor, 2f).RaycastTarget = false;
         var picture = Kit.Picture(c, "Picture", 22, 30, 200, 100, null);
         var caption = Kit.Label(c, "Name", 12, 4, 150, 28, "", 20f);
         var label = Kit.Label(c, "Class", 160, 4, 72, 28, "", 16f, special ? SpecialColor : Theme.Muted, TextAnchor.MiddleRight);
-        Tag(c, zjm.EquippedMark, 134, 104, "已装备", EquippedColor).SetActive(false);
+        Tag(c, zjm.EquippedMark, 130, 104, "已装备", EquippedColor).SetActive(false);
         card.GameObject.SetActive(false);
         return (card.GameObject, picture, caption, label);
     }
@@ -250,10 +252,16 @@ public static partial class LobbyScene
         Kit.Label(b, "StylesRow", 24, ContentTop + 270, 948, 30, "全部样式", 18f, Theme.Muted, TextAnchor.MiddleCenter);
         var all = new Picture?[] { z.tby[0] }.Concat(table.tbs).ToArray();
         float x = 498 - all.Length * 56;
+        z.StyleCells = new GameObject?[all.Length];
         for (int i = 0; i < all.Length; i++)
         {
             var cell = Kit.Panel(b, "Style" + i, x + i * 112, ContentTop + 306, 100, 100, Theme.PanelLight, 10f);
+            var selected = Kit.Panel(cell.Transform, zjm.SelectedMark, 0, 0, 100, 100, Theme.Accent.WithAlpha(0.35f), 10f);
+            selected.RaycastTarget = false;
+            Kit.Panel(selected.Transform, "Underline", 14, 92, 72, 4, Theme.Accent, 2f).RaycastTarget = false;
+            selected.GameObject.SetActive(i == 0);
             Kit.Picture(cell.Transform, "Picture", 10, 10, 80, 80, all[i]);
+            z.StyleCells[i] = cell.GameObject;
         }
         Kit.Label(b, "StyleHint", 24, ContentTop + 420, 948, 30, "默认样式随连杀等级变化；其他样式在每一级都显示所选图标。", 18f, Theme.Muted, TextAnchor.MiddleCenter);
         return box;
@@ -285,7 +293,7 @@ public static partial class LobbyScene
         Kit.Label(c, zjm.GoldPrice, 14, 172, 120, 40, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, Theme.Gold);
         var buy = Kit.Button(c, "BuyFeatured", 204, 166, 106, 44, "直购", Theme.Accent, 22f, Rgba.Hex("#1A0E02"));
         buy.OnClick.BindObject(z, nameof(zjm.zhuangrenwu), card.GameObject);
-        Tag(c, "Special", 214, 8, "限定", SpecialColor);
+        Tag(c, "Special", 212, 8, "限定", SpecialColor);
         w.SetActive(false);
         return w;
     }
@@ -345,6 +353,9 @@ public static partial class LobbyScene
     private static void WireArmoury(zjm z, GameObject classicMenu, GameObject careerMenu)
     {
         z.Catalogue = Weapons.Names;
+        // Entering either lobby shows the kill currency as the shops count it.
+        foreach (var title in new[] { "ClassicButton", "CareerButton" })
+            z.lie[13]?.Transform.Find(title)?.GameObject.GetComponent<Button>()?.OnClick.Bind(z, nameof(zjm.gxrt));
         foreach (var menu in new[] { classicMenu, careerMenu })
         {
             bool career = menu == careerMenu;

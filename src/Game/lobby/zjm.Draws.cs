@@ -80,7 +80,7 @@ public partial class zjm
         if (wad2[1] == "qian")
         {
             if (Weapon(wad2[0]) is not { } weapon) return;
-            PrefKeys.cku.Set(PrefKeys.cku.Get() + "|" + wad2[0]);
+            AddOwned(wad2[0]);
             setlie(weapon.ylt2, weapon.namel);
         }
         RefreshMarks();

@@ -14,6 +14,9 @@ public partial class zjm
     /// <summary>The shop list has not been built yet.</summary>
     public bool zr = true;
 
+    /// <summary>Name of a shop entry's buy button in its template; each copy's becomes "Buy:" and the weapon.</summary>
+    public const string BuyButton = "Buy";
+
     /// <summary>Builds the gold shop once: one entry per weapon of the list, with its picture, name and price.</summary>
     public void sxsc()
     {
@@ -31,6 +34,8 @@ public partial class zjm
             var entry = Instantiate(template, template.Transform.Parent, worldPositionStays: false);
             entry.SetActive(true);
             entry.Name = fields[0];
+            // Each buy button is named after its weapon, so a script (or a test) can press the one it means.
+            if (entry.Transform.Find(BuyButton) is { } buy) buy.GameObject.Name = BuyButton + ":" + fields[0];
             var images = entry.GetComponentsInChildren<Image>(includeInactive: true);
             if (images.Count > 1) images[1].Sprite = weapon.ylt2;
             var texts = entry.GetComponentsInChildren<Text>(includeInactive: true);
@@ -46,7 +51,7 @@ public partial class zjm
     {
         if (!TryPrice(nr, 2, out int price) || Weapon(nr.Name) is null) return;
         if (!jy(price)) return;
-        PrefKeys.cku.Set(PrefKeys.cku.Get() + "|" + nr.Name);
+        AddOwned(nr.Name);
         fs5();
         var (picture, caption) = EntryFace(nr, 0);
         setlie(picture, caption);
@@ -71,7 +76,7 @@ public partial class zjm
             if (have >= price)
             {
                 PrefKeys.cjrt.Set(have - price);
-                PrefKeys.cku.Set(PrefKeys.cku.Get() + "|" + nr.Name);
+                AddOwned(nr.Name);
                 fs5();
                 var (picture, caption) = EntryFace(nr, 1);
                 setlie(picture, caption);
@@ -95,7 +100,7 @@ public partial class zjm
             Log.Warn($"The weapon \"{d}\" is not in the game; nothing was granted.");
             return;
         }
-        PrefKeys.cku.Set(PrefKeys.cku.Get() + "|" + d);
+        AddOwned(d);
         fs5();
         setlie(weapon.ylt2, weapon.namel);
     }
@@ -110,6 +115,16 @@ public partial class zjm
             var texts = marker.GameObject.GetComponentsInChildren<Text>(includeInactive: true);
             if (texts.Count > 1) texts[1].Content = PrefKeys.Item(marker.GameObject.Name).Get().ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>
+    /// Adds <paramref name="weapon"/> to the owned weapons. Before the inventory has first been shown the list is
+    /// still empty, yet the player owns the starting weapons: they are written first, so they are not lost.
+    /// </summary>
+    public static void AddOwned(string weapon)
+    {
+        string owned = PrefKeys.cku.Get();
+        PrefKeys.cku.Set((owned.Length == 0 ? StartingLoadout : owned) + "|" + weapon);
     }
 
     /// <summary>

@@ -419,3 +419,21 @@ public class BadgeStyleChooserTests
         Assert.Same(after == 0 ? z.tby[0] : z.ztbz.tbs[after - 1], z.tbd!.Sprite);
     }
 }
+
+/// <summary>What a purchase does to an owned list that the inventory has never stored.</summary>
+public class OwnedListTests
+{
+    [Fact]
+    public void A_first_acquisition_before_the_inventory_was_ever_shown_keeps_the_starting_weapons()
+    {
+        using var lobby = new LobbyFixture(s =>
+        {
+            s.SetInt("vec", 4);
+            s.SetString("myid", LobbyFixture.Mirror(5000));
+        });
+        var z = lobby.Lobby;
+        z.sxsc();
+        z.gmwp(z.lie[17]!.Transform.Parent!.Find("mp5")!.GameObject);
+        Assert.Equal("m4a1ls|xl|kukri_beast|mp5", lobby.Store.GetString("cku"));
+    }
+}
