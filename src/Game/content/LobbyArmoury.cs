@@ -43,18 +43,27 @@ public static partial class LobbyScene
         z.lie[34] = Kit.Picture(secondary.Transform, "Picture", 6, 5, 80, 40, z.tby[2]).GameObject;
         z.nrd[10] = Kit.Label(secondary.Transform, "Name", 92, 0, 100, 50, "", 18f);
 
-        var goldList = Kit.Scroll(t, "GoldShopList", 24, ContentTop, 948, ContentHeight, out var goldContent);
-        Grid(goldContent, 224f, 214f);
+        var gold = Kit.Node(t, "GoldShop", 0, 0, 996, 610);
+        var filters = Kit.Node(gold.Transform, "ShopFilters", 24, ContentTop, 600, 36).AddComponent<ToggleGroup>();
+        (string Caption, int Class)[] classes = [("全部", -1), ("主武器", 0), ("副武器", 1), ("近战", 2), ("投掷", 3)];
+        for (int i = 0; i < classes.Length; i++)
+        {
+            var filter = Kit.Toggle(gold.Transform, "ShopFilter" + i, 24 + i * 112, ContentTop, 104, 36, classes[i].Caption, filters);
+            filter.IsOn = i == 0;
+            filter.GameObject.AddComponent<ToggleOn>().WhenOn.Bind(z, nameof(zjm.ShopFilter), classes[i].Class);
+        }
+        var goldList = Kit.Scroll(gold.Transform, "GoldShopList", 24, ContentTop + 44, 948, ContentHeight - 44, out var goldContent);
+        Grid(goldContent, 224f, 200f);
         z.lie[17] = ShopCard(goldContent, z, "ShopEntry", kill: false);
 
         var killList = Kit.Scroll(t, "KillShopList", 24, ContentTop, 948, ContentHeight, out var killContent);
-        Grid(killContent, 224f, 214f);
+        Grid(killContent, 224f, 200f);
         z.KillShopList = killContent.GameObject;
         foreach (var (name, price) in ShopLists.KillShop) KillCard(killContent, z, name, price);
         killList.GameObject.SetActive(false);
 
-        Tab(goldTab, goldList.GameObject, killList.GameObject);
-        Tab(killTab, killList.GameObject, goldList.GameObject);
+        Tab(goldTab, gold, killList.GameObject);
+        Tab(killTab, killList.GameObject, gold);
         w.SetActive(false);
         return w;
     }
@@ -84,13 +93,13 @@ public static partial class LobbyScene
     /// </summary>
     private static GameObject ShopCard(RectTransform list, zjm z, string name, bool kill)
     {
-        var card = Kit.Panel(list.Transform, name, 0, 0, 224, 214, Theme.PanelLight, 10f);
+        var card = Kit.Panel(list.Transform, name, 0, 0, 224, 200, Theme.PanelLight, 10f);
         var c = card.Transform;
-        Kit.Picture(c, "Picture", 12, 38, 200, 100, null);
+        Kit.Picture(c, "Picture", 12, 36, 200, 96, null);
         Kit.Label(c, "Name", 12, 6, 200, 30, "", 22f);
-        Kit.Label(c, "Cost", 12, 144, 60, 26, kill ? "人头" : "金币", 16f, Theme.Muted);
-        Kit.Label(c, kill ? zjm.KillPrice : zjm.GoldPrice, 12, 166, 110, 36, "", 24f, Theme.Text);
-        var buy = Kit.Button(c, zjm.BuyButton, 124, 162, 88, 40, "购买", Theme.AccentDark, 20f);
+        Kit.Label(c, "Cost", 12, 132, 60, 26, kill ? "人头" : "金币", 16f, Theme.Muted);
+        Kit.Label(c, kill ? zjm.KillPrice : zjm.GoldPrice, 12, 154, 110, 36, "", 24f, Theme.Text);
+        var buy = Kit.Button(c, zjm.BuyButton, 124, 150, 88, 40, "购买", Theme.AccentDark, 20f);
         buy.OnClick.BindObject(z, nameof(zjm.gmwp), card.GameObject);
         Marks(c);
         card.GameObject.SetActive(false);
@@ -104,15 +113,15 @@ public static partial class LobbyScene
     private static void KillCard(RectTransform list, zjm z, string weaponName, int price)
     {
         var weapon = Weapons.Build(weaponName)!.GetComponent<Lanfront.Weapons.gun>()!;
-        var card = Kit.Panel(list.Transform, weaponName, 0, 0, 224, 214, Theme.PanelLight, 10f);
+        var card = Kit.Panel(list.Transform, weaponName, 0, 0, 224, 200, Theme.PanelLight, 10f);
         card.GameObject.Name = weaponName;
         var c = card.Transform;
-        Kit.Picture(c, "Picture", 12, 38, 200, 100, weapon.ylt2);
-        Kit.Label(c, zjm.KillPrice, 44, 166, 80, 36, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 24f, Theme.Text);
+        Kit.Picture(c, "Picture", 12, 36, 200, 96, weapon.ylt2);
+        Kit.Label(c, zjm.KillPrice, 44, 154, 80, 36, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 24f, Theme.Text);
         Kit.Label(c, "Name", 12, 6, 200, 30, weapon.namel, 22f);
-        Kit.Picture(c, "KillIcon", 12, 170, 28, 28, Art.KillBadge(48));
-        Kit.Label(c, "Cost", 12, 144, 100, 26, "人头兑换", 16f, Theme.Muted);
-        var buy = Kit.Button(c, zjm.BuyButton + ":" + weaponName, 124, 162, 88, 40, "兑换", Theme.Red, 20f);
+        Kit.Picture(c, "KillIcon", 12, 158, 28, 28, Art.KillBadge(48));
+        Kit.Label(c, "Cost", 12, 132, 100, 26, "人头兑换", 16f, Theme.Muted);
+        var buy = Kit.Button(c, zjm.BuyButton + ":" + weaponName, 124, 150, 88, 40, "兑换", Theme.Red, 20f);
         buy.OnClick.BindObject(z, nameof(zjm.gmcj), card.GameObject);
         if (weapon.sfwsq) Tag(c, "Special", 112, 8, "限定", SpecialColor);
         Marks(c);

@@ -18,10 +18,10 @@ public static class ShopLists
     /// <summary>The kill-currency shop: weapon and price in kills.</summary>
     public static readonly (string Weapon, int Price)[] KillShop =
     [
-        ("deagle", 60),
-        ("m870", 80),
-        ("katana", 120),
-        ("m82a1", 240),
+        ("deagle", 30),
+        ("m870", 50),
+        ("katana", 100),
+        ("m82a1", 200),
     ];
 
     /// <summary>The draw panel's featured weapon, bought outright for gold through an amount token.</summary>

@@ -48,7 +48,8 @@ public partial class zjm
         for (int i = 0; i < list.ChildCount; i++)
         {
             var entry = list.GetChild(i).GameObject;
-            if (entry.ActiveSelf) Mark(entry);
+            // Entries a filter hides are marked too, so they are right when they come back; templates are not.
+            if (entry != lie[17] && entry != lie[12] && entry != lie[22] && entry != lie[35] && !entry.IsDestroyed) Mark(entry);
         }
     }
 

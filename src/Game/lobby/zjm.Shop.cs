@@ -46,6 +46,18 @@ public partial class zjm
         // The weapon templates stay registered for the battle; nothing loaded here needs releasing.
     }
 
+    /// <summary>Shows only the shop entries of weapon class <paramref name="wqlx"/>; a class below 0 shows them all.</summary>
+    public void ShopFilter(int wqlx)
+    {
+        if (lie[17] is not { } template || template.Transform.Parent is not { } list) return;
+        for (int i = 0; i < list.ChildCount; i++)
+        {
+            var entry = list.GetChild(i).GameObject;
+            if (entry == template || entry.IsDestroyed) continue;
+            entry.SetActive(wqlx < 0 || Weapon(entry.Name)?.wqlx == wqlx);
+        }
+    }
+
     /// <summary>Buys shop entry <paramref name="nr"/> with gold; not enough gold changes nothing.</summary>
     public void gmwp(GameObject nr)
     {

@@ -162,6 +162,22 @@ public class ShopTests
         Assert.NotNull(ak.GetComponentsInChildren<Image>(includeInactive: true)[1].Sprite);
     }
 
+    [Theory]
+    [InlineData(1, new[] { "glock", "deagle" })]
+    [InlineData(3, new[] { "hegrenade", "m67" })]
+    public void The_class_filter_shows_only_that_class_and_all_again(int wqlx, string[] shown)
+    {
+        using var lobby = Rich(0);
+        var z = lobby.Lobby;
+        z.sxsc();
+        var list = z.lie[17]!.Transform.Parent!;
+        List<string> Shown() => Enumerable.Range(0, list.ChildCount).Select(i => list.GetChild(i).GameObject).Where(g => g.ActiveSelf).Select(g => g.Name).ToList();
+        z.ShopFilter(wqlx);
+        Assert.Equal(shown, Shown());
+        z.ShopFilter(-1);
+        Assert.Equal(ShopLists.GoldShop.Split('|').Length, Shown().Count);
+    }
+
     [Fact]
     public void Buying_twice_lists_the_weapon_twice_and_keeps_gold_and_its_mirror_together()
     {
@@ -205,8 +221,8 @@ public class ShopTests
     }
 
     [Theory]
-    [InlineData(119, false)]
-    [InlineData(120, true)]
+    [InlineData(99, false)]
+    [InlineData(100, true)]
     [InlineData(500, true)]
     public void Kill_currency_buys_its_own_list_and_the_display_follows_either_way(int kills, bool bought)
     {
@@ -215,7 +231,7 @@ public class ShopTests
         var katana = z.KillShopList!.Transform.Find("katana")!.GameObject;
         z.gmcj(katana);
         Assert.Equal(bought ? "m4a1ls|katana" : "m4a1ls", lobby.Store.GetString("cku"));
-        int left = bought ? kills - 120 : kills;
+        int left = bought ? kills - 100 : kills;
         Assert.Equal(left, lobby.Store.GetInt("cjrt"));
         Assert.Equal("人头击杀：" + left, z.nrd[6]!.Content);
         Assert.Equal(bought, z.lie[18]!.ActiveSelf);
@@ -250,7 +266,7 @@ public class ShopTests
     [Fact]
     public void Unaffordable_prices_turn_red_and_owned_weapons_are_marked()
     {
-        using var lobby = Rich(2000, 70, owned: "m4a1ls|xl|kukri_beast|deagle");
+        using var lobby = Rich(2000, 40, owned: "m4a1ls|xl|kukri_beast|deagle");
         var z = lobby.Lobby;
         z.fs5();
         z.sxsc();

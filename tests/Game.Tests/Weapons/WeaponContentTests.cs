@@ -120,3 +120,47 @@ public class WeaponContentTests
         Assert.NotNull(world.Resources.Load<GameObject>("wbgun/" + Lanfront.Content.Weapons.DefaultBotWeapon));
     }
 }
+
+public class CatalogueContentTests
+{
+    [Fact]
+    public void The_catalogue_offers_sixteen_weapons_or_more_in_all_four_classes_each_its_own()
+    {
+        var world = new World(1);
+        using var _ = world;
+        Lanfront.Content.Weapons.Register(world);
+        var weapons = Lanfront.Content.Weapons.Names
+            .Select(n => (Name: n, Gun: world.Resources.Load<GameObject>("Guns/" + n)!.GetComponent<gun>()!))
+            .Where(w => w.Gun.wqlx is >= 0 and <= 3)
+            .ToList();
+        Assert.True(weapons.Count >= 16, $"{weapons.Count} weapons");
+        foreach (int cls in new[] { 0, 1, 2, 3 }) Assert.Contains(weapons, w => w.Gun.wqlx == cls);
+        Assert.True(weapons.Count(w => w.Gun.wqlx == 0) >= 8, "primaries of several kinds");
+        Assert.Contains(weapons, w => w.Gun.juji && !w.Gun.mzj);
+
+        // Each its own: display name, pictures, bot model mesh, and (for firearms and blades) the sound of its attack.
+        Assert.Equal(weapons.Count, weapons.Select(w => w.Gun.namel).Distinct().Count());
+        Assert.Equal(weapons.Count, weapons.Select(w => w.Gun.ylt2!.Name).Distinct().Count());
+        Assert.All(weapons, w => Assert.Same(w.Gun.ylt2, w.Gun.tplst));
+        var meshes = weapons.Select(w => world.Resources.Load<GameObject>("wbgun/" + w.Name)!
+            .GetComponentInChildren<MeshRenderer>(includeInactive: true)!.Mesh!.Name).ToList();
+        Assert.Equal(meshes.Count, meshes.Distinct().Count());
+        var attacks = weapons.Where(w => w.Gun.wqlx is 0 or 1 || w.Name is "katana" or "axe").Select(w => w.Gun.gjsx[0]!.Name).ToList();
+        Assert.Equal(attacks.Count, attacks.Distinct().Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(WeaponContentTests.Names), MemberType = typeof(WeaponContentTests))]
+    public void Every_firearms_bot_model_carries_a_hidden_muzzle_flash_for_the_bots_firing(string name)
+    {
+        var world = new World(1);
+        using var _ = world;
+        Lanfront.Content.Weapons.Register(world);
+        var g = world.Resources.Load<GameObject>("Guns/" + name)!.GetComponent<gun>()!;
+        var model = world.Resources.Load<GameObject>("wbgun/" + name)!;
+        var fire = model.GetComponent<Lanfront.Combatants.cmen>()?.fire;
+        Assert.NotNull(fire);
+        Assert.False(fire!.ActiveSelf);
+        if (g.fiy is not null) Assert.Equal(g.fiy.Transform.LocalPosition, fire.Transform.LocalPosition);
+    }
+}
