@@ -1,5 +1,4 @@
 using Lanfront.App;
-using Lanfront.Engine.Host;
 using Lanfront.Game.Tests.Lobby;
 using Lanfront.Player;
 using Lanfront.Profile;
@@ -8,21 +7,7 @@ namespace Lanfront.Game.Tests.App;
 
 public class ArmourySessionTests
 {
-    private static void Run(LobbyFixture game, params string[] lines)
-    {
-        var script = new ScriptRunner("career.txt", lines);
-        var host = new HeadlessHost(game.World)
-        {
-            BeforeFrame = h =>
-            {
-                script.BeforeFrame(h.World, h);
-                if (script.Finished) h.RequestQuit(script.Failure is null ? 0 : 1);
-            },
-        };
-        host.Run(4000);
-        Assert.True(script.Finished, "the script did not finish");
-        Assert.Null(script.Failure);
-    }
+    private static void Run(LobbyFixture game, params string[] lines) => Assert.Null(ScriptRunnerTests.RunScript(game, lines).Failure);
 
     [Fact]
     public void A_fresh_career_earns_in_a_match_spends_in_both_shops_equips_and_fights_with_what_it_bought()

@@ -6,7 +6,7 @@ namespace Lanfront.Game.Tests.App;
 
 public class ScriptRunnerTests
 {
-    private static ScriptRunner RunScript(LobbyFixture game, params string[] lines)
+    internal static ScriptRunner RunScript(LobbyFixture game, params string[] lines)
     {
         var script = new ScriptRunner("test.txt", lines);
         var host = new HeadlessHost(game.World)

@@ -280,6 +280,21 @@ internal sealed class WeaponKit
         return b.Build();
     }
 
+    /// <summary>The overarm throw (mode 0): the pin pulled, the arm back and forward, the live grenade <paramref name="live"/> let go.</summary>
+    public static AnimationClip Overarm(GameObject live) => new ClipBuilder("c1", 1f)
+        .Move("", 0f, (0f, 0f, 0f)).Move("", 0.45f, (0.05f, 0.12f, 0.2f)).Move("", 0.62f, (-0.02f, 0.02f, -0.25f), Interpolation.Linear).Move("", 1f, (0f, -0.2f, 0f))
+        .Rotate("", 0f, (0f, 0f, 0f)).Rotate("", 0.45f, (-50f, 0f, 10f)).Rotate("", 0.62f, (30f, 0f, 0f))
+        .Move("model/ring", 0f, (0f, 0f, 0f)).Move("model/ring", 0.15f, (-0.12f, -0.05f, 0f))
+        .Event(0.12f, "bfsx", 2).Event(0.5f, "bfsx", 0).Event(0.6f, "diucq", live)
+        .Build();
+
+    /// <summary>The underarm lob (mode 1) of the live grenade <paramref name="live"/>.</summary>
+    public static AnimationClip Underarm(GameObject live) => new ClipBuilder("b1", 0.85f)
+        .Move("", 0f, (0f, 0f, 0f)).Move("", 0.35f, (0f, -0.15f, 0.1f)).Move("", 0.5f, (0f, 0.02f, -0.2f), Interpolation.Linear).Move("", 0.85f, (0f, -0.2f, 0f))
+        .Rotate("", 0f, (0f, 0f, 0f)).Rotate("", 0.35f, (40f, 0f, 0f)).Rotate("", 0.5f, (-20f, 0f, 0f))
+        .Event(0.1f, "bfsx", 2).Event(0.4f, "bfsx", 0).Event(0.5f, "diucq", live)
+        .Build();
+
     /// <summary>A still clip without keys or events, for an action a weapon has no use for.</summary>
     public static AnimationClip Still(string state, float length) => new ClipBuilder(state, length).Build();
 

@@ -232,18 +232,7 @@ public static class Weapons
         g.fzds = 0;
         g.ydsdf = 8;
         var live = LiveGrenade();
-        var overarm = new ClipBuilder("c1", 1f)
-            .Move("", 0f, (0f, 0f, 0f)).Move("", 0.45f, (0.05f, 0.12f, 0.2f)).Move("", 0.62f, (-0.02f, 0.02f, -0.25f), Interpolation.Linear).Move("", 1f, (0f, -0.2f, 0f))
-            .Rotate("", 0f, (0f, 0f, 0f)).Rotate("", 0.45f, (-50f, 0f, 10f)).Rotate("", 0.62f, (30f, 0f, 0f))
-            .Move("model/ring", 0f, (0f, 0f, 0f)).Move("model/ring", 0.15f, (-0.12f, -0.05f, 0f))
-            .Event(0.12f, "bfsx", 2).Event(0.5f, "bfsx", 0).Event(0.6f, "diucq", live)
-            .Build();
-        var underarm = new ClipBuilder("b1", 0.85f)
-            .Move("", 0f, (0f, 0f, 0f)).Move("", 0.35f, (0f, -0.15f, 0.1f)).Move("", 0.5f, (0f, 0.02f, -0.2f), Interpolation.Linear).Move("", 0.85f, (0f, -0.2f, 0f))
-            .Rotate("", 0f, (0f, 0f, 0f)).Rotate("", 0.35f, (40f, 0f, 0f)).Rotate("", 0.5f, (-20f, 0f, 0f))
-            .Event(0.1f, "bfsx", 2).Event(0.4f, "bfsx", 0).Event(0.5f, "diucq", live)
-            .Build();
-        k.Controller(WeaponKit.Idle(), WeaponKit.Draw(0.4f, 1), WeaponKit.Run(), overarm, underarm, WeaponKit.Still("zd", 0.1f));
+        k.Controller(WeaponKit.Idle(), WeaponKit.Draw(0.4f, 1), WeaponKit.Run(), WeaponKit.Overarm(live), WeaponKit.Underarm(live), WeaponKit.Still("zd", 0.1f));
         k.Pictures();
         return k;
     }
