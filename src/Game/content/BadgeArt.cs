@@ -170,38 +170,45 @@ public static class BadgeArt
 
     /// <summary>
     /// The script of streak level <paramref name="level"/>: the shield slams in and settles, the ring bursts and
-    /// fades, the wings spread, the ribbon slides in; then it holds, and everything fades and closes. Higher
-    /// levels slam from further and hold longer.
+    /// fades, the wings spread, the ribbon slides in; then it holds, fades and closes. Higher levels slam from
+    /// further and hold longer. Every picture's own colour is white, so "#color" only ever sets the alpha.
     /// </summary>
     public static string StreakScript(int level)
     {
         var s = new ScriptWriter();
-        s.Reset(1).Reset(2).Reset(3).Reset(4).Close(4).Close(2).Close(3);
-        int from = 200 + level * 30;
-        foreach (int size in new[] { from, (from + 128) / 2, 150, 128, 116, 124 }) s.At(0, 0).Size(size, size).Show(1);
-        for (int i = 0; i < 6 + level; i++) s.At(0, 0).Size(130 + i * 22, 130 + i * 22).Show(2).Color(230 - i * 200 / (6 + level)).Show(2);
+        // A badge that interrupted another starts clean: the last one's ring, wings and ribbon go.
+        s.Close(2).Close(3).Close(4);
+        int from = 180 + level * 12;
+        s.At(0, 0).Size(from, from).Show(1).Color(255).Show(1);
+        foreach (int size in new[] { (from + 128) / 2, 116, 128 }) s.Size(size, size).Show(1);
+        s.At(0, 0);
+        for (int i = 0; i < 5; i++) s.Size(140 + i * 36, 140 + i * 36).Color(220 - i * 44).Show(2);
         s.Close(2);
-        if (level >= 2) s.At(0, 6).Size(256, 128).Show(3);
-        foreach (int x in new[] { -320, -200, -90, -20, 0 }) s.At(x, -96).Size(256, 48).Show(4);
-        s.Wait(1000 + 1000 * (level / 2));
-        s.Show(1);
-        foreach (int a in new[] { 200, 150, 100, 50 }) s.Color(a).Show(1);
+        if (level >= 2) s.At(0, 6).Size(256, 128).Color(255).Show(3);
+        s.Size(256, 48);
+        foreach (int x in new[] { -240, -110, -30, 0 }) s.At(x, RibbonDrop).Show(4);
+        s.Wait(1000 + 1000 * (level / 3));
+        foreach (int a in new[] { 170, 90 }) s.Color(a).Show(1);
         s.Close(3).Close(4);
         return s.Text;
     }
 
-    /// <summary>The headshot badge's script: a hard zoom, a shake, the ribbon dropping in, a hold and a fade.</summary>
+    /// <summary>How far below the badge's centre its ribbon hangs.</summary>
+    public const int RibbonDrop = -78;
+
+    /// <summary>The headshot badge's script: a hard zoom, a shake, a faint ghost of the sight, the ribbon, a hold and a fade.</summary>
     public static string HeadshotScript()
     {
         var s = new ScriptWriter();
-        s.Reset(1).Reset(3).Reset(4).Close(4);
-        foreach (int size in new[] { 260, 180, 130, 112, 120 }) s.At(0, 0).Size(size, size).Show(1);
-        foreach (var (x, y) in new[] { (6, -4), (-5, 3), (4, 5), (-3, -2), (0, 0) }) s.At(x, y).Show(1);
-        s.At(0, 0).Size(200, 200).Show(3).Color(90).Show(3);
-        foreach (int y in new[] { -40, -70, -90, -96 }) s.At(0, y).Size(256, 48).Show(4);
+        s.Close(2).Close(3).Close(4);
+        s.At(0, 0).Size(240, 240).Show(1).Color(255).Show(1);
+        foreach (int size in new[] { 160, 112, 120 }) s.Size(size, size).Show(1);
+        foreach (var (x, y) in new[] { (6, -4), (-5, 3), (4, 5), (0, 0) }) s.At(x, y).Show(1);
+        s.At(0, 0).Size(200, 200).Color(90).Show(3);
+        s.Size(256, 48);
+        foreach (int y in new[] { -20, -50, RibbonDrop }) s.At(0, y).Show(4);
         s.Wait(1500);
-        s.Show(1);
-        foreach (int a in new[] { 190, 120, 60 }) s.Color(a).Show(1);
+        foreach (int a in new[] { 170, 90 }) s.Color(a).Show(1);
         s.Close(3).Close(4);
         return s.Text;
     }
@@ -234,12 +241,6 @@ public static class BadgeArt
         public ScriptWriter Color(int alpha) => Line("#color", "255,255,255," + N(alpha));
 
         public ScriptWriter Wait(int ms) => Line("#wait", N(ms));
-
-        /// <summary>
-        /// Gives picture <paramref name="k"/> back its full opacity after the last badge's fade: shown far off
-        /// screen for the two lines it takes, then closed. Every later show of it names its own place.
-        /// </summary>
-        public ScriptWriter Reset(int k) => At(-4000, 0).Show(k).Color(255).Show(k).Close(k);
     }
 
     /// <summary>A shield outline inset by <paramref name="inset"/> pixels of a 128-pixel picture.</summary>

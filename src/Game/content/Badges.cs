@@ -26,7 +26,7 @@ public static class Badges
     public static badge Build(Transform canvas, uidm hud)
     {
         var root = new GameObject("KillBadge", canvas);
-        root.AddComponent<RectTransform>().PlaceCentered(Anchor.Center, new Vector2(0f, 170f), new Vector2(320f, 320f));
+        root.AddComponent<RectTransform>().PlaceCentered(Anchor.Center, new Vector2(0f, 110f), new Vector2(320f, 320f));
         var b = root.AddComponent<badge>();
         // Drawn back to front: ring, wings, shield, ribbon; the scripts count them shield first.
         var ring = Picture(root.Transform, "Ring", BadgeArt.Ring(), 128f);

@@ -134,11 +134,11 @@ public static partial class LobbyScene
         Tag(entry, zjm.EquippedMark, 12, 38, "已装备", EquippedColor).SetActive(false);
     }
 
-    private static GameObject Tag(Transform parent, string name, float x, float y, string caption, Rgba color)
+    private static GameObject Tag(Transform parent, string name, float x, float y, string caption, Rgba color, float w = 100f, float h = 26f)
     {
-        var tag = Kit.Panel(parent, name, x, y, 100, 26, color.WithAlpha(0.92f), 13f);
+        var tag = Kit.Panel(parent, name, x, y, w, h, color.WithAlpha(0.92f), h / 2f);
         tag.RaycastTarget = false;
-        Kit.Caption(tag.Transform, caption, 16f, Rgba.White);
+        Kit.Caption(tag.Transform, caption, h * 0.62f, Rgba.White);
         return tag.GameObject;
     }
 
@@ -173,7 +173,7 @@ public static partial class LobbyScene
         // Career: the owned weapons, six at once and the rest a few at a time while the list is shown.
         Kit.Label(career.Transform, "OwnedTitle", 464, ContentTop - 2, 300, 30, "已拥有的武器", 18f, Theme.Muted);
         Kit.Scroll(career.Transform, "OwnedList", 464, ContentTop + 30, 508, ContentHeight - 30, out var owned);
-        Grid(owned, 240f, 138f);
+        Grid(owned, CardW, CardH);
         z.lie[12] = InventoryCard(owned);
         var pulse = career.AddComponent<StepPulse>();
         pulse.OnStep.Bind(z, nameof(zjm.zrwq));
@@ -181,7 +181,7 @@ public static partial class LobbyScene
         // Classic: every weapon of the game, free to pick.
         Kit.Label(classic.Transform, "PickerTitle", 464, ContentTop - 2, 300, 30, "全部武器（经典模式可自由挑选）", 18f, Theme.Muted);
         Kit.Scroll(classic.Transform, "PickerList", 464, ContentTop + 30, 508, ContentHeight - 30, out var picker);
-        Grid(picker, 240f, 138f);
+        Grid(picker, CardW, CardH);
         z.lie[23] = picker.GameObject;
         (z.lie[22], z.gunxs[1], z.wqmc[0], z.wqmc[1]) = PickerCard(picker, "PickerEntry", special: false);
         (z.lie[35], z.gunxs[2], z.wqmc[2], z.wqmc[3]) = PickerCard(picker, "PickerEntrySpecial", special: true);
@@ -220,25 +220,28 @@ public static partial class LobbyScene
     /// <summary>The inventory entry template: a button with the weapon's picture (second image), its name (first text) and the equipped mark.</summary>
     private static GameObject InventoryCard(RectTransform list)
     {
-        var card = Kit.Button(list.Transform, "InventoryEntry", 0, 0, 240, 138, "", Theme.PanelLight);
+        var card = Kit.Button(list.Transform, "InventoryEntry", 0, 0, CardW, CardH, "", Theme.PanelLight);
         var c = card.Transform;
-        Kit.Picture(c, "Picture", 22, 30, 200, 100, null);
-        Kit.Label(c, "Name", 12, 4, 220, 28, "", 20f);
-        Tag(c, zjm.EquippedMark, 130, 6, "已装备", EquippedColor).SetActive(false);
+        Kit.Picture(c, "Picture", 8, 28, 140, 70, null);
+        Kit.Label(c, "Name", 10, 2, 136, 26, "", 17f);
+        Tag(c, zjm.EquippedMark, 80, 80, "已装备", EquippedColor, 70f, 20f).SetActive(false);
         card.GameObject.SetActive(false);
         return card.GameObject;
     }
 
+    // The warehouse's cards: three to a row, four rows in sight.
+    private const float CardW = 156f, CardH = 104f;
+
     /// <summary>A picker entry template: picture, name and class label, with a gold frame and a tag for marked weapons.</summary>
     private static (GameObject, Image, Text, Text) PickerCard(RectTransform list, string name, bool special)
     {
-        var card = Kit.Button(list.Transform, name, 0, 0, 240, 138, "", special ? Rgba.Hex("#3A3120F0") : Theme.PanelLight);
+        var card = Kit.Button(list.Transform, name, 0, 0, CardW, CardH, "", special ? Rgba.Hex("#3A3120F0") : Theme.PanelLight);
         var c = card.Transform;
-        if (special) Kit.Panel(c, "Frame", 0, 0, 240, 4, SpecialColor, 2f).RaycastTarget = false;
-        var picture = Kit.Picture(c, "Picture", 22, 30, 200, 100, null);
-        var caption = Kit.Label(c, "Name", 12, 4, 150, 28, "", 20f);
-        var label = Kit.Label(c, "Class", 160, 4, 72, 28, "", 16f, special ? SpecialColor : Theme.Muted, TextAnchor.MiddleRight);
-        Tag(c, zjm.EquippedMark, 130, 104, "已装备", EquippedColor).SetActive(false);
+        if (special) Kit.Panel(c, "Frame", 0, 0, CardW, 3, SpecialColor, 1.5f).RaycastTarget = false;
+        var picture = Kit.Picture(c, "Picture", 8, 28, 140, 70, null);
+        var caption = Kit.Label(c, "Name", 10, 2, 92, 26, "", 17f);
+        var label = Kit.Label(c, "Class", 96, 2, 52, 26, "", 14f, special ? SpecialColor : Theme.Muted, TextAnchor.MiddleRight);
+        Tag(c, zjm.EquippedMark, 80, 80, "已装备", EquippedColor, 70f, 20f).SetActive(false);
         card.GameObject.SetActive(false);
         return (card.GameObject, picture, caption, label);
     }
@@ -358,13 +361,17 @@ public static partial class LobbyScene
 
     // ---- Wiring the menus to the armoury ----
 
+    /// <summary>Entering either lobby from the title shows the kill currency as the shops count it.</summary>
+    private static void WireArmouryTitle(zjm z, Button classic, Button career)
+    {
+        classic.OnClick.Bind(z, nameof(zjm.gxrt));
+        career.OnClick.Bind(z, nameof(zjm.gxrt));
+    }
+
     /// <summary>Opening the shop builds it and shows the balances; opening the warehouse fills its list; opening the draws shows the items.</summary>
     private static void WireArmoury(zjm z, GameObject classicMenu, GameObject careerMenu)
     {
         z.Catalogue = Weapons.Names;
-        // Entering either lobby shows the kill currency as the shops count it.
-        foreach (var title in new[] { "ClassicButton", "CareerButton" })
-            z.lie[13]?.Transform.Find(title)?.GameObject.GetComponent<Button>()?.OnClick.Bind(z, nameof(zjm.gxrt));
         foreach (var menu in new[] { classicMenu, careerMenu })
         {
             bool career = menu == careerMenu;

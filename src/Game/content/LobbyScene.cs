@@ -60,6 +60,7 @@ public static partial class LobbyScene
         z.lie[14] = hub;
         BuildPopups(root, z);
         Wire(z, classic, career);
+        WireArmouryTitle(z, classic, career);
     }
 
     // ---- The 3D stage ----
@@ -168,7 +169,8 @@ public static partial class LobbyScene
         Kit.Picture(bar.Transform, "GoldIcon", 340, 20, 36, 36, Art.Coin());
         z.nrd[4] = Kit.Label(bar.Transform, "GoldText", 382, 16, 140, 44, "0", 26f, Theme.Gold);
         Kit.Picture(bar.Transform, "KillIcon", 530, 20, 36, 36, Art.KillBadge());
-        z.nrd[6] = Kit.Label(bar.Transform, "KillText", 572, 16, 120, 44, "0", 26f, Theme.Red);
+        z.nrd[6] = Kit.Label(bar.Transform, "KillText", 572, 16, 184, 44, "0", 26f, Theme.Red);
+        z.nrd[6]!.Wrap = false;
         Kit.Label(bar.Transform, "QualityLabel", 760, 16, 80, 44, "画质", 22f, Theme.Muted);
         string[] presets = ["HighQuality", "MediumQuality", "LowQuality"];
         string[] presetCaptions = ["高", "中", "低"];
