@@ -164,3 +164,26 @@ public class CatalogueContentTests
         if (g.fiy is not null) Assert.Equal(g.fiy.Transform.LocalPosition, fire.Transform.LocalPosition);
     }
 }
+
+public class CatalogueListTests
+{
+    [Fact]
+    public void The_catalogue_list_has_one_line_a_weapon_with_its_class_name_and_prices()
+    {
+        var lines = Lanfront.Content.ShopLists.Catalogue().ToList();
+        Assert.True(lines.Count >= 16);
+        Assert.DoesNotContain(lines, l => l.StartsWith("c4\t", StringComparison.Ordinal));
+        foreach (var line in lines)
+        {
+            var f = line.Split('\t');
+            Assert.Equal(5, f.Length);
+            Assert.InRange(int.Parse(f[1]), 0, 3);
+            Assert.NotEmpty(f[2]);
+            Assert.True(f[3] == "-" || int.Parse(f[3]) > 0, line);
+            Assert.True(f[4] == "-" || int.Parse(f[4]) > 0, line);
+        }
+        Assert.Contains("ak47\t0\tAK-47\t3600\t-", lines);
+        Assert.Contains("m82a1\t0\tM82A1\t-\t200", lines);
+        Assert.Contains("katana\t2\t武士刀\t2500\t100", lines);
+    }
+}
