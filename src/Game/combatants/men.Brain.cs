@@ -266,7 +266,7 @@ public partial class men
         {
             if (!ShotHurt(victim, hud)) return;
         }
-        // The infection and elimination rules recount their sides here (生化.tj, 歼灭.tj) once they keep a count.
+        if (生化.main.Exists()) 生化.tj();
     }
 
     /// <summary>An infector's shot: the victim joins this bot's side with its model, reach and conversion health.</summary>
@@ -284,7 +284,8 @@ public partial class men
         if (nowmen.Exists() && nowmen!.GameObject.Name == "ghostbody" && nowmen.js.Length > 1
             && nowmen.js[1] is { ActiveSelf: false } && nowmen.js[0] is { } part)
             part.SetActive(true);
-        // The hero variant's gauge (生化剑客.bssj) rises here once that variant keeps one.
+        if (生化剑客.main.Exists()) 生化剑客.main!.Boost();
+        Conversions += 1;
         victim.sdmb = sdmb;
         victim.sfbjt = sfbjt;
         if (victim.s5 is not null) victim.s5.Enabled = true;
@@ -298,7 +299,7 @@ public partial class men
             if (hud is not null)
             {
                 if (生化.main.Exists() && !mt && hud.qwt.Length > 14) hud.qwt[14]?.SetActive(true);
-                // The terminator variant hides its skill button (终结者.bsans) here once it has one.
+                终结者.main?.bsans?.SetActive(false);
                 hud.zjbb = true;
                 if (hud.hpt2 is { } bar)
                 {

@@ -2,6 +2,7 @@ using Lanfront.Engine;
 using Lanfront.Engine.Animation;
 using Lanfront.Engine.Audio;
 using Lanfront.Engine.Rendering;
+using Lanfront.Match;
 using Lanfront.Player;
 using Lanfront.Weapons;
 
@@ -24,8 +25,13 @@ public partial class men
             qhmx2(s, yx);
             return;
         }
-        // The infection rules' zombie pictures, side recount and skill buttons are switched here once those
-        // rules carry them.
+        if (生化.main is { } rules)
+        {
+            if (s.Name == 生化.ZombieModel && rules.yls.Length > 1) rules.ShowPortraits(rules.yls[0], rules.yls[1]);
+            生化.tj();
+            rules.jnsd?.GameObject.SetActive(true);
+            rules.jsb?.SetActive(true);
+        }
         gun.lodgun(s.Name);
         if (uidm.main is { } hud)
         {
@@ -36,6 +42,7 @@ public partial class men
                 bar.Value = yhp;
             }
         }
+        if (zy == "僵尸") 生化.main?.nanot?.SetActive(true);
         if (Camera.Main is { } cam) cam.FieldOfView = 60f;
         if (nowmen.Exists()) Destroy(nowmen!.GameObject);
         var copy = Instantiate(s, zrw);

@@ -229,7 +229,7 @@ public partial class men2 : Behaviour
         if (fighter.jzszhp)
         {
             fighter.GameObject.SetActive(false);
-            // The running mode's recount of the sides is called here once the infection and elimination rules carry it.
+            if (生化.main.Exists()) 生化.tj();
             uidm.main?.sxzy();
             return;
         }

@@ -62,6 +62,7 @@ public static class BattleScene
         Disabled<tfbjx>(rules).box = Explosives.AmmoBox();
 
         setup.uid2 = BuildHud(setup);
+        InfectionScene.Build(rules, setup.uid2, setup.uid2.Transform.Find("HudCanvas")!);
         ArmBots(setup.uid2);
         setup.grb = Art.Medal(64);
     }

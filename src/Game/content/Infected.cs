@@ -3,6 +3,7 @@ using Lanfront.Combatants;
 using Lanfront.Engine;
 using Lanfront.Engine.Animation;
 using Lanfront.Engine.Rendering;
+using Lanfront.Match;
 
 namespace Lanfront.Content;
 
@@ -35,7 +36,7 @@ public enum InfectedKind
 public static class Infected
 {
     /// <summary>Template and weapon names, by kind.</summary>
-    public const string Zombie = "ghostbody", StrongZombie = "ghostbody2", Hero = "herobody", Terminator = "zjzbody", Titan = "taitanbody";
+    public const string Zombie = 生化.ZombieModel, StrongZombie = "ghostbody2", Hero = "herobody", Terminator = "zjzbody", Titan = "taitanbody";
 
     /// <summary>Every kind's template name, in <see cref="InfectedKind"/> order.</summary>
     public static readonly string[] Names = [Zombie, StrongZombie, Hero, Terminator, Titan];

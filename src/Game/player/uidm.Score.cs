@@ -387,7 +387,7 @@ public partial class uidm
             if (qwt.Length > 9) qwt[9]?.SetActive(false);
             cam.FieldOfView = 60f;
         }
-        // The infection and elimination recounts join here with their modes.
+        if (生化.main.Exists()) 生化.tj();
         if (swdjs > 0) return;
         if (player.jzszhp && !gc)
         {
@@ -408,6 +408,7 @@ public partial class uidm
         czjd();
         player.dh?.SetBool("die", false);
         player.kx(0);
+        if (player.zy == "僵尸" && 生化.main.Exists() && !player.mt && qwt.Length > 14) qwt[14]?.SetActive(true);
         gun.lodgun(xgun);
         qd(0);
         sxzy();

@@ -100,6 +100,21 @@ public static class Sounds
     /// <summary>The jingle of a round lost.</summary>
     public static AudioClip RoundLose => Get("round_lose");
 
+    /// <summary>Counts of the infection countdown.</summary>
+    public const int CountdownCounts = 10;
+
+    /// <summary>The infection countdown's voice, count 1 to 10.</summary>
+    public static IReadOnlyList<AudioClip> Countdown => Series("infect_count_", CountdownCounts);
+
+    /// <summary>The growl of a fighter turning into a zombie (or a hero or a terminator).</summary>
+    public static AudioClip Growl => Get("infect_growl");
+
+    /// <summary>A zombie's claw strike.</summary>
+    public static AudioClip ZombieClaw => Get("zombie_claw");
+
+    /// <summary>A hero's or terminator's blade strike.</summary>
+    public static AudioClip HeroBlade => Get("hero_blade");
+
     /// <summary>Wind over the map, made to loop seamlessly.</summary>
     public static AudioClip WindLoop => Get("wind_loop");
 
@@ -174,6 +189,14 @@ public static class Sounds
         Add("round_win", SignalSounds.RoundWin);
         Add("round_lose", SignalSounds.RoundLose);
         Add("wind_loop", SignalSounds.Wind);
+        for (int i = 1; i <= CountdownCounts; i++)
+        {
+            int count = i;
+            Add("infect_count_" + i, s => InfectionSounds.Count(s, count));
+        }
+        Add("infect_growl", InfectionSounds.Growl);
+        Add("zombie_claw", InfectionSounds.Claw);
+        Add("hero_blade", InfectionSounds.Blade);
         return library;
     }
 }
