@@ -147,11 +147,13 @@ public sealed class MatchRunner
             _tracks[f] = track;
             track.Report = FighterFor(f);
             track.KillsBefore = track.Report.Kills;
+            track.ConversionsBefore = track.Report.Conversions;
             track.SpawnHeight = f.Transform.Position.Y;
         }
         var report = track.Report!;
         report.Faction = f.zy;
         report.Kills = track.KillsBefore + f.ysrt;
+        report.Conversions = track.ConversionsBefore + f.Conversions;
         bool alive = f.hp > 0 && f.GameObject.ActiveInHierarchy;
         if (track.WasAlive && !alive) report.Deaths++;
         track.WasAlive = alive;
@@ -249,9 +251,9 @@ public sealed class MatchRunner
         s.AppendLine(ci, $"set-up {r.SetupSeconds:0.000} s; {r.PlaySteps} steps of play in {r.PlaySeconds:0.000} s ({(r.PlaySeconds > 0 ? played / r.PlaySeconds : 0):0}x)");
         s.AppendLine(ci, $"step µs: p50 {r.StepMicros.P50:0.0}, p99 {r.StepMicros.P99:0.0}, mean {r.StepMicros.Mean:0.0}");
         s.AppendLine(ci, $"stuck share {r.StuckShare:P2} of {r.StuckSamples} samples; fell out of the map: {r.FellOut}");
-        s.AppendLine(ci, $"{"fighter",-14}{"side",-6}{"kills",6}{"deaths",8}{"metres",9}");
+        s.AppendLine(ci, $"{"fighter",-14}{"side",-6}{"kills",6}{"deaths",8}{"metres",9}{"conv",6}");
         foreach (var f in r.Fighters.OrderBy(f => f.Faction, StringComparer.Ordinal).ThenByDescending(f => f.Kills))
-            s.AppendLine(ci, $"{f.Name + (f.Player ? " *" : ""),-14}{f.Faction,-6}{f.Kills,6}{f.Deaths,8}{f.Metres,9:0.0}");
+            s.AppendLine(ci, $"{f.Name + (f.Player ? " *" : ""),-14}{f.Faction,-6}{f.Kills,6}{f.Deaths,8}{f.Metres,9:0.0}{f.Conversions,6}");
         return s.ToString();
     }
 
@@ -280,6 +282,7 @@ public sealed class MatchRunner
         public int BusySteps;
         public readonly bool[] Busy = new bool[StuckWindow];
         public int KillsBefore;
+        public int ConversionsBefore;
         public FighterReport? Report;
         public readonly Vector3[] History = new Vector3[StuckWindow];
     }
@@ -339,6 +342,9 @@ public sealed record FighterReport
     public string Faction { get; set; } = "";
     public bool Player { get; init; }
     public int Kills { get; set; }
+
+    /// <summary>Fighters this one converted in the infection modes.</summary>
+    public int Conversions { get; set; }
     public int Deaths { get; set; }
     public double Metres { get; set; }
 }

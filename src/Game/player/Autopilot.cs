@@ -11,7 +11,8 @@ namespace Lanfront.Player;
 /// Plays the local player without a person, through the player's own controls: it pushes the joystick knob,
 /// drags the look pad, holds and releases the fire button and presses reload, as a thumb would. It walks the
 /// navigation mesh toward the nearest enemy, turns onto enemies it can see and fires while one is under the
-/// crosshair.
+/// crosshair. With a melee weapon in hand (claws, blades, the knife) it closes in and strikes within reach; a
+/// mercenary facing a zombie backs away while it shoots.
 /// </summary>
 public class Autopilot : Behaviour
 {
@@ -26,6 +27,12 @@ public class Autopilot : Behaviour
 
     /// <summary>Fixed steps between re-plans of the walking path.</summary>
     public int ReplanSteps = 30;
+
+    /// <summary>A mercenary backs away from a zombie nearer than this, in metres.</summary>
+    public float KeepAway = 9f;
+
+    /// <summary>A weapon whose primary reach is at most this is a melee weapon, used up close.</summary>
+    public const float MeleeReach = 5f;
 
     private uidm? _hud;
     private men? _target;
@@ -67,10 +74,19 @@ public class Autopilot : Behaviour
         if (_targetVisible)
         {
             float error = TurnToward(hud, me, aim - eye);
-            SetFiring(hud, error <= FireCone && UnderCrosshair(me, _target));
-            // Close the distance while fighting from far away, otherwise strafe a little.
             float distance = Vector3.Distance(me.Transform.Position, _target.Transform.Position);
-            if (distance > 30f) Walk(hud, me, _target.Transform.Position, faceWalk: false);
+            float reach = Reach(hud);
+            bool inReach = reach <= 0f || distance <= reach;
+            SetFiring(hud, inReach && error <= FireCone * (reach > 0f ? 4f : 1f) && UnderCrosshair(me, _target));
+            if (reach > 0f)
+            {
+                // Claws and blades: run in and strike.
+                if (distance > reach * 0.6f) Walk(hud, me, _target.Transform.Position, faceWalk: false);
+                else PushKnob(Vector2.Zero);
+            }
+            else if (_target.zy == "僵尸" && me.zy != "僵尸" && distance < KeepAway) Retreat(me, _target);
+            // Close the distance while fighting from far away, otherwise strafe a little.
+            else if (distance > 30f) Walk(hud, me, _target.Transform.Position, faceWalk: false);
             else Strafe();
         }
         else
@@ -205,6 +221,20 @@ public class Autopilot : Behaviour
         }
         PushKnob(KnobToward(me, to) * (_strafeSteps > 0 ? 0.6f : 1f) + (_strafeSteps > 0 ? new Vector2(_strafeSide * 0.8f, 0f) : Vector2.Zero));
         if (_strafeSteps > 0) _strafeSteps--;
+    }
+
+    /// <summary>The primary reach of the weapon in hand when it is a melee weapon; 0 for a firearm.</summary>
+    private static float Reach(uidm hud) =>
+        hud.sd is { sc.Length: > 0 } weapon && weapon.sc[0] <= MeleeReach ? weapon.sc[0] : 0f;
+
+    /// <summary>Backs away from <paramref name="threat"/>, drifting to one side, while the aim stays on it.</summary>
+    private void Retreat(men me, men threat)
+    {
+        Vector3 away = me.Transform.Position - threat.Transform.Position;
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-4f) away = -me.teans!.Forward;
+        if (_step % 90 == 0) _strafeSide = Random.Range(0, 2) == 0 ? -1f : 1f;
+        PushKnob(KnobToward(me, away) + new Vector2(_strafeSide * 0.4f, 0f));
     }
 
     private void Strafe()
