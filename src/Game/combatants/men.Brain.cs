@@ -339,10 +339,7 @@ public partial class men
         }
         if (zy == "佣兵" && 生化.main.Exists() && hit.Distance < 30f)
         {
-            int x = Random.Range(-200, 200);
-            int y = Random.Range(0, 130);
-            int z = Random.Range(-230, 230);
-            szwz = new Vector3(x, Transform.Position.Y + y, z);
+            szwz = 生化.WanderSpot(Random, Transform.Position.Y);
             if (s5 is not null) s5.Enabled = true;
             if (victim.zy == "佣兵") return false;
         }

@@ -134,8 +134,7 @@ public class 生化 : Behaviour
             p.mb = p;
             p.zy = "佣兵";
             p.szwz2 = true;
-            int a = Random.Range(-200, 200), c = Random.Range(0, 130), d = Random.Range(-230, 230);
-            p.szwz = new Vector3(a, y + c, d);
+            p.szwz = WanderSpot(Random, y);
             p.jzszhp = true;
             p.gszjdl = true;
             p.Transform.EulerAngles = new Vector3(0f, Random.Range(0, 360), 0f);
@@ -151,6 +150,18 @@ public class 生化 : Behaviour
     protected override void OnDestroy()
     {
         if (main == this) main = null;
+    }
+
+    /// <summary>
+    /// A spot for a bot to roam to: one of the map's wander points, drawn at random. On a map without any, a
+    /// random point of the box x −200..199, height <paramref name="y"/> + 0..129, z −230..229.
+    /// </summary>
+    public static Vector3 WanderSpot(GameRandom random, float y)
+    {
+        if (MAPMOD.cc is { WanderPoints.Length: > 0 } map && map.WanderPoints[random.Range(0, map.WanderPoints.Length)] is { } point && point.Exists())
+            return point.Position;
+        int a = random.Range(-200, 200), c = random.Range(0, 130), d = random.Range(-230, 230);
+        return new Vector3(a, y + c, d);
     }
 
     /// <summary>The HUD's round line: mercenary round wins "/" zombie round wins.</summary>

@@ -57,6 +57,8 @@ public static class Huaijiu
             kit.DefenderSpawn(Half.Near.P(xs[i], 0f, zs[i]), Half.Near.Yaw(180f));
             kit.InfiltratorSpawn(Half.Far.P(xs[i], 0f, zs[i]), Half.Far.Yaw(180f));
         }
+        // Open ground all over the map, where bots roam while the infection countdown runs.
+        kit.WanderPoints((-24f, -30f), (-8f, -30f), (8f, -30f), (24f, -30f), (-24f, -18f), (-6f, -18f), (6.5f, -16.6f), (24f, -18f), (-24f, -6f), (-6f, -6f), (6.5f, -4.6f), (24f, -6f));
         kit.Finish();
     }
 
