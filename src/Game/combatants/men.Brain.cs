@@ -272,6 +272,8 @@ public partial class men
     /// <summary>An infector's shot: the victim joins this bot's side with its model, reach and conversion health.</summary>
     private void ShotConvert(men victim, uidm? hud)
     {
+        // A volley locked on a fighter another zombie has just turned lands on one of its own side: no new convert.
+        if (victim.zy != zy) Conversions += 1;
         victim.zy = zy;
         if (mx is not null) victim.qhmx(mx, gryx);
         victim.hp = 2000;
@@ -285,7 +287,6 @@ public partial class men
             && nowmen.js[1] is { ActiveSelf: false } && nowmen.js[0] is { } part)
             part.SetActive(true);
         if (生化剑客.main.Exists()) 生化剑客.main!.Boost();
-        Conversions += 1;
         victim.sdmb = sdmb;
         victim.sfbjt = sfbjt;
         if (victim.s5 is not null) victim.s5.Enabled = true;

@@ -55,17 +55,15 @@ public static class InfectionScene
         var frame = Kit.Panel(g, "PortraitFrame", 414, 626, 80, 80, Theme.Bar.WithAlpha(0.75f), 10f);
         frame.RaycastTarget = false;
         sh.xb = [Kit.Picture(frame.Transform, "Portrait", 4, 4, 72, 72, null, 8f), Kit.Picture(g, "PortraitBadge", 786, 662, 44, 44, null, 22f)];
-        Kit.Label(g, "MercenaryTag", 430, 74, 90, 24, "佣兵", 16f, Theme.Gold, TextAnchor.MiddleCenter);
-        Kit.Label(g, "ZombieTag", 760, 74, 90, 24, "僵尸", 16f, Rgba.Hex("#8FD16A"), TextAnchor.MiddleCenter);
         group.SetActive(false);
         sh.bgms = group;
 
         var infected = Notice(canvas, "InfectedNotice", 440, 220, 400, 70, "你已被感染！", Rgba.Hex("#7A1010"));
         if (hud.qwt.Length > 14) hud.qwt[14] = infected;
-        sh.jsb = Notice(canvas, "ZombieHint", 390, 560, 500, 44, "你是僵尸：用利爪感染佣兵", Rgba.Hex("#3D5A22"), steps: 300, size: 22f);
-        var tag = Kit.Panel(canvas, "ZombieTag", 500, 630, 120, 28, Rgba.Hex("#3D5A22CC"), 8f);
+        sh.jsb = Notice(canvas, "ZombieHint", 390, 536, 500, 44, "你是僵尸：用利爪感染佣兵", Rgba.Hex("#3D5A22"), steps: 300, size: 22f);
+        var tag = Kit.Panel(canvas, "ZombieTag", 414, 596, 80, 26, Rgba.Hex("#3D5A22CC"), 8f);
         tag.RaycastTarget = false;
-        Kit.Caption(tag.Transform, "僵尸形态", 16f, Rgba.Hex("#CFF5B0"));
+        Kit.Caption(tag.Transform, "僵尸形态", 15f, Rgba.Hex("#CFF5B0"));
         tag.GameObject.SetActive(false);
         sh.nanot = tag.GameObject;
         sh.tbss = ConversionWords.Select((w, i) => (GameObject?)Notice(canvas, "Conversion" + i, 490, 260, 300, 60, w, Rgba.Hex("#5E1A14"), size: 28f)).ToArray();

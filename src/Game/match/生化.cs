@@ -125,6 +125,8 @@ public class 生化 : Behaviour
         }
         if (hud.end is { } line) line.Content = RoundLine();
         uidm.sfsxb = false;
+        // Nobody is on the infiltrators' side here: the side hint would only mislead.
+        if (hud.qwt.Length > 4) hud.qwt[4]?.SetActive(false);
         setup.rjnd = 2;
         float y = Transform.Position.Y;
         foreach (var p in hud.allmen)

@@ -39,6 +39,7 @@ public class InfectionTests
         生化.yb = 0;
         生化.Js = 0;
         生化.jbsh = 1;
+        uidm.sfsxb = true;
     }
 
     /// <summary>One bot shot of <paramref name="zombie"/> landing on <paramref name="victim"/> within reach.</summary>
@@ -315,11 +316,21 @@ public class InfectionTests
     [InlineData("zjz")]
     public void A_whole_infection_match_turns_fighters_and_ends_when_a_faction_is_empty(string mode)
     {
-        var (r, mercenaryWins, zombieWins, mercenaries, zombies) = Play(mode, seed: 3);
-        Assert.True(r.Ended, $"no end after {r.SimulatedSeconds} s");
-        Assert.Equal(1, mercenaryWins + zombieWins);
-        Assert.True(zombieWins == 1 ? mercenaries == 0 : zombies == 0, $"{mercenaries} mercenaries and {zombies} zombies left");
-        Assert.True(r.Fighters.Count(f => f.Faction == "僵尸") >= 2, "nobody was converted");
-        Assert.True(r.Fighters.Sum(f => f.Conversions) >= 1);
+        // A first zombie shot down at once turns nobody: seeds are played until a match sees conversions.
+        int converted = 0;
+        var tables = new List<string>();
+        for (ulong seed = 1; seed <= 8 && converted == 0; seed++)
+        {
+            var (r, mercenaryWins, zombieWins, mercenaries, zombies) = Play(mode, seed);
+            Assert.True(r.Ended, $"seed {seed}: no end after {r.SimulatedSeconds} s");
+            Assert.Equal(1, mercenaryWins + zombieWins);
+            Assert.True(zombieWins == 1 ? mercenaries == 0 : zombies == 0, $"seed {seed}: {mercenaries} mercenaries and {zombies} zombies left");
+            Assert.Contains(r.Fighters, f => f.Faction == "僵尸");
+            // Every convert is somebody's conversion.
+            Assert.Equal(r.Fighters.Count(f => f.Faction == "僵尸"), 1 + r.Fighters.Sum(f => f.Conversions));
+            converted += r.Fighters.Sum(f => f.Conversions);
+            tables.Add(MatchRunner.Table(r));
+        }
+        Assert.True(converted > 0, "nobody was converted: " + string.Join("\n", tables));
     }
 }

@@ -31,6 +31,9 @@ public sealed class SoundLibraryTests
         ["round_win"] = (0.8f, 2.5f),
         ["round_lose"] = (0.8f, 2.5f),
         ["wind_loop"] = (2f, 8f),
+        ["infect_growl"] = (0.5f, 1.2f),
+        ["zombie_claw"] = (0.15f, 0.5f),
+        ["hero_blade"] = (0.3f, 0.8f),
     };
 
     /// <summary>The expected length range of a library name; the numbered series share one per series.</summary>
@@ -39,6 +42,7 @@ public sealed class SoundLibraryTests
         _ when name.StartsWith("step_concrete_", StringComparison.Ordinal) => (0.08f, 0.3f),
         _ when name.StartsWith("step_snow_", StringComparison.Ordinal) => (0.1f, 0.4f),
         _ when name.StartsWith("streak_", StringComparison.Ordinal) => (0.3f, 1.5f),
+        _ when name.StartsWith("infect_count_", StringComparison.Ordinal) => (0.1f, 0.4f),
         _ => ExpectedLengths[name],
     };
 
