@@ -29,12 +29,18 @@ public partial class men
         {
             if (s.Name == 生化.ZombieModel && rules.yls.Length > 1) rules.ShowPortraits(rules.yls[0], rules.yls[1]);
             生化.tj();
-            rules.jnsd?.GameObject.SetActive(true);
-            rules.jsb?.SetActive(true);
+            // The zombie's skill button and hint are for zombies, not for a hero or terminator.
+            if (zy == "僵尸")
+            {
+                rules.jnsd?.GameObject.SetActive(true);
+                rules.jsb?.SetActive(true);
+            }
         }
         gun.lodgun(s.Name);
         if (uidm.main is { } hud)
         {
+            // The slot bar shows the new weapons, not the old loadout's.
+            hud.qhwqjz();
             if (hud.bbtp.Length > 3) hud.bbtp[3]?.GameObject.SetActive(false);
             if (hud.hpt2 is { } bar)
             {

@@ -105,7 +105,8 @@ public static class InfectionScene
             panelImages[2].Sprite = Infected.Badge(InfectedKind.Zombie);
         }
         term.mqc = Infected.Badge(InfectedKind.Zombie, 32);
-        var row = Kit.Node(canvas, "ZombieMarks", 520, 136, 240, 28);
+        // Under the radar, clear of the count panel and the message line.
+        var row = Kit.Node(canvas, "ZombieMarks", 24, 168, 240, 28);
         term.rws = Enumerable.Range(0, 8).Select(i =>
         {
             var mark = Kit.Picture(row.Transform, "Mark" + i, i * 30, 0, 26, 26, null, 13f);

@@ -232,6 +232,9 @@ public class 生化剑客 : Behaviour
         var texts = panel.GetComponentsInChildren<Text>(includeInactive: true);
         if (texts.Count > 1 && hud.fps.Length > 2)
         {
+            // The banner's numbers would stand still from now on: the panel shows the counts instead.
+            if (hud.fps[1] is { } oldMercenaries && oldMercenaries != texts[0]) oldMercenaries.Content = "";
+            if (hud.fps[2] is { } oldZombies && oldZombies != texts[1]) oldZombies.Content = "";
             hud.fps[1] = texts[0];
             hud.fps[2] = texts[1];
         }

@@ -76,8 +76,9 @@ public class Autopilot : Behaviour
             float error = TurnToward(hud, me, aim - eye);
             float distance = Vector3.Distance(me.Transform.Position, _target.Transform.Position);
             float reach = Reach(hud);
-            bool inReach = reach <= 0f || distance <= reach;
-            SetFiring(hud, inReach && error <= FireCone * (reach > 0f ? 4f : 1f) && UnderCrosshair(me, _target));
+            // In a crowd another enemy may stand in front of the target: any enemy under the crosshair is worth the
+            // shot, and a blow lands on whoever is within reach.
+            SetFiring(hud, reach > 0f ? EnemyUnderCrosshair(me, reach) : error <= FireCone && EnemyUnderCrosshair(me, uidm.AimReach));
             if (reach > 0f)
             {
                 // Claws and blades: run in and strike.
@@ -144,11 +145,11 @@ public class Autopilot : Behaviour
         return null;
     }
 
-    private static bool UnderCrosshair(men me, men target)
+    private static bool EnemyUnderCrosshair(men me, float reach)
     {
         var eye = me.myteans!;
-        if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, uidm.AimReach, gun.ShotMask)) return false;
-        return FighterOf(hit.Collider) == target;
+        if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, reach, gun.ShotMask)) return false;
+        return IsAliveEnemy(me, FighterOf(hit.Collider));
     }
 
     /// <summary>Drags the look pad so the view turns toward <paramref name="direction"/>; returns the remaining error in degrees.</summary>
