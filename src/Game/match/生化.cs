@@ -143,6 +143,7 @@ public class 生化 : Behaviour
             ygrjs += 1;
             if (!p.zj) p.cxks?.SetActive(true);
         }
+        Spread(hud);
         if (GetComponent<tfbjx>() is { } drops) drops.Enabled = true;
         tj();
         bgms?.SetActive(true);
@@ -153,6 +154,36 @@ public class 生化 : Behaviour
     {
         if (main == this) main = null;
     }
+
+    /// <summary>
+    /// Everyone starts on the same side here, and bots made for it all stand on the five spawn points of one side,
+    /// inside each other and the player. Each bot goes to a spawn point of its own, of either side, away from the player.
+    /// </summary>
+    private static void Spread(uidm hud)
+    {
+        if (MAPMOD.cc is not { } map || men.main is not { } player) return;
+        var here = player.Transform.Position;
+        int next = 0;
+        int count = map.blcsd.Length + map.grcsd.Length;
+        foreach (var p in hud.allmen)
+        {
+            if (!p.Exists() || p.zj) continue;
+            for (int tries = 0; tries < count; tries++, next++)
+            {
+                int i = next % count;
+                var point = i < map.blcsd.Length ? map.blcsd[i] : map.grcsd[i - map.blcsd.Length];
+                if (!point.Exists() || Vector3.Distance(point.Position, here) < SpawnClearance) continue;
+                if (p.ca is { } body) body.Teleport(point.Position);
+                else p.Transform.Position = point.Position;
+                p.back = point.Position;
+                next++;
+                break;
+            }
+        }
+    }
+
+    /// <summary>How far from the player a bot is placed at the start, in metres.</summary>
+    public const float SpawnClearance = 1.5f;
 
     /// <summary>
     /// A spot for a bot to roam to: one of the map's wander points, drawn at random. On a map without any, a
@@ -332,6 +363,7 @@ public class 生化 : Behaviour
         hud.bl = 999;
         if (zombies) PrefKeys.Cdd.Set(PrefKeys.Cdd.Get() + 1);
         else PrefKeys.Cwd.Set(PrefKeys.Cwd.Get() + 1);
+        Log.Info(zombies ? "infection round won by the zombies (僵尸)" : "infection round won by the mercenaries (佣兵)");
     }
 
     /// <summary>
