@@ -331,11 +331,16 @@ public class 生化 : Behaviour
         }
         if (hud.fps.Length > 2)
         {
-            if (hud.fps[1] is { } mercenaries) mercenaries.Content = yb.ToString(CultureInfo.InvariantCulture);
-            if (hud.fps[2] is { } zombies) zombies.Content = Js.ToString(CultureInfo.InvariantCulture);
+            if (hud.fps[1] is { } mercenaries) mercenaries.Content = Number(yb);
+            if (hud.fps[2] is { } zombies) zombies.Content = Number(Js);
         }
         hud.sxzy();
     }
+
+    // A tally follows every bot shot: the counts' texts come from a table instead of a new string each time.
+    private static readonly string[] Numbers = Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    private static string Number(int n) => n >= 0 && n < Numbers.Length ? Numbers[n] : n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Chooses the first zombie: every fighter, the player included, has the same chance.</summary>
     public men? sjbs()
