@@ -266,7 +266,8 @@ public partial class men
         {
             if (!ShotHurt(victim, hud)) return;
         }
-        // The infection and elimination rules recount their sides here (生化.tj, 歼灭.tj) once they keep a count.
+        // The infection rules' recount (生化.tj) joins here, before elimination's.
+        if (歼灭.main.Exists()) 歼灭.main!.tj();
     }
 
     /// <summary>An infector's shot: the victim joins this bot's side with its model, reach and conversion health.</summary>
