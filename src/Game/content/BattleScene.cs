@@ -442,7 +442,7 @@ public static class BattleScene
         var c = captions.Transform;
         Kit.Label(c, "OwnAlive", 104, 44, 70, 16, "存活", 12f, Theme.Muted, TextAnchor.MiddleCenter);
         Kit.Label(c, "OtherAlive", 266, 44, 70, 16, "存活", 12f, Theme.Muted, TextAnchor.MiddleCenter);
-        Kit.Label(c, "Rounds", 160, 34, 44, 22, "回合", 12f, Theme.Muted, TextAnchor.MiddleRight);
+        Kit.Label(c, "Rounds", 146, 34, 52, 22, "回合", 12f, Theme.Muted, TextAnchor.MiddleRight);
         captions.SetActive(false);
         return captions;
     }

@@ -47,6 +47,10 @@ public class 歼灭 : Behaviour
         tj();
     }
 
+    // Besides the recounts of the HUD and the bots, one every step: a fighter shot by the player drops out of the
+    // count the moment he falls, not only when his death clip has played out.
+    protected override void FixedUpdate() => tj();
+
     protected override void OnDestroy()
     {
         if (main == this) main = null;

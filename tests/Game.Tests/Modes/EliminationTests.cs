@@ -74,8 +74,9 @@ public class EliminationTests
         Assert.Equal(0, hud.gr);
         infiltrators[1].kx(1000);
         infiltrators[2].kx(1000);
-        game.Steps(300);
-        Assert.All(infiltrators, f => Assert.False(f.GameObject.ActiveSelf));
+        // The round is decided the step they fall, while they still lie there.
+        game.Steps(2);
+        Assert.Equal("0", hud.fps[2]!.Content);
         Assert.Equal(999, hud.gr);
         Assert.Equal(1, game.Store.GetInt("Cwd"));
         // The round banner, then the next round: the counters stay, the round line shows them.
