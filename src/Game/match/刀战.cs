@@ -59,6 +59,7 @@ public class 刀战 : Behaviour
         hud.dzdwq(MeleeSlot);
         hud.xwq = MeleeSlot;
         hud.szwq = MeleeSlot;
+        qqjgs.main?.qhs(MeleeSlot);
         if (firstjz.main is { } setup) setup.rjnd = 2;
     }
 

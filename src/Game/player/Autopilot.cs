@@ -48,10 +48,10 @@ public class Autopilot : Behaviour
     public const string BombWeapon = "c4";
 
     /// <summary>Fixed steps of play before the autopilot looks for a quiet moment to plant the bomb.</summary>
-    public int PlantAfterSteps = 60 * 8;
+    public int PlantAfterSteps = 60 * 3;
 
-    /// <summary>Fixed steps the plant is held for: the plant clip with a little to spare.</summary>
-    public const int PlantHoldSteps = 60 * 7 / 2;
+    /// <summary>Fixed steps the plant is held for at most: drawing the bomb and its plant clip, with some to spare.</summary>
+    public const int PlantHoldSteps = 60 * 5;
 
     /// <summary>With a melee weapon, the autopilot stabs from this share of the weapon's reach.</summary>
     public const float StabShare = 0.8f;
@@ -126,7 +126,8 @@ public class Autopilot : Behaviour
             _plantSteps++;
             PushKnob(Vector2.Zero);
             if (hud.sd is { } held && held.GameObject.Name == BombWeapon && held.zt == "ilde") SetFiring(hud, true);
-            if (_plantSteps < PlantHoldSteps) return true;
+            bool placed = hud.sd is { } bomb && bomb.GameObject.Name == BombWeapon && bomb.zd == 0 && bomb.zt == "ilde";
+            if (_plantSteps < PlantHoldSteps && !placed) return true;
             SetFiring(hud, false);
             _planted = true;
             hud.xhqh2(0);
