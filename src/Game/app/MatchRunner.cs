@@ -52,6 +52,7 @@ public sealed class MatchRunner
     private bool _roundDecided;
     private int _playFrames;
     private int _winsBefore;
+    private int _cwdBefore;
     private readonly List<StuckReport> _stuckAt = [];
 
     /// <summary>Longest match the runner waits for, in fixed steps: one hour of play.</summary>
@@ -129,6 +130,7 @@ public sealed class MatchRunner
             _roundDecided = false;
             _playFrames = 0;
             _winsBefore = PrefKeys.Cwd.Get() + PrefKeys.Cdd.Get();
+            _cwdBefore = PrefKeys.Cwd.Get();
         }
         if (hud.first) return;
         // The mode's rules start in the frame after the first one (their start steps arm the fighters), so what a
@@ -166,9 +168,20 @@ public sealed class MatchRunner
             _alive[f.zy] = n + (f.hp > 0 && f.GameObject.ActiveInHierarchy ? 1 : 0);
         }
         string winner = hud.RoundWinner;
-        if (winner == "" && PrefKeys.Cwd.Get() + PrefKeys.Cdd.Get() != _winsBefore)
-            winner = hud.me2?.zy ?? "";
+        if (winner == "" && PrefKeys.Cwd.Get() + PrefKeys.Cdd.Get() != _winsBefore) winner = CountedWinner(hud);
         if (winner != "") _roundWinners.Add(winner);
+    }
+
+    /// <summary>
+    /// The winner of a round a mode counted without naming it: in the infection modes "Cwd" holds the mercenaries'
+    /// wins and "Cdd" the zombies'; elsewhere "Cwd" is the player's side.
+    /// </summary>
+    private string CountedWinner(uidm hud)
+    {
+        bool own = PrefKeys.Cwd.Get() > _cwdBefore;
+        if (PrefKeys.ms.Get() is "sh" or "shjk" or "zjz") return own ? "佣兵" : "僵尸";
+        string side = hud.me2?.zy ?? "";
+        return own ? side : side == "保卫者" ? "潜伏者" : "保卫者";
     }
 
     private void ObserveFighter(men f, bool noteHeld)

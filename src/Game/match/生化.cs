@@ -1,4 +1,5 @@
 using Lanfront.Engine;
+using Lanfront.Engine.UI;
 
 namespace Lanfront.Match;
 
@@ -10,4 +11,7 @@ public class 生化 : Behaviour
 
     /// <summary>Multiplier of the player's small hits on zombies and of every bot's shot damage; the hero and terminator variants set it to 2.</summary>
     public static int jbsh = 1;
+
+    /// <summary>The HUD's portrait pair of the player.</summary>
+    public Image?[] xb = new Image?[2];
 }

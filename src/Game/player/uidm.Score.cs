@@ -377,6 +377,17 @@ public partial class uidm
         if (x.Value >= 0 && x.Value < map.Length) map[x.Value]?.SetActive(true);
     }
 
+    /// <summary>Shows <paramref name="wd"/> in the second portrait of the infection HUD.</summary>
+    public void setrm(Picture wd) => SetPortrait(1, wd);
+
+    /// <summary>Shows <paramref name="wd"/> in the first portrait of the infection HUD.</summary>
+    public void setrm2(Picture wd) => SetPortrait(0, wd);
+
+    private static void SetPortrait(int slot, Picture wd)
+    {
+        if (生化.main.Exists() && 生化.main!.xb.Length > slot && 生化.main.xb[slot] is { } image) image.Sprite = wd;
+    }
+
     /// <summary>Test button: sets the player's health and full health.</summary>
     public void sethp(int myhp)
     {
