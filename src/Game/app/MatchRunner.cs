@@ -251,8 +251,9 @@ public sealed class MatchRunner
         if (f.hp <= 0) return;
         if (f.zj)
         {
-            if (uidm.main is { } hud && hud.sd.Exists() && hud.xwq >= 0 && hud.xwq < SlotNames.Length)
-                report.HeldSet.Add(SlotNames[hud.xwq] + hud.sd!.GameObject.Name);
+            // The slot the weapon in hand comes from, whatever the slot bar shows selected.
+            if (uidm.main is { } hud && hud.sd.Exists() && Array.IndexOf(hud.qlb, hud.sd) is int slot && slot >= 0 && slot < SlotNames.Length)
+                report.HeldSet.Add(SlotNames[slot] + hud.sd!.GameObject.Name);
             return;
         }
         if (!f.nowmen.Exists() || !f.nowmen!.wdd.Exists()) return;

@@ -85,13 +85,7 @@ public partial class uidm
     /// </summary>
     private void Equip(int id, int triesLeft)
     {
-        if (szwq != -1 && id != szwq)
-        {
-            // A forced slot (the knife fight) also stays the selected one on the slot bar.
-            id = szwq;
-            xwq = szwq;
-            ShowSelectedSlot();
-        }
+        if (szwq != -1) id = szwq;
         if (id < 0 || id >= qlb.Length) return;
         ycsywq();
         if (sd.Exists()) sd!.over2();
