@@ -1,34 +1,11 @@
 using Lanfront.App;
-using Lanfront.Engine.Storage;
-using Lanfront.Lobby;
-using Lanfront.Match;
-using Lanfront.Player;
-using Lanfront.Profile;
 
 namespace Lanfront.Game.Tests.Modes;
 
 /// <summary>One whole match per mode, played by the autopilot headless, ending by that mode's own rule.</summary>
 public class ModeMatchTests
 {
-    private static MatchReport Play(string match, ulong seed)
-    {
-        Prefs.Store = new MemorySettingsStore();
-        GameSettings.Current = GameSettings.BuiltIn;
-        MatchLaunch.Parse(match, Lanfront.Content.Maps.All.Select(m => m.Name).ToArray()).WriteKeys();
-        try
-        {
-            using var world = GameApp.CreateWorld(seed, Lanfront.Content.GameContent.BattleIndex);
-            var runner = new MatchRunner { MaxSteps = 60L * 60 * 20 };
-            runner.RunHeadless(world);
-            return runner.Report();
-        }
-        finally
-        {
-            zjm.main = null;
-            firstjz.main = null;
-            uidm.main = null;
-        }
-    }
+    private static MatchReport Play(string match, ulong seed) => Lanfront.Game.Tests.App.AutoplayTests.Play(match, seed);
 
     /// <summary>The side that won "hhs" rounds did so in the last round, and no side won more.</summary>
     private static void WonByRounds(MatchReport r, int rounds)
