@@ -54,4 +54,36 @@ public class ModeMatchTests
         WonByRounds(r, 2);
         Assert.All(r.RoundScores, s => Assert.True(s.Defenders >= 5 || s.Infiltrators >= 5));
     }
+
+    [Fact]
+    public void An_elimination_launched_from_the_lobby_plays_the_rounds_its_difficulty_asks_for()
+    {
+        using var game = new Lanfront.Game.Tests.Lobby.LobbyFixture(s =>
+        {
+            // A finished match's counters, which the launch resets.
+            s.SetInt("Cwd", 3);
+            s.SetInt("Cdd", 2);
+        });
+        var z = game.Lobby;
+        z.xial[1]!.Value = Array.FindIndex(Lanfront.Content.LobbyScene.Modes, m => m.Name == "jm");
+        z.xial[0]!.Value = 0;
+        z.xial[7]!.Value = 0;
+        z.play(0);
+        Assert.Equal(5, game.Store.GetInt("hhs"));
+        try
+        {
+            var runner = new MatchRunner { MaxSteps = 60L * 60 * 20 };
+            runner.RunHeadless(game.World);
+            var r = runner.Report();
+            Assert.Equal("jm", r.Mode);
+            WonByRounds(r, 5);
+            Assert.Equal(5, Math.Max(game.Store.GetInt("Cwd"), game.Store.GetInt("Cdd")));
+            Assert.Equal(r.Rounds, game.Store.GetInt("Cwd") + game.Store.GetInt("Cdd"));
+        }
+        finally
+        {
+            Lanfront.Match.firstjz.main = null;
+            Lanfront.Player.uidm.main = null;
+        }
+    }
 }
