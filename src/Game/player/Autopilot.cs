@@ -74,7 +74,7 @@ public class Autopilot : Behaviour
             return;
         }
         _aliveSteps++;
-        if (Plant(hud)) return;
+        if (Plant(hud, me)) return;
         if (_step % 10 == 1 || !IsAliveEnemy(me, _target)) ChooseTarget(hud, me);
         Reload(hud);
         if (_target is null)
@@ -118,13 +118,17 @@ public class Autopilot : Behaviour
     /// The bomb: once the player has played a while with no enemy in sight, take the bomb's slot and hold the
     /// attack until the plant clip has placed it, then go back to the first slot. True while planting.
     /// </summary>
-    private bool Plant(uidm hud)
+    private bool Plant(uidm hud, men me)
     {
         if (_planted) return false;
         if (_plantSteps > 0)
         {
             _plantSteps++;
             PushKnob(Vector2.Zero);
+            // Eyes on the bomb at the feet while it goes down.
+            var ahead = me.teans!.Forward;
+            ahead.Y = 0f;
+            if (ahead.LengthSquared() > 1e-6f) TurnToward(hud, me, Vector3.Normalize(ahead) - new Vector3(0f, 0.9f, 0f));
             if (hud.sd is { } held && held.GameObject.Name == BombWeapon && held.zt == "ilde") SetFiring(hud, true);
             bool placed = hud.sd is { } bomb && bomb.GameObject.Name == BombWeapon && bomb.zd == 0 && bomb.zt == "ilde";
             if (_plantSteps < PlantHoldSteps && !placed) return true;
