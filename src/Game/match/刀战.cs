@@ -13,7 +13,7 @@ namespace Lanfront.Match;
 public class 刀战 : Behaviour
 {
     /// <summary>The running knife-fight rules.</summary>
-    public static 刀战? main;
+    [ThreadStatic] public static 刀战? main;
 
     /// <summary>The bot weapon model every bot is armed with: the knife.</summary>
     public const string Knife = "qt";

@@ -14,7 +14,7 @@ namespace Lanfront.Match;
 public class 歼灭 : Behaviour
 {
     /// <summary>The running elimination rules; absent when the battle scene runs none.</summary>
-    public static 歼灭? main;
+    [ThreadStatic] public static 歼灭? main;
 
     /// <summary>The scene's bomb object; kept with the scene data, no rule reads it.</summary>
     public GameObject? c4b;
