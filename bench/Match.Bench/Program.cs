@@ -13,10 +13,10 @@ using Lanfront.Profile;
 //   --bots        four bots a side on difficulty 2 and the autopilot playing the player
 //   --stress N    N fighters in all (the player, the template and N - 2 bots split over both sides)
 //   --map NAME    another map than huaijiu
+//   --mode MS     another mode than team battle ("jm", "bp", "dz", …)
 //   --from-start  with --bots: time a second match of the process from its first step, without warm-up
 //   --spikes      list the slowest steps with the parts that took their time
 //   --profile     time every system and behaviour type
-//   --mode MS     with --bots: the match key "ms" (sh, shjk, zjz, …) instead of team battle
 int steps = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 10_000;
 string map = ArgAfter("--map") ?? "huaijiu";
 string mode = ArgAfter("--mode") ?? "td";

@@ -230,6 +230,7 @@ public partial class men2 : Behaviour
         {
             fighter.GameObject.SetActive(false);
             if (生化.main.Exists()) 生化.tj();
+            if (歼灭.main.Exists()) 歼灭.main!.tj();
             uidm.main?.sxzy();
             return;
         }

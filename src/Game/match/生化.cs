@@ -30,16 +30,16 @@ public class 生化 : Behaviour
     public Picture? tbl;
 
     /// <summary>Mercenaries counted by the last tally.</summary>
-    public static int yb;
+    [ThreadStatic] public static int yb;
 
     /// <summary>Zombies counted by the last tally.</summary>
-    public static int Js;
+    [ThreadStatic] public static int Js;
 
     /// <summary>Scene object no code reads.</summary>
     public GameObject? jszz;
 
     /// <summary>The rules object of the running battle scene; absent when none runs.</summary>
-    public static 生化? main;
+    [ThreadStatic] public static 生化? main;
 
     /// <summary>Pictures: [0], [1] the zombie portrait pair; [2] a zombie round win; [3] a mercenary round win; [4], [5] the terminator portrait pair; [6] the terminator button.</summary>
     public Picture?[] yls = new Picture?[7];
@@ -75,7 +75,14 @@ public class 生化 : Behaviour
     public GameObject? bgms;
 
     /// <summary>Multiplier of the player's small hits on zombies and of every bot's shot damage; the hero and terminator variants set it to 2.</summary>
-    public static int jbsh = 1;
+    public static int jbsh
+    {
+        get => _jbsh ?? 1;
+        set => _jbsh = value;
+    }
+
+    // Per thread like every static of a running game (one world runs on one thread); unset means the start value.
+    [ThreadStatic] private static int? _jbsh;
 
     /// <summary>The player's conversion pictures: after each conversion <c>tbss[wdgrrs]</c> is shown.</summary>
     public GameObject?[] tbss = new GameObject?[5];
@@ -368,6 +375,7 @@ public class 生化 : Behaviour
         hud.bl = 999;
         if (zombies) PrefKeys.Cdd.Set(PrefKeys.Cdd.Get() + 1);
         else PrefKeys.Cwd.Set(PrefKeys.Cwd.Get() + 1);
+        hud.NoteRoundWinner(zombies ? "僵尸" : "佣兵");
         Log.Info(zombies ? "infection round won by the zombies (僵尸)" : "infection round won by the mercenaries (佣兵)");
     }
 

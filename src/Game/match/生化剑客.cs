@@ -26,7 +26,7 @@ public class 生化剑客 : Behaviour
     public Picture?[] herob = new Picture?[2];
 
     /// <summary>The running hero rules.</summary>
-    public static 生化剑客? main;
+    [ThreadStatic] public static 生化剑客? main;
 
     /// <summary>The HUD panel shown when heroes appear: two count texts and three images.</summary>
     public GameObject? vsl;

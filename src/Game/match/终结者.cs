@@ -29,7 +29,7 @@ public class 终结者 : Behaviour
     public Picture?[] herob = new Picture?[2];
 
     /// <summary>The running terminator rules; the base's tally tests it.</summary>
-    public static 终结者? main;
+    [ThreadStatic] public static 终结者? main;
 
     /// <summary>The HUD panel shown when terminators appear; it holds at least two texts.</summary>
     public GameObject? vsl;
