@@ -12,8 +12,8 @@ namespace Lanfront.Player;
 /// drags the look pad, holds and releases the fire button and presses reload, as a thumb would. It walks the
 /// navigation mesh toward the nearest enemy, turns onto enemies it can see and fires while one is under the
 /// crosshair. With a melee weapon in hand (claws, blades, the knife) it closes in and strikes within reach; a
-/// mercenary facing a zombie backs away while it shoots; carrying the bomb, it plants it once it has left its
-/// spawn behind and no enemy is in sight.
+/// mercenary facing a zombie backs away while it shoots, and presses the terminator button once it works;
+/// carrying the bomb, it plants it once it has left its spawn behind and no enemy is in sight.
 /// </summary>
 public class Autopilot : Behaviour
 {
@@ -79,6 +79,7 @@ public class Autopilot : Behaviour
         }
         _aliveSteps++;
         if (Plant(hud, me)) return;
+        PressTerminatorButton(me);
         if (_step % 10 == 1 || !IsAliveEnemy(me, _target)) ChooseTarget(hud, me);
         Reload(hud);
         if (_target is null)
@@ -283,6 +284,13 @@ public class Autopilot : Behaviour
         }
         PushKnob(KnobToward(me, to) * (_strafeSteps > 0 ? 0.6f : 1f) + (_strafeSteps > 0 ? new Vector2(_strafeSide * 0.8f, 0f) : Vector2.Zero));
         if (_strafeSteps > 0) _strafeSteps--;
+    }
+
+    /// <summary>The terminator button, pressed as soon as it works: three or fewer mercenaries left, the player one of them.</summary>
+    private static void PressTerminatorButton(men me)
+    {
+        if (Match.终结者.main is { bsans: { ActiveInHierarchy: true } button } rules && rules.mc && me.zy == "佣兵" && Match.生化.yb <= Match.终结者.Threshold)
+            rules.bsan(button);
     }
 
     /// <summary>Backs away from <paramref name="threat"/>, drifting to one side, while the aim stays on it.</summary>
