@@ -19,7 +19,7 @@ public enum InfectedKind
     /// <summary>The hero: upright, white and gold armour, blue cape, a glowing sword.</summary>
     Hero,
 
-    /// <summary>The terminator: upright, gunmetal plating, red visor, a blade on each forearm.</summary>
+    /// <summary>The terminator: upright, gunmetal plating, red visor, a long blade on the right forearm.</summary>
     Terminator,
 
     /// <summary>The titan: twice a man's height, dark stone skin with glowing cracks, horns.</summary>
@@ -153,16 +153,14 @@ public static class Infected
                 Piece(mount, "sword", Cached("hero_sword", Sword));
                 Piece(mount, "sword_edge", Cached("hero_edge", () => Mesh.Box(new Vector3(0.012f, 0.02f, 0.78f))), look.Eyes, new Vector3(0f, 0.028f, -0.5f), emissive: true);
             }
-            if (kind == InfectedKind.Terminator)
+            if (side > 0 && kind == InfectedKind.Terminator)
             {
-                if (side > 0)
-                {
-                    model.wdd = mount.GameObject;
-                    model.m2c = mount.GameObject;
-                }
-                Piece(fore, "blade", Cached("terminator_blade", () => new MeshPile()
-                    .Add(Mesh.Box(new Vector3(0.02f, 0.06f, 0.62f)), look.Accent, new Vector3(0f, -0.2f, -0.32f), new Vector3(-10f, 0f, 0f))
-                    .Add(Mesh.Box(new Vector3(0.012f, 0.012f, 0.6f)), look.Eyes, new Vector3(0f, -0.235f, -0.32f), new Vector3(-10f, 0f, 0f))
+                model.wdd = mount.GameObject;
+                model.m2c = mount.GameObject;
+                // Under the weapon mount, which the player's own body hides in first person.
+                Piece(mount, "blade", Cached("terminator_blade", () => new MeshPile()
+                    .Add(Mesh.Box(new Vector3(0.02f, 0.06f, 0.62f)), look.Accent, new Vector3(0f, 0.11f, -0.32f), new Vector3(-10f, 0f, 0f))
+                    .Add(Mesh.Box(new Vector3(0.012f, 0.012f, 0.6f)), look.Eyes, new Vector3(0f, 0.075f, -0.32f), new Vector3(-10f, 0f, 0f))
                     .Build("blade")));
             }
         }
@@ -208,7 +206,7 @@ public static class Infected
             case InfectedKind.Hero:
                 p.Add(Mesh.Box(new Vector3(0.42f, 0.5f, 0.24f)), look.Cloth, new Vector3(0f, 0.24f, 0f))
                     .Add(Mesh.Box(new Vector3(0.46f, 0.3f, 0.28f)), look.Accent, new Vector3(0f, 0.28f, 0f))
-                    .Add(Mesh.Box(new Vector3(0.1f, 0.1f, 0.02f)), look.Eyes, new Vector3(0f, 0.3f, -0.15f))
+                    .Add(Mesh.Box(new Vector3(0.1f, 0.1f, 0.02f)), look.Accent * new Rgba(0.6f, 0.6f, 0.6f), new Vector3(0f, 0.3f, -0.15f))
                     .Add(Mesh.Sphere(0.11f, 8, 12), look.Accent, new Vector3(-0.27f, 0.46f, 0f))
                     .Add(Mesh.Sphere(0.11f, 8, 12), look.Accent, new Vector3(0.27f, 0.46f, 0f))
                     // The cape, hanging from the shoulders to the knees.
@@ -217,7 +215,7 @@ public static class Infected
             case InfectedKind.Terminator:
                 p.Add(Mesh.Box(new Vector3(0.44f * b, 0.52f, 0.26f * b)), look.Cloth, new Vector3(0f, 0.24f, 0f))
                     .Add(Mesh.Box(new Vector3(0.4f * b, 0.2f, 0.3f * b)), look.Accent * new Rgba(0.8f, 0.8f, 0.8f), new Vector3(0f, 0.34f, 0f))
-                    .Add(Mesh.Box(new Vector3(0.08f, 0.08f, 0.02f)), look.Eyes, new Vector3(0f, 0.3f, -0.2f))
+                    .Add(Mesh.Box(new Vector3(0.08f, 0.08f, 0.02f)), look.Cloth * new Rgba(0.7f, 0.7f, 0.7f), new Vector3(0f, 0.3f, -0.2f))
                     .Add(Mesh.Box(new Vector3(0.22f, 0.09f, 0.3f)), look.Accent, new Vector3(-0.32f, 0.48f, 0f), new Vector3(0f, 0f, 14f))
                     .Add(Mesh.Box(new Vector3(0.22f, 0.09f, 0.3f)), look.Accent, new Vector3(0.32f, 0.48f, 0f), new Vector3(0f, 0f, -14f));
                 break;

@@ -114,7 +114,7 @@ public static class InfectionScene
             return (Image?)mark;
         }).ToArray();
         // Dim until three or fewer mercenaries are left; the tally then lights it with its own picture.
-        var button = Kit.Button(canvas, "TerminatorButton", 1110, 250, 120, 120, "", Rgba.White);
+        var button = Kit.Button(canvas, "TerminatorButton", 1110, 210, 120, 120, "", Rgba.White);
         var look = button.GetComponent<Image>()!;
         look.Sprite = Dimmed(Infected.Badge(InfectedKind.Terminator, 120));
         look.CornerRadius = 60f;
