@@ -34,8 +34,8 @@ public static class InfectionScene
 
         sh.shmx = zombie;
         sh.tbl = Infected.Badge(InfectedKind.Zombie);
-        var zombieWin = Banner("僵尸胜利", Rgba.Hex("#5E8C3A"));
-        var mercenaryWin = Banner("佣兵胜利", Theme.Gold);
+        var zombieWin = BattleScene.Banner("僵尸胜利", Rgba.Hex("#5E8C3A"));
+        var mercenaryWin = BattleScene.Banner("佣兵胜利", Theme.Gold);
         sh.yls = [zombieFace[0], zombieFace[1], zombieWin, mercenaryWin, terminatorFace[1], terminatorFace[0], Infected.Badge(InfectedKind.Terminator, 120)];
         sh.djsl = Sounds.Countdown.Select(c => (AudioClip?)c).ToArray();
         sh.gryx = Sounds.Growl;
@@ -165,14 +165,6 @@ public static class InfectionScene
         var p = new Picture(64, 16, "bar");
         Art.RoundRect(p, 0, 0, 64, 16, 6, color);
         p.MarkChanged();
-        return p;
-    }
-
-    private static Picture Banner(string name, Rgba color)
-    {
-        var p = Art.Gradient(600, 160, color.WithAlpha(0f), color.WithAlpha(0f), "banner_" + name);
-        Art.Polygon(p, color.WithAlpha(0.85f), new(40, 30), new(560, 30), new(600, 80), new(560, 130), new(40, 130), new(0, 80));
-        Art.Polygon(p, Rgba.Hex("#00000060"), new(60, 44), new(540, 44), new(572, 80), new(540, 116), new(60, 116), new(28, 80));
         return p;
     }
 }

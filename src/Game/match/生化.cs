@@ -237,6 +237,58 @@ public class 生化 : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// A variant's start: the base is switched on (its start steps run before the variant's first step), the
+    /// variant's own piece <paramref name="shown"/> appears, the damage multiplier doubles and the round line shows.
+    /// </summary>
+    public static void StartVariant(GameObject? shown)
+    {
+        if (firstjz.main?.sh is { } infection) infection.Enabled = true;
+        shown?.SetActive(true);
+        jbsh = 2;
+        if (uidm.main?.end is { } line) line.Content = RoundLine();
+    }
+
+    /// <summary>What both variants make of their first zombie: reach, health, faction, infector, lock and power.</summary>
+    public static void TurnFirst(men z, float reach, int health)
+    {
+        z.sc = reach;
+        z.yhp = z.hp = health;
+        z.zy = "僵尸";
+        z.thms = true;
+        z.szwz2 = false;
+        z.wl = 1250;
+        z.sfbjt = true;
+        z.sdmb = true;
+    }
+
+    /// <summary>
+    /// A variant's first step: the base's own countdown stops, and everyone is a mercenary who may respawn
+    /// (with <paramref name="power"/> as weapon power when given).
+    /// </summary>
+    public void HandOver(uidm hud, int? power = null)
+    {
+        Enabled = false;
+        foreach (var f in hud.allmen)
+        {
+            if (!f.Exists()) continue;
+            f.jzszhp = false;
+            f.zy = "佣兵";
+            if (power is { } wl) f.wl = wl;
+        }
+    }
+
+    /// <summary>One step of a variant's countdown, on this line and voice with the variant's own counters; true on the release step.</summary>
+    public bool CountFor(ref int steps, ref int counts)
+    {
+        time = steps;
+        jsz = counts;
+        bool release = Count();
+        steps = time;
+        counts = jsz;
+        return release;
+    }
+
     /// <summary>The release: the first zombie turns, everyone else stands and faces it.</summary>
     private void Release()
     {

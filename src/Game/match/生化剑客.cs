@@ -75,11 +75,8 @@ public class 生化剑客 : Behaviour
 
     protected override void Start()
     {
-        if (firstjz.main?.sh is { } infection) infection.Enabled = true;
-        jkt?.SetActive(true);
+        生化.StartVariant(jkt);
         main = this;
-        生化.jbsh = 2;
-        if (uidm.main?.end is { } line) line.Content = 生化.RoundLine();
     }
 
     protected override void OnDestroy()
@@ -94,24 +91,11 @@ public class 生化剑客 : Behaviour
         if (dy)
         {
             dy = false;
-            rules.Enabled = false;
-            foreach (var f in hud.allmen)
-            {
-                if (!f.Exists()) continue;
-                f.jzszhp = false;
-                f.zy = "佣兵";
-                f.wl = 500;
-            }
+            rules.HandOver(hud, power: 500);
         }
         if (jsz < 生化.Counts)
         {
-            // The countdown runs on the base's line and voice with this variant's own counters.
-            rules.time = time;
-            rules.jsz = jsz;
-            bool release = rules.Count();
-            time = rules.time;
-            jsz = rules.jsz;
-            if (release) Release(rules);
+            if (rules.CountFor(ref time, ref jsz)) Release(rules);
             return;
         }
         if (!qhzyd && men.main is { zy: "僵尸" })
@@ -139,14 +123,7 @@ public class 生化剑客 : Behaviour
     {
         var z = rules.sjbs();
         if (z is null) return;
-        z.sc = 3f;
-        z.yhp = z.hp = 生化.FirstZombieHealth;
-        z.zy = "僵尸";
-        z.thms = true;
-        z.szwz2 = false;
-        z.wl = 1250;
-        z.sfbjt = true;
-        z.sdmb = true;
+        生化.TurnFirst(z, reach: 3f, 生化.FirstZombieHealth);
         if (shmx is not null) z.qhmx(shmx, rules.gryx);
         if (z.zj) rules.ShowPlayerZombie(z, rules.yls[0], rules.yls[1], 生化.FirstZombieHealth);
         else

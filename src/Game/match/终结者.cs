@@ -69,11 +69,8 @@ public class 终结者 : Behaviour
 
     protected override void Start()
     {
-        if (firstjz.main?.sh is { } infection) infection.Enabled = true;
-        bsans?.SetActive(true);
+        生化.StartVariant(bsans);
         main = this;
-        生化.jbsh = 2;
-        if (uidm.main?.end is { } line) line.Content = 生化.RoundLine();
     }
 
     protected override void OnDestroy()
@@ -88,23 +85,12 @@ public class 终结者 : Behaviour
         if (dy)
         {
             dy = false;
-            rules.Enabled = false;
-            foreach (var f in hud.allmen)
-            {
-                if (!f.Exists()) continue;
-                f.jzszhp = false;
-                f.zy = "佣兵";
-            }
+            rules.HandOver(hud);
             il = 0;
         }
         if (jsz < 生化.Counts)
         {
-            rules.time = time;
-            rules.jsz = jsz;
-            bool release = rules.Count();
-            time = rules.time;
-            jsz = rules.jsz;
-            if (release) Release(rules);
+            if (rules.CountFor(ref time, ref jsz)) Release(rules);
             return;
         }
         rules.jcjs();
@@ -114,14 +100,7 @@ public class 终结者 : Behaviour
     {
         var z = rules.sjbs();
         if (z is null) return;
-        z.sc = 1.6f;
-        z.yhp = z.hp = FirstZombieHealth;
-        z.zy = "僵尸";
-        z.thms = true;
-        z.szwz2 = false;
-        z.wl = 1250;
-        z.sfbjt = true;
-        z.sdmb = true;
+        生化.TurnFirst(z, reach: 1.6f, FirstZombieHealth);
         if (shmx is not null) z.qhmx(shmx, rules.gryx);
         // Whom the strong first zombie converts become ordinary zombies.
         z.mx = rules.shmx;
