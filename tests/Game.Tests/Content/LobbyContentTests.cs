@@ -8,23 +8,30 @@ namespace Lanfront.Game.Tests.Content;
 public class LobbyContentTests
 {
     [Fact]
-    public void Every_slot_the_lobby_controller_reads_is_filled()
+    public void Every_button_of_the_lobby_does_its_work_without_a_fault()
+    {
+        // A slot the controller reads and the scene left empty faults in the operation that reads it: pressing
+        // every button (each in a lobby of its own, as a button may open a panel or start a match) finds it.
+        int count;
+        using (var game = new LobbyFixture()) count = Buttons(game).Count;
+        Assert.True(count > 20, $"only {count} buttons in the lobby");
+        for (int i = 0; i < count; i++)
+        {
+            using var game = new LobbyFixture();
+            var button = Buttons(game)[i];
+            string name = button.GameObject.Name;
+            button.OnClick.Invoke();
+            game.World.RunFrames(2);
+            var errors = game.LogLines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, $"pressing {name}: {string.Join(" | ", errors)}");
+        }
+    }
+
+    [Fact]
+    public void The_lobby_lists_every_mode_and_map_and_its_message_box_can_show_a_picture()
     {
         using var game = new LobbyFixture();
         var z = game.Lobby;
-        foreach (int i in new[] { 13, 14, 15, 16, 18, 24, 25, 26, 27, 28, 29, 30, 31, 32, 33 })
-            Assert.True(z.lie[i] is not null, $"lie[{i}] is missing");
-        foreach (int i in new[] { 0, 1, 2, 4, 6 })
-            Assert.True(z.nrd[i] is not null, $"nrd[{i}] is missing");
-        foreach (int i in new[] { 3, 6, 7 })
-            Assert.True(z.gunxs[i] is not null, $"gunxs[{i}] is missing");
-        foreach (int i in new[] { 0, 1, 7 })
-            Assert.True(z.xial[i] is not null, $"xial[{i}] is missing");
-        Assert.NotNull(z.mzj[0]);
-        Assert.NotNull(z.mzj[1]);
-        Assert.NotNull(z.txd);
-        Assert.NotNull(z.cq);
-        Assert.NotNull(z.dtna);
         Assert.Equal(z.ms.Length, z.xial[1]!.Options.Count);
         Assert.Equal(z.map.Length, z.xial[0]!.Options.Count);
         Assert.Equal(z.map.Length, z.mapsc.Length);
@@ -33,6 +40,12 @@ public class LobbyContentTests
         Assert.True(z.lie[18]!.GetComponentsInChildren<Lanfront.Engine.UI.Image>(includeInactive: true).Count >= 2);
         Assert.NotEmpty(z.lie[18]!.GetComponentsInChildren<Lanfront.Engine.UI.Text>(includeInactive: true));
     }
+
+    // Every button of the lobby scene, shown or not, in the scene's own order.
+    private static List<Lanfront.Engine.UI.Button> Buttons(LobbyFixture game) =>
+        game.World.Scenes.ActiveScene!.Roots
+            .SelectMany(r => r.GetComponentsInChildren<Lanfront.Engine.UI.Button>(includeInactive: true))
+            .ToList();
 
     [Fact]
     public void Both_sides_have_at_least_three_roles_each_with_its_own_look_and_portrait()
