@@ -72,7 +72,12 @@ public class RosterTests
             holder.GetComponents(components);
             var component = components.Single(b => b.GetType() == type);
             Assert.Equal(type == rules, component.Enabled);
+            // A switched-off mode never takes the match over: its running rules object stays unset.
+            var running = type.GetField("main")!.GetValue(null);
+            if (type != rules) Assert.Null(running);
+            else Assert.True(running is null || ReferenceEquals(running, component), $"{type.Name}.main is another object than the match's rules");
         }
+
     }
 
     [Fact]
