@@ -1,6 +1,7 @@
 using Lanfront.Content;
 using Lanfront.Engine.Rendering;
 using Lanfront.Game.Tests.Lobby;
+using Lanfront.Lobby;
 
 namespace Lanfront.Game.Tests.Content;
 
@@ -11,20 +12,71 @@ public class LobbyContentTests
     public void Every_button_of_the_lobby_does_its_work_without_a_fault()
     {
         // A slot the controller reads and the scene left empty faults in the operation that reads it: pressing
-        // every button (each in a lobby of its own, as a button may open a panel or start a match) finds it.
-        int count;
-        using (var game = new LobbyFixture()) count = Buttons(game).Count;
-        Assert.True(count > 20, $"only {count} buttons in the lobby");
-        for (int i = 0; i < count; i++)
+        // every button finds it. The buttons are pressed in turn in one lobby, and in a fresh one after a button
+        // that left it (a match started).
+        var game = new LobbyFixture();
+        try
         {
-            using var game = new LobbyFixture();
-            var button = Buttons(game)[i];
-            string name = button.GameObject.Name;
-            button.OnClick.Invoke();
-            game.World.RunFrames(2);
-            var errors = game.LogLines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
-            Assert.True(errors.Count == 0, $"pressing {name}: {string.Join(" | ", errors)}");
+            int count = Buttons(game).Count;
+            Assert.True(count > 20, $"only {count} buttons in the lobby");
+            for (int i = 0; i < count; i++)
+            {
+                if (game.World.Scenes.ActiveScene?.Name != LobbyScene.Name || zjm.main is null)
+                {
+                    game.Dispose();
+                    game = new LobbyFixture();
+                }
+                var buttons = Buttons(game);
+                if (i >= buttons.Count) break;
+                var button = buttons[i];
+                int before = game.LogLines.Count;
+                button.OnClick.Invoke();
+                game.World.RunFrames(2);
+                var errors = game.LogLines.Skip(before).Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
+                Assert.True(errors.Count == 0, $"pressing {button.GameObject.Name}: {string.Join(" | ", errors)}");
+            }
         }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData("lie")]
+    [InlineData("nrd")]
+    [InlineData("gunxs")]
+    [InlineData("xial")]
+    [InlineData("mzj")]
+    public void Every_slot_the_lobby_controller_reads_is_filled(string field)
+    {
+        // The slots are those the game's code names (field[N]), read from the source, so a new read of a slot
+        // the scene does not fill fails here instead of doing nothing in the lobby.
+        var read = SlotsRead(field);
+        Assert.NotEmpty(read);
+        using var game = new LobbyFixture();
+        var slots = (Array)typeof(zjm).GetField(field)!.GetValue(game.Lobby)!;
+        foreach (int i in read)
+            Assert.True(i < slots.Length && slots.GetValue(i) is not null, $"{field}[{i}] is read by the game but the lobby scene leaves it empty");
+    }
+
+    // Every index N the game's code (outside its content) reads as field[N].
+    private static SortedSet<int> SlotsRead(string field)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Lanfront.slnx"))) dir = dir.Parent;
+        Assert.True(dir is not null, "the source tree is not above the test's folder");
+        string game = Path.Combine(dir!.FullName, "src", "Game");
+        var pattern = new System.Text.RegularExpressions.Regex($@"\b{field}\[(\d+)\]");
+        var found = new SortedSet<int>();
+        foreach (var file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains($"{Path.DirectorySeparatorChar}content{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                || file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
+            foreach (System.Text.RegularExpressions.Match m in pattern.Matches(File.ReadAllText(file)))
+                found.Add(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return found;
     }
 
     [Fact]
