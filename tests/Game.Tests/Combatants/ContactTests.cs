@@ -65,13 +65,13 @@ public class ContactTests
         var motor = PlayerMotor.main!;
         if (riding)
         {
-            player.GameObject.AddComponent<Behaviours.dtyd>();
+            player.GameObject.AddComponent<Lanfront.Behaviours.dtyd>();
             fight.Hud.sfyf = true;
             motor.Enabled = false;
         }
         player.OnContactEnter(fight.Block(men.RideEnd, 150f, 0f, 1f).GetComponent<BoxCollider>()!);
         fight.Game.Steps(1);
-        Assert.Null(player.GetComponent<Behaviours.dtyd>());
+        Assert.Null(player.GetComponent<Lanfront.Behaviours.dtyd>());
         Assert.False(fight.Hud.sfyf);
         Assert.True(motor.Enabled);
     }
