@@ -131,6 +131,29 @@ public class InfectionTests
     }
 
     [Fact]
+    public void The_mode_switches_the_supply_drops_on_and_boxes_fall_around_the_player()
+    {
+        try
+        {
+            using var m = new MatchFixture($"ms=sh;{Bots}", seed: 2);
+            var drops = 生化.main!.GetComponent<tfbjx>()!;
+            Assert.True(drops.Enabled);
+            // Frozen bots leave the round undecided while the first drop comes due.
+            m.Hud.rjbd!.IsOn = true;
+            m.Steps(drops.djs + 1);
+            Assert.Equal(tfbjx.Announcement, m.Hud.fps[4]!.Content);
+            var boxes = m.World.Scenes.Loaded.SelectMany(s => s.Roots).Where(r => r.Name == tfbjx.BoxName && r.ActiveInHierarchy).ToArray();
+            Assert.Equal(tfbjx.BoxesPerDrop, boxes.Length);
+            var player = m.Player.Transform.Position;
+            Assert.All(boxes, b => Assert.InRange(MathF.Abs(b.Transform.Position.X - player.X), 0f, tfbjx.Spread + 1f));
+        }
+        finally
+        {
+            Reset();
+        }
+    }
+
+    [Fact]
     public void The_players_claws_convert_and_show_the_conversion_pictures_in_turn()
     {
         try
