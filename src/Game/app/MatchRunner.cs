@@ -259,6 +259,27 @@ public sealed class MatchRunner
     public static void Write(MatchReport r, string path) =>
         File.WriteAllText(path, JsonSerializer.Serialize(r, JsonOptions));
 
+    /// <summary>
+    /// Why a report could not be written to <paramref name="path"/>, or null when it can: the file is opened
+    /// for writing as it will be later, and a file made only for the test is removed again.
+    /// </summary>
+    public static string? ReportProblem(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            bool existed = File.Exists(full);
+            using (new FileStream(full, existed ? FileMode.Open : FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message;
+        }
+    }
+
     /// <summary>Writes the reports of several matches as a JSON list.</summary>
     public static void Write(IReadOnlyList<MatchReport> reports, string path) =>
         File.WriteAllText(path, JsonSerializer.Serialize(reports, JsonOptions));

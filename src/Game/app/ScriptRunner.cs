@@ -237,7 +237,9 @@ public sealed class ScriptRunner
             "alt" => "LeftAlt",
             _ => name,
         };
-        if (Enum.TryParse(n, ignoreCase: true, out Key key) && key != Key.None) return key;
+        // Only names: a number such as "300" would otherwise pass as a key that does not exist.
+        if (n.Length > 0 && char.IsAsciiLetter(n[0]) && Enum.TryParse(n, ignoreCase: true, out Key key)
+            && key != Key.None && Enum.IsDefined(key)) return key;
         throw new ScriptException($"unknown key \"{name}\"");
     }
 }

@@ -78,13 +78,11 @@ public partial class zjm : Behaviour
             lie[26]?.SetActive(true);
         }
         // 5, 6: the working balance always comes back from its mirror.
-        if (PrefKeys.myid.Get().Length == 0) PrefKeys.myid.Set(EncodeBalance(0));
-        if (!TryReadMirror(out int gold))
+        if (!TryRestoreBalance(out _))
         {
             Log.Error("The saved gold balance (\"myid\") cannot be read; the lobby opens without restoring the profile. The saved value is left as it is.");
             return;
         }
-        PrefKeys.gold.Set(gold);
         // 7
         PrefKeys.vecbb.Set("1.0");
         // 8: back from a "2.0" match.
@@ -162,18 +160,16 @@ public partial class zjm : Behaviour
     /// <summary>Shows the portrait of the chosen role.</summary>
     public void gxtx()
     {
-        int rwid = PrefKeys.rwid.Get();
-        txd!.Sprite = jqrtx[rwid];
+        txd!.Sprite = jqrtx[PrefKeys.RoleIndex(jqrtx.Length)];
     }
 
     /// <summary>Rebuilds the role model that stands in the lobby from the chosen role and side.</summary>
     public void sxrw()
     {
-        int rwid = PrefKeys.rwid.Get();
         if (lcq.Exists()) Destroy(lcq);
         lcq = null;
         var templates = PrefKeys.zy.Get() == "bl" ? cx!.bl : cx!.gr;
-        var copy = Instantiate(templates[rwid], cq, worldPositionStays: false);
+        var copy = Instantiate(templates[PrefKeys.RoleIndex(templates.Length)], cq, worldPositionStays: false);
         copy.Transform.LocalPosition = Vector3.Zero;
         copy.Transform.LocalEulerAngles = Vector3.Zero;
         copy.Transform.LocalScale = Vector3.One;

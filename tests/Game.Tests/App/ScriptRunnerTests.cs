@@ -104,6 +104,8 @@ public class ScriptRunnerTests
     [InlineData("jump 3", "unknown command")]
     [InlineData("wait soon", "number of frames")]
     [InlineData("key NotAKey", "unknown key")]
+    [InlineData("key 300", "unknown key")]
+    [InlineData("key -1", "unknown key")]
     [InlineData("screenshot shot.png", "window")]
     [InlineData("type 知道了 abc", "not a text field")]
     public void A_failing_line_names_its_file_line_and_reason(string line, string reason)
