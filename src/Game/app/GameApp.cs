@@ -105,6 +105,7 @@ public static class GameApp
             }
             match?.WriteKeys();
             using var world = CreateWorld(options.Seed, match is null ? GameContent.LobbyIndex : GameContent.BattleIndex);
+            world.AddSystem(new PendingWritesRetry(store));
             int code = options.Headless ? RunHeadless(world, options, script) : RunWindow(world, options, script);
             if (script?.Failure is { } failure)
             {
@@ -267,6 +268,28 @@ public static class GameApp
     {
         Console.Error.WriteLine("lanfront: " + message);
         return StartFailed;
+    }
+
+    /// <summary>Twice a second, saves the profile writes another program's lock held back (never waits for it).</summary>
+    private sealed class PendingWritesRetry(SqliteSettingsStore store) : IFrameSystem
+    {
+        private int _frames;
+
+        public int Order => int.MaxValue;
+
+        public void Frame(World world)
+        {
+            if (store.PendingWrites == 0 || ++_frames < 30) return;
+            _frames = 0;
+            try
+            {
+                store.RetryPending();
+            }
+            catch (SettingsStoreException ex)
+            {
+                Log.Error(ex.Message);
+            }
+        }
     }
 
     /// <summary>Hands the UI system's draw list and text measuring to the window.</summary>
