@@ -127,8 +127,17 @@ public sealed class RaylibWindowHost : IHostControl
                 scene.Draw(World, FrameIndex);
                 if (wait) WaitForDrawing();
                 long t2 = Stopwatch.GetTimestamp();
+                int fontVersion = _font.Version;
                 _drawList.Clear();
                 source?.BuildDrawList(_drawList);
+                // Texts with characters new to the atlas were measured without them: lay them out again, so
+                // no frame shows a missing glyph or a text set off by one.
+                if (ui.PrepareTexts(_drawList) || _font.Version != fontVersion)
+                {
+                    _drawList.Clear();
+                    source?.BuildDrawList(_drawList);
+                    ui.PrepareTexts(_drawList);
+                }
                 ui.Draw(_drawList);
                 if (wait) WaitForDrawing();
                 long t3 = Stopwatch.GetTimestamp();

@@ -55,11 +55,13 @@ public static class LobbyScene
         z.mapsc = Maps.All.Select(m => MapPreview(m.Sky, m.Ground, m.Name)).ToArray();
 
         var (title, classic, career) = BuildTitleScreen(root, z);
-        var hub = BuildHub(root, z);
+        // The hub's back button shows the title screen, so the title must be known before the hub is built.
         z.lie[13] = title;
+        var hub = BuildHub(root, z);
         z.lie[14] = hub;
         BuildPopups(root, z);
         Wire(z, classic, career);
+        WireBackKey(canvasGo, z, hub);
     }
 
     // ---- The 3D stage ----
@@ -525,6 +527,14 @@ public static class LobbyScene
         layer.AddComponent<Canvas>().SortOrder = 10;
         var l = layer.Transform;
 
+        // While a pop-up is open the rest of the lobby waits: a shade under the pop-ups takes every click.
+        var shade = Kit.Fill(l, "ModalShade");
+        var dim = shade.AddComponent<Image>();
+        dim.Color = Rgba.Hex("#05080E99");
+        shade.SetActive(false);
+        var modal = layer.AddComponent<Behaviours.ModalShade>();
+        modal.Shade = shade;
+
         // The pop-up's own image is its background, the first image below it the picture, the first text the message.
         var box = Kit.Panel(l, "MessagePopup", 380, 170, 520, 380, Theme.PanelLight, 16f);
         var message = box.GameObject;
@@ -537,8 +547,23 @@ public static class LobbyScene
         z.lie[33] = Notice(l, "FirstRunNotice", 262, "欢迎来到岚 · 前线",
             "在经典模式中与人机一决高下，在生涯模式中赚取金币、购买武器。\n" +
             "移动 WASD，鼠标瞄准，左键开火，右键开镜，R 换弹，空格跳跃。");
-        z.lie[26] = Notice(l, "MigrationNotice", 16, "存档已更新",
+        z.lie[26] = Notice(l, "MigrationNotice", 262, "存档已更新",
             "游戏存档已升级到新版本，金币余额已重置为 0。");
+        modal.Popups = [message, z.lie[33], z.lie[26]];
+    }
+
+    // Esc leaves whatever is on top: a pop-up (Enter closes those too), else the hub back to the title.
+    private static void WireBackKey(GameObject canvas, zjm z, GameObject hub)
+    {
+        static Button Ok(GameObject popup, string path) => popup.Transform.Find(path)!.GameObject.GetComponent<Button>()!;
+        var keys = canvas.AddComponent<Behaviours.BackKey>();
+        keys.Screens = [z.lie[18], z.lie[26], z.lie[33], hub];
+        keys.Buttons =
+        [
+            Ok(z.lie[18]!, "MessageOk"), Ok(z.lie[26]!, "MigrationNoticeOk"), Ok(z.lie[33]!, "FirstRunNoticeOk"),
+            Ok(hub, "TopBar/BackToTitle"),
+        ];
+        keys.EnterToo = [true, true, true, false];
     }
 
     private static GameObject Notice(Transform parent, string name, float y, string title, string body)

@@ -61,6 +61,7 @@ public partial class zjm
             _presetShown = true;
             ShowPreset();
         }
+        ShowQueuedNotice();
         if (_dateFetch is not { IsCompleted: true } fetch) return;
         _dateFetch = null;
         // The fetch catches its own faults, so a completed task always holds a result.

@@ -56,6 +56,8 @@ public partial class zjm : Behaviour
     /// <summary>Images of the lobby: weapon picker pictures, map previews and the two bot slot templates, by fixed index.</summary>
     public Image?[] gunxs = new Image?[8];
 
+    private readonly Queue<GameObject> _queuedNotices = new();
+
     protected override void Start()
     {
         // 1
@@ -70,12 +72,13 @@ public partial class zjm : Behaviour
             PrefKeys.namec.Set(name);
         }
         if (mzj[0] is { } entry) entry.Text = name;
-        // 4: old save formats lose their balance.
+        // 4: old save formats lose their balance; only a profile that had one is told so.
         if (PrefKeys.vec.Get() <= 3)
         {
+            bool hadBalance = PrefKeys.myid.Get().Length > 0;
             PrefKeys.vec.Set(4);
             PrefKeys.myid.Set("");
-            lie[26]?.SetActive(true);
+            if (hadBalance) ShowNotice(lie[26]);
         }
         // 5, 6: the working balance always comes back from its mirror.
         if (!TryRestoreBalance(out _))
@@ -127,8 +130,28 @@ public partial class zjm : Behaviour
         if (PrefKeys.sfwxr.Get().Length == 0)
         {
             PrefKeys.sfwxr.Set("fase");
-            lie[33]?.SetActive(true);
+            ShowNotice(lie[33]);
         }
+    }
+
+    /// <summary>
+    /// Shows a notice, or, while another notice or the message pop-up is open, queues it to show when that
+    /// one is closed: notices come one at a time.
+    /// </summary>
+    public void ShowNotice(GameObject? notice)
+    {
+        if (notice is null) return;
+        if (NoticeOpen()) _queuedNotices.Enqueue(notice);
+        else notice.SetActive(true);
+    }
+
+    private bool NoticeOpen() =>
+        lie[18] is { ActiveSelf: true } || lie[26] is { ActiveSelf: true } || lie[33] is { ActiveSelf: true };
+
+    // The next queued notice once nothing is open (from the lobby's per-frame update).
+    private void ShowQueuedNotice()
+    {
+        if (_queuedNotices.Count > 0 && !NoticeOpen()) _queuedNotices.Dequeue().SetActive(true);
     }
 
     protected override void OnDestroy()

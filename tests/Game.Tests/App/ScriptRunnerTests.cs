@@ -27,8 +27,7 @@ public class ScriptRunnerTests
     {
         using var game = new LobbyFixture();
         var script = RunScript(game,
-            "# close both notices, enter the classic lobby, rename, pick a role",
-            "click 知道了",
+            "# close the welcome notice, enter the classic lobby, rename, pick a role",
             "click 知道了",
             "click 经典模式",
             "type NameEntry 风之子",
@@ -52,7 +51,6 @@ public class ScriptRunnerTests
         using var game = new LobbyFixture();
         var script = RunScript(game,
             "click 知道了",
-            "click 知道了",
             "click 经典模式",
             "click 开始游戏",
             "expect-text 菜单",
@@ -72,7 +70,7 @@ public class ScriptRunnerTests
     public void A_match_against_bots_launched_from_the_lobby_plays_to_its_final_panel_and_returns()
     {
         using var game = new LobbyFixture();
-        var open = RunScript(game, "click 知道了", "click 知道了", "click 经典模式");
+        var open = RunScript(game, "click 知道了", "click 经典模式");
         Assert.Null(open.Failure);
         // Four bots a side: the two "+" buttons share a name, so they are pressed where they are.
         var launcher = game.Lobby.lie[27]!;
