@@ -225,6 +225,8 @@ public partial class men2 : Behaviour
     public void sethp(int hp)
     {
         if (sfwzk || !me.Exists()) return;
+        // After the end of the match the fallen stay down.
+        if (uidm.IsMatchOver) return;
         var fighter = me!;
         if (fighter.jzszhp)
         {

@@ -29,6 +29,15 @@ public partial class uidm
     /// <summary>A mode demands the end of the match at the next fixed step.</summary>
     public bool zjjs;
 
+    /// <summary>
+    /// The match (or round) has been decided: fighters stand still, hits do no harm and no kill or score
+    /// counts any more. Set by the match-end test; a new round starts in a new scene with a new controller.
+    /// </summary>
+    public bool MatchOver { get; private set; }
+
+    /// <summary>Whether the running match has been decided (see <see cref="MatchOver"/>).</summary>
+    public static bool IsMatchOver => main is { MatchOver: true };
+
     /// <summary>Respawn countdown in fixed steps.</summary>
     public int swdjs = 180;
 
@@ -302,8 +311,9 @@ public partial class uidm
         if (jsl is not null)
         {
             string label = dea.TryDecode(GameSettings.Current.MatchEndLabelToken, GameSettings.Current.RewardKey, out var text) ? text : "";
-            jsl.Content = kill.ToString(CultureInfo.InvariantCulture) + "/" + die.ToString(CultureInfo.InvariantCulture)
-                + "          " + label + reward.ToString(CultureInfo.InvariantCulture);
+            // Every figure carries its name, so the line reads without knowing the game.
+            jsl.Content = "击杀 " + kill.ToString(CultureInfo.InvariantCulture) + "   阵亡 " + die.ToString(CultureInfo.InvariantCulture)
+                + "\n" + label + reward.ToString(CultureInfo.InvariantCulture);
         }
         jy(reward);
     }
@@ -364,6 +374,8 @@ public partial class uidm
         if (me2 is null) return false;
         if (!(zjjs || (djs == 0 && (bl >= sz || gr >= sz)))) return false;
         zjjs = false;
+        MatchOver = true;
+        StopPlay();
         win?.SetActive(true);
         bool lost = (bl >= sz && me2.zy == "保卫者") || (gr >= sz && me2.zy == "潜伏者");
         if (lost)
@@ -374,6 +386,18 @@ public partial class uidm
         else if (win2 is not null) yx?.PlayOneShot(win2);
         djs = 180;
         return true;
+    }
+
+    // The end of play: the player's stick lets go and the panels of play give way to the result.
+    private void StopPlay()
+    {
+        if (PlayerMotor.main is { } motor) motor.MoveInput = Vector2.Zero;
+        if (s is not null) s.AnchoredPosition = Vector2.Zero;
+        if (qwt.Length > 0) qwt[0]?.SetActive(false); // "你阵亡了"
+        if (qwt.Length > 6) qwt[6]?.SetActive(false); // spectating
+        if (qwt.Length > 19) qwt[19]?.SetActive(false); // spawn protection
+        if (qwt.Length > 2 && qwt[2] is { } feed) feed.SetActive(false);
+        fps[4]?.GameObject.SetActive(false); // message line
     }
 
     /// <summary>Every fixed step while the player is dead: the respawn countdown, spectating and the respawn.</summary>

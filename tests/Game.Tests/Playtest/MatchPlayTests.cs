@@ -35,7 +35,7 @@ public class MatchPlayTests
         var ui = m.World.GetSystem<UiSystem>()!;
         Assert.Contains(ui.VisibleTexts(), t => t.Item1.StartsWith('-'));
         m.Steps(200);
-        Assert.Contains(ui.VisibleTexts(), t => t.Item1.StartsWith("1/0", StringComparison.Ordinal));
+        Assert.Contains(ui.VisibleTexts(), t => t.Item1.StartsWith("击杀 1   阵亡 0", StringComparison.Ordinal));
         Assert.NotNull(ui.FindControl("返回大厅"));
     }
 
