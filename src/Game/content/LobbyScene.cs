@@ -493,9 +493,17 @@ public static class LobbyScene
         female.GameObject.AddComponent<Behaviours.ToggleOn>().WhenOn.Bind(z, nameof(zjm.setsex), 1);
 
         Kit.Label(t, "RolesLabel", 24, 250, 300, 36, "角色", 22f, Theme.Muted);
+        z.RoleMarks = new GameObject?[Roles.Defenders.Length];
         for (int i = 0; i < Roles.Defenders.Length; i++)
         {
             var card = Kit.Button(t, "Role" + i, 24 + i * 154, 290, 142, 200, "", Theme.PanelLight);
+            // The chosen card wears an accent frame.
+            var mark = Kit.Panel(card.Transform, "Selected", -4, -4, 150, 208, Theme.Accent, 12f);
+            mark.RaycastTarget = false;
+            Kit.Panel(mark.Transform, "Inner", 4, 4, 142, 200, Theme.PanelLight, 10f).RaycastTarget = false;
+            mark.Transform.SetAsFirstSibling();
+            mark.GameObject.SetActive(false);
+            z.RoleMarks[i] = mark.GameObject;
             Kit.Picture(card.Transform, "Face", 6, 6, 130, 130, z.jqrtx[i], 8f);
             Kit.Label(card.Transform, "RoleName", 0, 142, 142, 26, Roles.Defenders[i].Name, 18f, Theme.Blue, TextAnchor.MiddleCenter);
             Kit.Label(card.Transform, "RoleName2", 0, 168, 142, 26, Roles.Infiltrators[i].Name, 18f, Theme.Red, TextAnchor.MiddleCenter);

@@ -58,6 +58,9 @@ public partial class zjm : Behaviour
 
     private readonly Queue<GameObject> _queuedNotices = new();
 
+    /// <summary>The marks on the role page's cards, by role index: the chosen role's is shown.</summary>
+    public GameObject?[] RoleMarks = [];
+
     protected override void Start()
     {
         // 1
@@ -72,6 +75,8 @@ public partial class zjm : Behaviour
             PrefKeys.namec.Set(name);
         }
         if (mzj[0] is { } entry) entry.Text = name;
+        // The role page shows the saved name from the start, not only after the name is edited.
+        if (mzj[1] is { } saved) saved.Text = name;
         // 4: old save formats lose their balance; only a profile that had one is told so.
         if (PrefKeys.vec.Get() <= 3)
         {
@@ -81,6 +86,8 @@ public partial class zjm : Behaviour
             if (hadBalance) ShowNotice(lie[26]);
         }
         // 5, 6: the working balance always comes back from its mirror.
+        // The chosen role's portrait and card mark, whichever way the lobby was entered (also back from a match).
+        gxtx();
         if (!TryRestoreBalance(out _))
         {
             Log.Error("The saved gold balance (\"myid\") cannot be read; the lobby opens without restoring the profile. The saved value is left as it is.");
@@ -183,7 +190,9 @@ public partial class zjm : Behaviour
     /// <summary>Shows the portrait of the chosen role.</summary>
     public void gxtx()
     {
-        txd!.Sprite = jqrtx[PrefKeys.RoleIndex(jqrtx.Length)];
+        int role = PrefKeys.RoleIndex(jqrtx.Length);
+        for (int i = 0; i < RoleMarks.Length; i++) RoleMarks[i]?.SetActive(i == role);
+        if (txd is not null && role < jqrtx.Length) txd.Sprite = jqrtx[role];
     }
 
     /// <summary>Rebuilds the role model that stands in the lobby from the chosen role and side.</summary>

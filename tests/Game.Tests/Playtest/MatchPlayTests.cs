@@ -40,6 +40,21 @@ public class MatchPlayTests
     }
 
     [Fact]
+    public void The_kill_count_stops_at_its_largest_value_and_an_unknown_role_plays_as_the_first()
+    {
+        using var m = new MatchFixture("map=huaijiu;zy=gr;rtsx=5", s =>
+        {
+            s.SetInt("cjrt", int.MaxValue);
+            s.SetInt("rwid", 99999);
+        });
+        m.Steps(60);
+        KillOpponent(m);
+        Assert.True(m.Opponent.hp <= 0);
+        Assert.Equal(int.MaxValue, PrefKeys.cjrt.Get());
+        Assert.NotNull(m.Player.nowmen);
+    }
+
+    [Fact]
     public void A_fall_from_a_ledge_kills_and_the_player_comes_back_protected()
     {
         using var m = new MatchFixture();
