@@ -45,6 +45,33 @@ public class ScriptRunnerTests
         Assert.True(game.Lobby.lie[15]!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("极限生存", 7)]
+    [InlineData("刀战", 6)]
+    [InlineData("歼灭", 4)]
+    public void A_click_scrolls_a_list_entry_into_view_before_it_presses_it(string mode, int index)
+    {
+        using var game = new LobbyFixture(s => s.SetString("sfwxr", "fase"));
+        var dropdown = game.Lobby.xial[1]!;
+        bool scrollBar = false;
+        var script = new ScriptRunner("test.txt", ["click 经典模式", "click ModeDropdown", "wait 1", $"click {mode}", "wait 2"]);
+        var host = new HeadlessHost(game.World)
+        {
+            BeforeFrame = h =>
+            {
+                // The list shows six of the eight modes, with a scroll bar for the rest.
+                scrollBar |= dropdown.Transform.Find(Lanfront.Engine.UI.Dropdown.ListName)?.Find("Scrollbar") is not null;
+                script.BeforeFrame(h.World, h);
+                if (script.Finished) h.RequestQuit(script.Failure is null ? 0 : 1);
+            },
+        };
+        host.Run(2000);
+        Assert.Null(script.Failure);
+        Assert.True(scrollBar, "the long list has a scroll bar");
+        Assert.Equal(index, dropdown.Value);
+        Assert.False(dropdown.IsExpanded);
+    }
+
     [Fact]
     public void A_script_launches_a_match_from_the_lobby_and_leaves_it_again()
     {
