@@ -269,10 +269,11 @@ public static class BattleScene
         column.Spacing = new Vector2(4f, 4f);
         var entry = Kit.Panel(feed.Transform, "FeedEntry", 0, 0, 360, 32, Theme.Bar.WithAlpha(0.75f), 6f);
         entry.RaycastTarget = false;
-        // Names stay on one line: a long one runs on rather than breaking in two.
+        // The feed fills the entry's first text with the killer and its second with the victim, so the mark
+        // between them comes last. Names stay on one line.
         Kit.Label(entry.Transform, "Killer", 10, 0, 150, 32, "", 18f, Theme.Blue, TextAnchor.MiddleRight).Wrap = false;
-        Kit.Label(entry.Transform, "Blade", 160, 0, 40, 32, "✖", 16f, Theme.Muted, TextAnchor.MiddleCenter);
         Kit.Label(entry.Transform, "Victim", 200, 0, 150, 32, "", 18f, Theme.Red, TextAnchor.MiddleLeft).Wrap = false;
+        Kit.Label(entry.Transform, "Blade", 160, 0, 40, 32, "✖", 16f, Theme.Muted, TextAnchor.MiddleCenter);
         entry.GameObject.AddComponent<TimedRemoval>().Seconds = 5f;
         entry.GameObject.SetActive(false);
         hud.qwt[2] = feed;
@@ -500,6 +501,8 @@ public static class BattleScene
         leave.OnClick.Bind(setup, nameof(firstjz.back));
         // The result is drawn over everything of play, the menu over the result.
         foreach (var top in new[] { hud.win, hud.hps, hud.win3, menu }) top?.Transform.SetAsLastSibling();
+        // Laid out on 1280 x 720; anchored so that any window shape is filled.
+        ScreenLayout.Spread(c);
         return hud;
     }
 }

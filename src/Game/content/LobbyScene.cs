@@ -62,6 +62,8 @@ public static class LobbyScene
         BuildPopups(root, z);
         Wire(z, classic, career);
         WireBackKey(canvasGo, z, hub);
+        // Laid out on 1280 x 720; anchored so that any window shape is filled.
+        ScreenLayout.Spread(root);
     }
 
     // ---- The 3D stage ----
@@ -356,6 +358,7 @@ public static class LobbyScene
         Kit.Panel(t, "LoadingBar", 440, 590, 260, 8, Theme.Accent, 4f).RaycastTarget = false;
         Kit.Label(t, "Loading", 400, 610, 480, 40, "正在进入战场…", 22f, Theme.Muted, TextAnchor.MiddleCenter);
 
+        ScreenLayout.Spread(card.Transform);
         card.SetActive(false);
         return card;
     }
@@ -558,6 +561,7 @@ public static class LobbyScene
         z.lie[26] = Notice(l, "MigrationNotice", 262, "存档已更新",
             "游戏存档已升级到新版本，金币余额已重置为 0。");
         modal.Popups = [message, z.lie[33], z.lie[26]];
+        ScreenLayout.Spread(l);
     }
 
     // Esc leaves whatever is on top: a pop-up (Enter closes those too), else the hub back to the title.
