@@ -191,18 +191,30 @@ public sealed class ScriptRunner
         });
     }
 
-    /// <summary>An active UI object named <paramref name="name"/> in any loaded scene.</summary>
+    /// <summary>
+    /// An active UI object named <paramref name="name"/> in any loaded scene; "Row/Button" names a button by its
+    /// parent's name too, where several share one (the two bot rows' "+" buttons).
+    /// </summary>
     private static RectTransform? FindVisibleRect(World world, string name)
     {
+        string[] path = name.Split('/');
         foreach (var scene in world.Scenes.Loaded)
             foreach (var root in scene.Roots)
                 if (Find(root.Transform) is { } found) return found;
         return null;
 
+        bool Matches(Transform t)
+        {
+            var at = t;
+            for (int i = path.Length - 1; i >= 0; i--, at = at.Parent)
+                if (at is null || at.GameObject.Name != path[i]) return false;
+            return true;
+        }
+
         RectTransform? Find(Transform t)
         {
             if (!t.GameObject.ActiveInHierarchy) return null;
-            if (t.GameObject.Name == name && t.GetComponent<RectTransform>() is { } rect) return rect;
+            if (Matches(t) && t.GetComponent<RectTransform>() is { } rect) return rect;
             foreach (var child in t.Children)
                 if (Find(child) is { } r) return r;
             return null;
