@@ -74,6 +74,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         };
 
         RemoveOrphanedLog(path);
+        // A refused file is left as it was found, without the log files that merely opening it can leave.
+        bool hadLog = File.Exists(path + "-wal"), hadShared = File.Exists(path + "-shm");
         var connection = new SqliteConnection(builder.ToString());
         SqliteSettingsStore? store = null;
         try
@@ -98,12 +100,14 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             store?.Dispose();
             connection.Dispose();
+            RemoveLeftovers(path, hadLog, hadShared);
             throw new SettingsStoreException(Describe(path, e), e);
         }
         catch
         {
             store?.Dispose();
             connection.Dispose();
+            RemoveLeftovers(path, hadLog, hadShared);
             throw;
         }
     }
@@ -381,6 +385,22 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             ? $"The settings file '{FilePath}' is locked by another program; close it and start again."
             : $"The settings file '{FilePath}' cannot be written ({error}). It was left as it is; " +
               "make it writable (or move it away to start with fresh settings), or the game would lose all progress.");
+    }
+
+    private static void RemoveLeftovers(string path, bool hadLog, bool hadShared)
+    {
+        foreach (var (suffix, had) in new[] { ("-wal", hadLog), ("-shm", hadShared) })
+        {
+            if (had) continue;
+            try
+            {
+                File.Delete(path + suffix);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Only an empty helper file stays behind; the database itself is untouched.
+            }
+        }
     }
 
     // A write-ahead log whose database is gone belongs to an old profile; a new file must never take it in.
