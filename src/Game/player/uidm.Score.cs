@@ -494,6 +494,8 @@ public partial class uidm
             qhgc();
         }
         if (player.jzszhp) return;
+        // After the end of the match nobody comes back.
+        if (MatchOver) return;
         if (!zjbb && bbtp.Length > 3 && bbtp[3] is { } loadoutButton) loadoutButton.GameObject.SetActive(true);
         if (qwt.Length > 0) qwt[0]?.SetActive(false);
         player.zrw?.GameObject.SetActive(false);

@@ -138,7 +138,6 @@ public partial class uidm : Behaviour
     {
         ResultCountdown();
         if (me2 is not null && MatchEndTest()) return;
-        if (MatchOver) return; // the result counts down; nobody moves, dies or respawns any more
         if (!me2.Exists() && fpsmen is not null) me2 = FighterOf(fpsmen);
         if (me2 is null) return;
         if (me2.hp <= 0)
@@ -146,6 +145,7 @@ public partial class uidm : Behaviour
             DeathBranch();
             return;
         }
+        if (MatchOver) return; // the result counts down: nobody moves any more
         wdsj2();
         rayyx();
         Uptime();
