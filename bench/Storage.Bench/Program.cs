@@ -13,6 +13,7 @@ string root = args.Length > 1 ? args[1] : Path.Combine(AppContext.BaseDirectory,
 Directory.CreateDirectory(root);
 
 Report("store (WAL, synchronous=NORMAL)", TimeStore(Path.Combine(root, "wal.db"), writes));
+Report("store, file locked by another program", TimeLocked(Path.Combine(root, "locked.db"), writes));
 Report("rollback journal, synchronous=FULL", TimeRaw(Path.Combine(root, "delete.db"), writes, "DELETE", "FULL"));
 Report("WAL, synchronous=FULL", TimeRaw(Path.Combine(root, "walfull.db"), writes, "WAL", "FULL"));
 Directory.Delete(root, recursive: true);
@@ -27,6 +28,34 @@ static double[] TimeStore(string path, int writes)
         store.SetInt("cjrt", i);
         times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
+    return times;
+}
+
+// Every write meets a lock another connection holds: it must come back at once and wait in memory.
+static double[] TimeLocked(string path, int writes)
+{
+    using var store = SqliteSettingsStore.Open(path);
+    store.SetInt("cjrt", 0);
+    using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+    other.Open();
+    using (var begin = other.CreateCommand())
+    {
+        begin.CommandText = "BEGIN EXCLUSIVE";
+        begin.ExecuteNonQuery();
+    }
+    var times = new double[writes];
+    for (int i = 0; i < writes; i++)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        store.SetInt("cjrt", i);
+        times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+    using (var commit = other.CreateCommand())
+    {
+        commit.CommandText = "COMMIT";
+        commit.ExecuteNonQuery();
+    }
+    if (store.RetryPending() != 0) throw new InvalidOperationException("the held-back write was not saved once the lock ended");
     return times;
 }
 

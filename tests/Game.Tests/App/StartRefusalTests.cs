@@ -128,5 +128,35 @@ public sealed class StartRefusalTests : IDisposable
         Assert.Contains(message, errors);
         Assert.DoesNotContain("   at ", errors); // a message, not a stack trace
         Assert.Equal(before, Snapshot());
+        }
+
+    [Fact]
+    public void An_edited_gold_does_not_become_real_money_through_a_match_started_from_the_command_line()
+    {
+        Assert.Equal(0, Start("--data-dir", _dir, "--headless", "--frames", "5").Code);
+        Sql("UPDATE settings SET value = 999999 WHERE key = 'gold'");
+        // A match the player plays (not a measured run): its writes go to the profile, the gold at its end too.
+        string script = Path.Combine(_dir, "play.txt");
+        File.WriteAllLines(script, ["wait 2400", "expect-text 比赛结束", "quit"]);
+        var (code, errors) = Start("--data-dir", _dir, "--headless", "--autoplay", "--script", script,
+            "--match", "ms=td;map=huaijiu;bl=3;zy=gr;rtsx=2");
+        Assert.True(code == 0, errors);
+        Assert.Equal(0, Start("--data-dir", _dir, "--headless", "--frames", "5").Code);
+
+        using var store = SqliteSettingsStore.Open(Db);
+        int gold = store.GetInt("gold");
+        Assert.InRange(gold, 0, 10000);
+        Assert.Equal(gold.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Lanfront.Profile.dea.Decode(store.GetString("myid"), Lanfront.Profile.GameSettings.Current.MirrorKey));
+    }
+
+    [Fact]
+    public void A_broken_settings_override_is_reported_once()
+    {
+        File.WriteAllText(Path.Combine(_dir, Lanfront.Profile.GameSettings.FileName), "{ not json");
+        var (code, errors) = Start("--data-dir", _dir, "--headless", "--frames", "2");
+        Assert.Equal(0, code);
+        int count = errors.Split('\n').Count(l => l.Contains("is not valid JSON", StringComparison.Ordinal));
+        Assert.Equal(1, count);
     }
 }
