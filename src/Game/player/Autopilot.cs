@@ -65,7 +65,7 @@ public class Autopilot : Behaviour
         var hud = _hud;
         _step++;
         if (hud?.me2 is not { } me || me.teans is null || me.myteans is null) return;
-        if (me.hp <= 0 || hud.zjjs || hud.djs > 0)
+        if (me.hp <= 0 || hud.zjjs || hud.djs > 0 || hud.MatchOver)
         {
             ReleaseAll();
             _target = null;

@@ -415,7 +415,7 @@ public partial class uidm
         if (djs != 0) return;
         hqdsj();
         fpsmen?.SetActive(false);
-        if (MatchDecided()) win3?.SetActive(true);
+        if (MatchDecided()) ShowFinalPanel();
         else
         {
             hps?.SetActive(true);
@@ -427,7 +427,8 @@ public partial class uidm
     /// <summary>The match-end test; true when the match ended in this step.</summary>
     private bool MatchEndTest()
     {
-        if (me2 is null) return false;
+        // Decided once: the scores at the target do not end it again (a second banner and sound).
+        if (me2 is null || MatchOver) return false;
         if (!(zjjs || (djs == 0 && (bl >= sz || gr >= sz)))) return false;
         bool forced = zjjs;
         zjjs = false;
@@ -452,6 +453,18 @@ public partial class uidm
         }
         djs = 180;
         return true;
+    }
+
+    // The final panel takes the banner's place and its word ("胜利", "失败") into its title, so no piece of the
+    // banner sticks out beside it.
+    private void ShowFinalPanel()
+    {
+        if (win3 is null) return;
+        string word = win?.GetComponentInChildren<Text>()?.Content ?? "";
+        if (word.Length > 0 && win3.Transform.Find("Title")?.GameObject.GetComponent<Text>() is { } title)
+            title.Content = title.Content + " · " + word;
+        win?.SetActive(false);
+        win3.SetActive(true);
     }
 
     // The end of play: the player's stick lets go and the panels of play give way to the result.

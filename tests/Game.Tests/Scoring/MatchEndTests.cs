@@ -79,6 +79,9 @@ public class MatchEndTests
         Assert.Equal("145", dea.Decode(game.Store.GetString("myid"), GameSettings.BuiltIn.MirrorKey));
         Assert.Equal("击杀 0   阵亡 0\n本局获得金币：45", hud.jsl!.Content);
         Assert.True(hud.win3!.ActiveSelf, "one-round matches end on the final panel");
+        // The panel takes over the banner and its word.
+        Assert.False(hud.win.ActiveSelf);
+        Assert.Equal("比赛结束 · " + (won ? "胜利" : "失败"), hud.win3.Transform.Find("Title")!.GameObject.GetComponent<Lanfront.Engine.UI.Text>()!.Content);
         Assert.False(hud.Enabled);
     }
 
