@@ -63,6 +63,7 @@ public static class BattleScene
 
         setup.uid2 = BuildHud(setup);
         ArmBots(setup.uid2);
+        ExtremeMode.Build(rules.GetComponent<jixianmode>()!, setup.uid2, ExtremeMode.Zombie(), ExtremeMode.Titan());
         setup.grb = Art.Medal(64);
     }
 

@@ -13,7 +13,7 @@ namespace Lanfront.Player;
 /// navigation mesh toward the nearest enemy, turns onto enemies it can see and fires while one is under the
 /// crosshair.
 /// </summary>
-public class Autopilot : Behaviour
+public partial class Autopilot : Behaviour
 {
     /// <summary>Largest turn per fixed step in degrees, so the aim sweeps like a hand instead of snapping.</summary>
     public float TurnPerStep = 7f;
@@ -53,6 +53,11 @@ public class Autopilot : Behaviour
         {
             ReleaseAll();
             _target = null;
+            return;
+        }
+        if (Match.jixianmode.main is { Enabled: true } extreme)
+        {
+            Kite(hud, me, extreme);
             return;
         }
         if (_step % 10 == 1 || !IsAliveEnemy(me, _target)) ChooseTarget(hud, me);
