@@ -111,6 +111,9 @@ public class jixianmode : Behaviour
     /// <summary>Zombies let in since the start, titans included.</summary>
     public int Spawned { get; private set; }
 
+    /// <summary>Titans let in since the start.</summary>
+    public int Titans { get; private set; }
+
     /// <summary>The score the mode shows: ten points per kill of the player.</summary>
     public static int Score(int kills) => kills * PointsPerKill;
 
@@ -197,6 +200,8 @@ public class jixianmode : Behaviour
         if (player is not null && player.hp <= 0)
         {
             if (hud is not null) hud.zjjs = true;
+            // The death ends the match: the player stays down under the result instead of standing up again.
+            player.jzszhp = true;
             Enabled = false;
         }
     }
@@ -225,6 +230,7 @@ public class jixianmode : Behaviour
         if (cstai >= TitanEvery)
         {
             cstai = 0;
+            Titans += 1;
             Invoke(nameof(hf2), TitanNoticeSeconds);
             Show(3, true);
             if (taitan is not null) z.qhmx2(taitan, null);
