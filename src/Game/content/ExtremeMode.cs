@@ -9,7 +9,7 @@ using Lanfront.Player;
 namespace Lanfront.Content;
 
 /// <summary>
-/// The scene data of the extreme mode and of the zombie skill button: the zombie and titan looks, the mode's
+/// The scene data of the extreme mode and of the zombie skill button: the zombie and titan models, the mode's
 /// HUD (score, clock and health panel, the sprint button with its charge, the titan notice), its sounds, and the
 /// skill button the infection modes show to a zombie player.
 /// </summary>
@@ -51,39 +51,6 @@ public static class ExtremeMode
         rules.tjps[3] = TitanBanner(canvas);
         foreach (var piece in new[] { rules.tjps[0], rules.tjps[1], rules.tjps[3] }) piece?.SetActive(false);
         return SkillButton(controls);
-    }
-
-    /// <summary>How much taller and broader a titan stands than a zombie.</summary>
-    public const float TitanScale = 1.6f;
-
-    private static readonly RoleLook ZombieLook = new("僵尸", Rgba.Hex("#8FA66B"), Rgba.Hex("#4B4A3A"), Rgba.Hex("#3A2F25"),
-        Rgba.Hex("#3C3A33"), Headgear.Bandana, Rgba.Hex("#5B1A14"), Rgba.Hex("#9BFF5A"));
-
-    private static readonly RoleLook TitanLook = new("泰坦", Rgba.Hex("#7E5F8F"), Rgba.Hex("#2E1B33"), Rgba.Hex("#5B1E1E"),
-        Rgba.Hex("#251629"), Headgear.Balaclava, Rgba.Hex("#1A0E1C"), Rgba.Hex("#FF4D4D"));
-
-    /// <summary>A zombie look on the soldiers' rig: grey-green skin and torn drab clothes.</summary>
-    public static GameObject Zombie()
-    {
-        var model = Roles.BuildModel(ZombieLook, "zombie", BotRig.Bots);
-        model.Name = "jxghost";
-        return Thinned(model);
-    }
-
-    /// <summary>The titan: a zombie half as tall again, purple-skinned and dark red.</summary>
-    public static GameObject Titan()
-    {
-        var model = Roles.BuildModel(TitanLook, "titan", BotRig.Bots);
-        model.Name = "taitan";
-        model.Transform.LocalScale = new Vector3(TitanScale, TitanScale, TitanScale);
-        return Thinned(model);
-    }
-
-    private static GameObject Thinned(GameObject model)
-    {
-        // Far figures move their limbs at a part of the step rate, like the soldiers.
-        if (model.GetComponent<Engine.Animation.Animator>() is { } animator) animator.ThinningDistance = BattleScene.FarFigureDistance;
-        return model;
     }
 
     /// <summary>Top centre: the score, the clock and a health bar.</summary>
