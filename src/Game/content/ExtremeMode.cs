@@ -24,6 +24,9 @@ public static class ExtremeMode
     /// <summary>The text of the titan notice.</summary>
     public const string TitanNotice = "泰坦来袭！";
 
+    /// <summary>Where the sprint and the zombie skill buttons sit, from the bottom left corner: above the joystick, clear of the left fire button and the kill feed.</summary>
+    public static readonly Vector2 SkillButtonAt = new(262f, 392f);
+
     /// <summary>Tint of the zombie skill button while ready.</summary>
     public static readonly Rgba Ready = Rgba.Hex("#7CFF6BCC");
 
@@ -72,12 +75,12 @@ public static class ExtremeMode
         return panel.GameObject;
     }
 
-    /// <summary>Beside the jump button: the sprint, whose face fills from the bottom as it charges.</summary>
+    /// <summary>Above the joystick: the sprint, whose face fills from the bottom as it charges.</summary>
     private static GameObject SprintButton(Transform controls, jixianmode rules)
     {
         const float size = 112f;
         var go = new GameObject(SprintButtonName, controls);
-        go.AddComponent<RectTransform>().PlaceCentered(Anchor.BottomRight, new Vector2(-112f, 300f + 150f), new Vector2(size, size));
+        go.AddComponent<RectTransform>().PlaceCentered(Anchor.BottomLeft, SkillButtonAt, new Vector2(size, size));
         var back = go.AddComponent<Image>();
         back.Color = Theme.Panel.WithAlpha(0.7f);
         back.CornerRadius = 22f;
@@ -113,7 +116,7 @@ public static class ExtremeMode
     {
         const float size = 112f;
         var go = new GameObject(SkillButtonName, controls);
-        go.AddComponent<RectTransform>().PlaceCentered(Anchor.BottomRight, new Vector2(-112f, 300f + 150f), new Vector2(size, size));
+        go.AddComponent<RectTransform>().PlaceCentered(Anchor.BottomLeft, SkillButtonAt, new Vector2(size, size));
         var tint = go.AddComponent<Image>();
         tint.Color = Ready;
         tint.CornerRadius = size * 0.5f;

@@ -46,6 +46,12 @@ public class jixianmode : Behaviour
     /// </summary>
     public const int CorpseSteps = 120;
 
+    /// <summary>The name a zombie goes by in the kill feed.</summary>
+    public const string ZombieName = "僵尸";
+
+    /// <summary>The name a titan goes by in the kill feed.</summary>
+    public const string TitanName = "泰坦";
+
     /// <summary>The running extreme-mode rules.</summary>
     public static jixianmode? main;
 
@@ -199,9 +205,15 @@ public class jixianmode : Behaviour
         ClearFallen();
         if (player is not null && player.hp <= 0)
         {
-            if (hud is not null) hud.zjjs = true;
-            // The death ends the match: the player stays down under the result instead of standing up again.
+            // The death ends the match: the player stays down, in his own view, under the result instead of
+            // standing up again or watching the idle template, and the death panel's respawn bar gives way.
             player.jzszhp = true;
+            if (hud is not null)
+            {
+                hud.zjjs = true;
+                hud.gc = true;
+                if (hud.qwt.Length > 0) hud.qwt[0]?.SetActive(false);
+            }
             Enabled = false;
         }
     }
@@ -223,6 +235,7 @@ public class jixianmode : Behaviour
         var z = hud?.fzrj("僵尸", false, false);
         if (z is null) return;
         Spawned += 1;
+        z.GameObject.Name = ZombieName;
         z.mb = player;
         if (k >= 0 && fzd[k].Exists()) z.Transform.Position = fzd[k].Transform.Position;
         // The template runs its clips fast; a copy plays them at their own pace, as a zombie should look.
@@ -231,6 +244,7 @@ public class jixianmode : Behaviour
         {
             cstai = 0;
             Titans += 1;
+            z.GameObject.Name = TitanName;
             Invoke(nameof(hf2), TitanNoticeSeconds);
             Show(3, true);
             if (taitan is not null) z.qhmx2(taitan, null);

@@ -15,13 +15,18 @@ public partial class Autopilot
     /// <summary>Fixed steps between two choices of where to run.</summary>
     public int RefugeSteps = 45;
 
+    /// <summary>How far the autopilot goes for an ammunition box, in metres.</summary>
+    public float BoxReach = 45f;
+
     private Vector3 _refuge;
     private bool _hasRefuge;
     private int _nextRefuge;
+    private GameObject? _box;
 
     private void Kite(uidm hud, men me, jixianmode extreme)
     {
         Reload(hud);
+        if (_step % 30 == 0) MindAmmunition(hud, me);
         var crowd = extreme.Crowd;
         men? nearest = null, nearestVisible = null;
         float best = float.MaxValue, bestVisible = float.MaxValue;
@@ -66,6 +71,51 @@ public partial class Autopilot
         WatchStuck(hud, me);
     }
 
+    /// <summary>
+    /// With the weapon in hand empty, takes another that still has rounds; with the reserve spent, looks for the
+    /// nearest ammunition box on the ground.
+    /// </summary>
+    private void MindAmmunition(uidm hud, men me)
+    {
+        if (hud.sd is not { } weapon) return;
+        if (weapon.zd + weapon.zds <= 0)
+        {
+            for (int i = 0; i < hud.qlb.Length; i++)
+            {
+                var other = hud.qlb[i];
+                if (other != weapon && other.fzd > 1 && other.zd + other.zds > 0)
+                {
+                    SetFiring(hud, false);
+                    hud.dzdwq(i);
+                    break;
+                }
+            }
+        }
+        if (weapon.zds > 0 && hud.sd == weapon)
+        {
+            _box = null;
+            return;
+        }
+        if (_box.Exists()) return;
+        float best = BoxReach * BoxReach;
+        var here = me.Transform.Position;
+        foreach (var scene in World.Scenes.Loaded)
+        {
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var o = roots[i];
+                if (o.Name != Match.tfbjx.BoxName || !o.ActiveInHierarchy) continue;
+                float d = Vector3.DistanceSquared(o.Transform.Position, here);
+                if (d < best)
+                {
+                    best = d;
+                    _box = o;
+                }
+            }
+        }
+    }
+
     /// <summary>The spawn point farthest from every zombie, leaving out those that lie past the nearest one.</summary>
     private void ChooseRefuge(men me, IReadOnlyList<men> crowd, men nearest)
     {
@@ -77,6 +127,20 @@ public partial class Autopilot
         if (close > 1e-3f) away /= close;
         float bestScore = float.MinValue;
         Vector3 chosen = here;
+        // Short of rounds, a box that has come down is worth a run, unless the way there leads past the nearest zombie.
+        if (_box.Exists())
+        {
+            var to = _box!.Transform.Position - here;
+            to.Y = 0f;
+            if (close > 6f || to.LengthSquared() < 1e-2f || Vector3.Dot(Vector3.Normalize(to), away) > -0.3f)
+            {
+                if (!_hasRefuge || HorizontalDistance(_box.Transform.Position, _refuge) > 1f) _nextReplan = 0;
+                _refuge = _box.Transform.Position;
+                _hasRefuge = true;
+                _nextRefuge = _step + RefugeSteps;
+                return;
+            }
+        }
         for (int side = 0; side < 2; side++)
         {
             var points = side == 0 ? map.blcsd : map.grcsd;
