@@ -179,11 +179,18 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
     MatchRunner.EnsureAutopilot();
     var times = new double[length];
     var alive = new int[length];
-    long quietBytes = 0, arrivalBytes = 0;
-    int quietSteps = 0, arrivals = 0, gcs = GC.CollectionCount(0);
+    var drops = mode.GetComponent<Lanfront.Match.tfbjx>();
+    long dropBytes = 0;
+    int dropSteps = 0;
+    long quietBytes = 0, arrivalBytes = 0, killBytes = 0;
+    int quietSteps = 0, arrivals = 0, killSteps = 0, gcs = GC.CollectionCount(0), lastArrival = -1000;
     for (int i = 0; i < length; i++)
     {
-        int spawned = mode.Spawned, present = mode.Crowd.Count;
+        int spawned = mode.Spawned, present = mode.Crowd.Count, kills = uidm.main!.kill;
+        var lastBox = drops?.cl;
+        // A new zombie's first steps set up its path and pose caches: steady play starts a second after it came in.
+        bool settled = i - lastArrival > 60 && i >= WarmUp;
+        if (!quiet && sampler is not null) sampler.On = settled;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         Frame(world);
@@ -195,15 +202,44 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
         {
             arrivals++;
             arrivalBytes += bytes;
+            if (mode.Spawned != spawned) lastArrival = i;
         }
-        else if (i >= WarmUp)
+        else if (drops?.cl != lastBox)
+        {
+            // Supply boxes dropped: new objects.
+            dropSteps++;
+            dropBytes += bytes;
+        }
+        else if (uidm.main.kill != kills)
+        {
+            killSteps++;
+            killBytes += bytes;
+        }
+        else if (settled)
         {
             quietSteps++;
             quietBytes += bytes;
+            if (bytes > 0 && args.Contains("--which")) Console.WriteLine($"  steady step {i} (mod 30: {i % 30}): {bytes} bytes");
         }
     }
     if (quiet) return;
+    // Steady play at the crowd the run ended with: the stream held back, so every zombie has long been in play.
+    long heldBytes = 0;
+    int heldSteps = 0, heldCrowd = mode.Living;
+    for (int i = 0; i < 1800; i++)
+    {
+        mode.fzd2 = Lanfront.Match.jixianmode.SpawnSteps;
+        int present = mode.Crowd.Count, kills = uidm.main!.kill;
+        var box = drops?.cl;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Frame(world);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        if (mode.Crowd.Count != present || uidm.main.kill != kills || drops?.cl != box) continue;
+        heldSteps++;
+        heldBytes += bytes;
+    }
     gcs = GC.CollectionCount(0) - gcs;
+    sampler?.Print();
     int peak = alive.Max();
     int peakAt = Array.IndexOf(alive, peak);
     var crowded = times.Where((_, i) => alive[i] >= peak * 0.9).OrderBy(t => t).ToArray();
@@ -213,7 +249,9 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
     Console.WriteLine($"largest crowd: {peak} zombies alive at {peakAt / 60.0:0.0} s; {mode.Living} alive at the end");
     Console.WriteLine($"step time over the run: median {Q(sorted, 0.5):F1} us, 99th percentile {Q(sorted, 0.99):F1} us, max {sorted[^1]:F1} us");
     Console.WriteLine($"step time with at least 90% of the largest crowd alive ({crowded.Length} steps): median {Q(crowded, 0.5):F1} us, 99th percentile {Q(crowded, 0.99):F1} us");
-    Console.WriteLine($"allocated: {quietBytes} bytes in {quietSteps} steps of steady play after {WarmUp} ({(quietSteps > 0 ? quietBytes / (double)quietSteps : 0):F1} per step); {arrivalBytes / Math.Max(1, arrivals)} bytes per step that lets a zombie in or clears one away ({arrivals} such steps); gen-0 collections: {gcs}");
+    Console.WriteLine($"allocated in steady play (after {WarmUp} steps, a second or more after the last arrival, no kill, no supply drop, none cleared away): {quietBytes} bytes in {quietSteps} steps, {(quietSteps > 0 ? quietBytes / (double)quietSteps : 0):F1} per step");
+    Console.WriteLine($"allocated with the stream held at {heldCrowd} zombies alive: {heldBytes} bytes in {heldSteps} steps without a kill, a clearing or a supply drop, {(heldSteps > 0 ? heldBytes / (double)heldSteps : 0):F1} per step");
+    Console.WriteLine($"allocated otherwise: {arrivalBytes / Math.Max(1, arrivals)} bytes per step that lets a zombie in or clears one away ({arrivals} such steps), {killBytes / Math.Max(1, killSteps)} per step with a kill ({killSteps}), {dropBytes / Math.Max(1, dropSteps)} per supply drop ({dropSteps}); gen-0 collections: {gcs}");
 }
 
 string? ArgAfter(string name)

@@ -55,7 +55,9 @@ public partial class Autopilot
         if (_target is not null)
         {
             float error = TurnToward(hud, me, _target.Transform.Position + new Vector3(0f, AimHeight, 0f) - eye);
-            SetFiring(hud, error <= FireCone && UnderCrosshair(me, _target));
+            // An empty weapon is not worth the trigger: the autopilot runs for a box instead.
+            bool rounds = hud.sd is { } weapon && weapon.zd + weapon.zds > 0;
+            SetFiring(hud, rounds && error <= FireCone && UnderCrosshair(me, _target));
         }
         else SetFiring(hud, false);
 
@@ -99,9 +101,10 @@ public partial class Autopilot
         if (_box.Exists()) return;
         float best = BoxReach * BoxReach;
         var here = me.Transform.Position;
-        foreach (var scene in World.Scenes.Loaded)
+        var scenes = World.Scenes.Loaded;
+        for (int k = 0; k < scenes.Count; k++)
         {
-            var roots = scene.Roots;
+            var roots = scenes[k].Roots;
             for (int i = 0; i < roots.Count; i++)
             {
                 var o = roots[i];
