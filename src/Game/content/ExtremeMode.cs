@@ -53,7 +53,11 @@ public static class ExtremeMode
         rules.tjps[2] = canvas.Find("ScoreBanner")?.GameObject;
         rules.tjps[3] = TitanBanner(canvas);
         foreach (var piece in new[] { rules.tjps[0], rules.tjps[1], rules.tjps[3] }) piece?.SetActive(false);
-        return SkillButton(controls);
+        var skill = SkillButton(controls);
+        // The desktop's skill key presses whichever of the two is on screen.
+        if (hud.GetComponent<DesktopControls>() is { } keys)
+            keys.SkillButtons = [rules.tjps[1]!.GetComponent<EventTrigger>(), skill.GetComponent<EventTrigger>()];
+        return skill;
     }
 
     /// <summary>Top centre: the score, the clock and a health bar.</summary>

@@ -41,9 +41,10 @@ public class ExtremeModeTests
         /// <summary>Keeps the player standing whatever the zombies do, so the stream runs on.</summary>
         public bool Untouchable { get; set; }
 
-        public void Step()
+        public void Step(Action<Lanfront.Engine.Input.InputState>? feed = null)
         {
             World.Input.BeginFrame();
+            feed?.Invoke(World.Input);
             World.RunFrame(GameTime.FixedStep);
             if (Untouchable && men.main is { } p) p.hp = 1_000_000;
         }
@@ -252,6 +253,24 @@ public class ExtremeModeTests
         }
     }
 
+    [Fact]
+    public void The_skill_key_presses_whichever_skill_button_is_on_screen()
+    {
+        using var x = new Extreme { Untouchable = true };
+        var motor = PlayerMotor.main!;
+        var zombieSkill = x.World.Scenes.Loaded.SelectMany(s => s.Roots).SelectMany(r => r.GetComponentsInChildren<jnst>(includeInactive: true)).Single();
+        x.Mode.sfnsf = jixianmode.FullCharge;
+        x.Step(i => i.SetKey(Lanfront.Engine.Input.Key.E, true));
+        x.Step(i => i.SetKey(Lanfront.Engine.Input.Key.E, false));
+        Assert.Equal(jixianmode.SprintSpeed, motor.jsd);
+        Assert.True(zombieSkill.sfksf, "the hidden zombie skill took no press");
+        // As a zombie of the infection modes sees it: the sprint gone, the zombie skill shown.
+        x.Mode.tjps[1]!.SetActive(false);
+        zombieSkill.GameObject.SetActive(true);
+        x.Step(i => i.SetKey(Lanfront.Engine.Input.Key.E, true));
+        Assert.False(zombieSkill.sfksf);
+    }
+
     // ---- The end ----
 
     [Fact]
@@ -293,8 +312,8 @@ public class ExtremeModeTests
             Assert.True(x.Kills >= 5, $"the autopilot killed {x.Kills}");
             Assert.Equal(10 * x.Kills, x.Score);
             Assert.Equal(r.Fighters.Single(f => f.Player).Kills, x.Kills);
-            // The stream kept coming at its pace until the end.
-            Assert.InRange(x.Spawned, (int)(r.PlaySteps / 150) - 1, (int)(r.PlaySteps / 150) + 1);
+            // The stream kept coming at its pace until the death; the result then stands for three seconds.
+            Assert.InRange(x.Spawned, (int)((r.PlaySteps - 240) / 150) - 1, (int)(r.PlaySteps / 150));
             Assert.True(r.Fighters.Single(f => f.Player).Metres > 50, "the autopilot kept moving");
         }
         finally
