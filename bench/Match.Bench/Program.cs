@@ -177,6 +177,7 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
     shield.IsOn = true;
     uidm.main!.wdk = shield;
     MatchRunner.EnsureAutopilot();
+    world.Profile.Enabled = !quiet && args.Contains("--profile");
     var times = new double[length];
     var alive = new int[length];
     var drops = mode.GetComponent<Lanfront.Match.tfbjx>();
@@ -223,6 +224,11 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
         }
     }
     if (quiet) return;
+    if (world.Profile.Enabled)
+    {
+        Console.Write(world.Profile.Report(length));
+        world.Profile.Enabled = false;
+    }
     // Steady play at the crowd the run ended with: the stream held back, so every zombie has long been in play.
     long heldBytes = 0;
     int heldSteps = 0, heldCrowd = mode.Living;
