@@ -53,7 +53,7 @@ public class jixianmode : Behaviour
     public const string TitanName = "泰坦";
 
     /// <summary>The running extreme-mode rules.</summary>
-    public static jixianmode? main;
+    [ThreadStatic] public static jixianmode? main;
 
     /// <summary>The zombie model template.</summary>
     public GameObject? ghost;
