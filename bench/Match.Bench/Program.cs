@@ -18,7 +18,8 @@ using Lanfront.Profile;
 //   --spikes      list the slowest steps with the parts that took their time
 //   --profile     time every system and behaviour type
 //   --extreme     the extreme mode for STEPS fixed steps (default ten minutes) with the autopilot, the player untouchable:
-//                 the largest crowd of zombies alive, step times, and bytes allocated in steps without an arrival
+//                 the largest crowd of zombies alive, step times (over the run and at the largest crowd), bytes allocated
+//                 in steady play (no arrival in the last second, no kill, drop or clearing), then with the stream held back
 int steps = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 10_000;
 string map = ArgAfter("--map") ?? "huaijiu";
 string mode = ArgAfter("--mode") ?? "td";
