@@ -323,4 +323,31 @@ public class ExtremeModeTests
             uidm.main = null;
         }
     }
+
+    [Fact]
+    public void Launched_from_the_lobby_the_extreme_mode_plays_one_round_whatever_rounds_the_launcher_wrote()
+    {
+        using var game = new Lanfront.Game.Tests.Lobby.LobbyFixture();
+        var z = game.Lobby;
+        z.xial[1]!.Value = Array.FindIndex(LobbyScene.Modes, m => m.Name == "jxsc");
+        z.xial[0]!.Value = 1;
+        z.play(0);
+        Assert.Equal("jxsc", game.Store.GetString("ms"));
+        Assert.True(game.Store.GetInt("hhs") > 0, "the launcher asks for rounds");
+        try
+        {
+            var runner = new MatchRunner { MaxSteps = 60L * 60 * 20 };
+            Assert.Equal(0, runner.RunHeadless(game.World));
+            var r = runner.Report();
+            Assert.Equal(1, r.Rounds);
+            Assert.Equal(0, game.Store.GetInt("hhs"));
+            Assert.True(r.Extreme!.PlayerDead);
+            Assert.Equal(10 * r.Extreme.Kills, r.Extreme.Score);
+        }
+        finally
+        {
+            firstjz.main = null;
+            uidm.main = null;
+        }
+    }
 }
