@@ -166,7 +166,7 @@ public sealed class MatchRunner
     {
         if (_extreme is not { } x) return null;
         int shown = x.s.Length > 0 && int.TryParse(x.s[0]?.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : -1;
-        return new ExtremeReport(shown, _extremeKills, x.Spawned, x.Titans, _mostZombies, _extremePlayerDead);
+        return new ExtremeReport(shown, _extremeKills, x.Spawned, x.Titans, _mostZombies, x.Sprints, _extremePlayerDead);
     }
 
     private void CloseRound(uidm hud)
@@ -349,7 +349,7 @@ public sealed class MatchRunner
         s.AppendLine(ci, $"step µs: p50 {r.StepMicros.P50:0.0}, p99 {r.StepMicros.P99:0.0}, mean {r.StepMicros.Mean:0.0}");
         s.AppendLine(ci, $"stuck share {r.StuckShare:P2} of {r.StuckSamples} samples; fell out of the map: {r.FellOut}");
         if (r.Extreme is { } x)
-            s.AppendLine(ci, $"extreme: score {x.Score} for {x.Kills} kills, {x.Spawned} zombies let in ({x.Titans} titans), at most {x.MostAlive} alive at once, player {(x.PlayerDead ? "dead" : "alive")} at the end");
+            s.AppendLine(ci, $"extreme: score {x.Score} for {x.Kills} kills, {x.Spawned} zombies let in ({x.Titans} titans), at most {x.MostAlive} alive at once, {x.Sprints} sprints, player {(x.PlayerDead ? "dead" : "alive")} at the end");
         s.AppendLine(ci, $"{"fighter",-14}{"side",-6}{"kills",6}{"deaths",8}{"metres",9}  held");
         foreach (var f in r.Fighters.OrderBy(f => f.Faction, StringComparer.Ordinal).ThenByDescending(f => f.Kills))
             s.AppendLine(ci, $"{f.Name + (f.Player ? " *" : ""),-14}{f.Faction,-6}{f.Kills,6}{f.Deaths,8}{f.Metres,9:0.0}  {string.Join(", ", f.Held)}");
@@ -429,9 +429,9 @@ public sealed record MatchReport
 
 /// <summary>
 /// The extreme mode at the end of a match: the score its panel shows, the player's kills, the zombies let in and
-/// the titans among them, the most zombies alive at once, and whether the player was dead.
+/// the titans among them, the most zombies alive at once, the sprints taken, and whether the player was dead.
 /// </summary>
-public sealed record ExtremeReport(int Score, int Kills, int Spawned, int Titans, int MostAlive, bool PlayerDead);
+public sealed record ExtremeReport(int Score, int Kills, int Spawned, int Titans, int MostAlive, int Sprints, bool PlayerDead);
 
 /// <summary>Scores of both sides.</summary>
 public sealed record ScoreReport(

@@ -120,6 +120,9 @@ public class jixianmode : Behaviour
     /// <summary>Titans let in since the start.</summary>
     public int Titans { get; private set; }
 
+    /// <summary>Sprints taken since the start.</summary>
+    public int Sprints { get; private set; }
+
     /// <summary>The score the mode shows: ten points per kill of the player.</summary>
     public static int Score(int kills) => kills * PointsPerKill;
 
@@ -298,6 +301,7 @@ public class jixianmode : Behaviour
         if (PlayerMotor.main is { } motor) motor.jsd = SprintSpeed;
         Invoke(nameof(hf), SprintSeconds);
         sfnsf = 0;
+        Sprints += 1;
     }
 
     /// <summary>The sprint is over.</summary>

@@ -315,6 +315,7 @@ public class ExtremeModeTests
             // The stream kept coming at its pace until the death; the result then stands for three seconds.
             Assert.InRange(x.Spawned, (int)((r.PlaySteps - 240) / 150) - 1, (int)(r.PlaySteps / 150));
             Assert.True(r.Fighters.Single(f => f.Player).Metres > 50, "the autopilot kept moving");
+            Assert.True(x.Sprints >= 1, "the autopilot sprinted");
         }
         finally
         {
