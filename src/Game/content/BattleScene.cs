@@ -71,6 +71,7 @@ public static class BattleScene
         setup.uid2 = BuildHud(setup);
         elimination.CountCaptions = EliminationCaptions(setup.uid2);
         ArmBots(setup.uid2);
+        ExtremeMode.Build(rules.GetComponent<jixianmode>()!, setup.uid2, Infected.Template(InfectedKind.Zombie), Infected.Template(InfectedKind.Titan));
         setup.grb = Art.Medal(64);
     }
 
