@@ -69,7 +69,7 @@ public class 生化 : Behaviour
     public AudioClip? jkgjsy;
 
     /// <summary>The zombie skill button, shown when the player becomes a zombie.</summary>
-    public Behaviour? jnsd;
+    public jnst? jnsd;
 
     /// <summary>Activated when the mode starts: the infection HUD.</summary>
     public GameObject? bgms;

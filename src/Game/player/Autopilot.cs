@@ -15,7 +15,7 @@ namespace Lanfront.Player;
 /// mercenary facing a zombie backs away while it shoots, and presses the terminator button once it works;
 /// carrying the bomb, it plants it once it has left its spawn behind and no enemy is in sight.
 /// </summary>
-public class Autopilot : Behaviour
+public partial class Autopilot : Behaviour
 {
     /// <summary>Largest turn per fixed step in degrees, so the aim sweeps like a hand instead of snapping.</summary>
     public float TurnPerStep = 7f;
@@ -69,7 +69,7 @@ public class Autopilot : Behaviour
         var hud = _hud;
         _step++;
         if (hud?.me2 is not { } me || me.teans is null || me.myteans is null) return;
-        if (me.hp <= 0 || hud.zjjs || hud.djs > 0)
+        if (me.hp <= 0 || hud.zjjs || hud.djs > 0 || hud.MatchOver)
         {
             ReleaseAll();
             _target = null;
@@ -78,6 +78,11 @@ public class Autopilot : Behaviour
             return;
         }
         _aliveSteps++;
+        if (Match.jixianmode.main is { Enabled: true } extreme)
+        {
+            Kite(hud, me, extreme);
+            return;
+        }
         if (Plant(hud, me)) return;
         PressTerminatorButton(me);
         if (_step % 10 == 1 || !IsAliveEnemy(me, _target)) ChooseTarget(hud, me);
@@ -205,6 +210,13 @@ public class Autopilot : Behaviour
         for (Transform? t = c.Transform; t is not null; t = t.Parent)
             if (t.GameObject.GetComponent<men>() is { } f) return f;
         return null;
+    }
+
+    private static bool UnderCrosshair(men me, men target)
+    {
+        var eye = me.myteans!;
+        if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, uidm.AimReach, gun.ShotMask)) return false;
+        return FighterOf(hit.Collider) == target;
     }
 
     private static bool EnemyUnderCrosshair(men me, float reach)

@@ -29,6 +29,9 @@ public static class Huaijiu
     private static readonly Rgba Glass = Rgba.Hex("#3B4A57");
     private static readonly Rgba Leaves = Rgba.Hex("#6C8A3E");
 
+    /// <summary>The extreme mode's zombie entries of one half, on the ground.</summary>
+    private static readonly (float X, float Z)[] ZombieEntries = [(-33f, -40f), (31f, -2f), (-19f, -2f), (27f, -40f), (-1f, -22f)];
+
     public static void Build(Scene scene)
     {
         var kit = new MapKit(Name);
@@ -59,6 +62,9 @@ public static class Huaijiu
         }
         // Open ground all over the map, where bots roam while the infection countdown runs.
         kit.WanderPoints((-24f, -30f), (-8f, -30f), (8f, -30f), (24f, -30f), (-24f, -18f), (-6f, -18f), (6.5f, -16.6f), (24f, -18f), (-24f, -6f), (-6f, -6f), (6.5f, -4.6f), (24f, -6f));
+        // Where the extreme mode lets its zombies in: away from both sides' starts, with room for a titan.
+        foreach (var h in Half.Both)
+            foreach (var (x, z) in ZombieEntries) kit.ZombieEntry(h.P(x, 0f, z));
         kit.Finish();
     }
 

@@ -27,6 +27,8 @@ public sealed class MapKit
     private readonly List<Transform> _defenders = new();
     private readonly List<Transform> _infiltrators = new();
     private Transform? _spawns;
+    private Transform? _entries;
+    private int _zombieEntries;
     private int _detailMeshes;
 
     public MapKit(string mapName)
@@ -152,6 +154,14 @@ public sealed class MapKit
     }
 
     private readonly List<Transform> _wander = new();
+
+    /// <summary>A spot on the ground at <paramref name="feet"/> where the extreme mode lets its zombies in.</summary>
+    public void ZombieEntry(Vector3 feet)
+    {
+        var go = new GameObject("kfzd" + _zombieEntries++, _entries ??= Group("ZombieEntries"));
+        go.Transform.LocalPosition = feet;
+        go.AddComponent<kfzd>();
+    }
 
     private Transform Spawn(string name, Vector3 feet, float yaw)
     {

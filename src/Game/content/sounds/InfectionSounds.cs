@@ -1,6 +1,6 @@
 namespace Lanfront.Content;
 
-/// <summary>Recipes of the infection modes' sounds: the countdown ticks, the conversion growl, the claw and blade strikes.</summary>
+/// <summary>Recipes of the infection modes' sounds: the countdown ticks, the conversion growl and the blade strike (the claws' swipe is the zombies' of every mode).</summary>
 internal static class InfectionSounds
 {
     /// <summary>One count of the countdown: a short beep, higher as the release nears (<paramref name="count"/> 1 to 10).</summary>
@@ -15,12 +15,6 @@ internal static class InfectionSounds
         .Noise(0f, 0.8f, 0.4f, 0.05f, 0.35f, 1400f, 500f, highPass: 120f)
         .Drive(2.5f)
         .Finish(0.8f);
-
-    /// <summary>A wet, tearing swipe of claws.</summary>
-    public static float[] Claw(ulong seed) => new Synth(0.3f, seed)
-        .Noise(0f, 0.22f, 0.8f, 0.01f, 0.07f, 5000f, 1200f, highPass: 500f)
-        .Tone(0.02f, 0.12f, 220f, 110f, 0.3f, 0.002f, 0.05f, Wave.Saw, lowPass: 1200f)
-        .Finish(0.7f);
 
     /// <summary>A ringing, heavy blade cut: the heroes' and terminators' strike.</summary>
     public static float[] Blade(ulong seed) => new Synth(0.55f, seed)

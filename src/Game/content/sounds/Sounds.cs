@@ -109,14 +109,23 @@ public static class Sounds
     /// <summary>The growl of a fighter turning into a zombie (or a hero or a terminator).</summary>
     public static AudioClip Growl => Get("infect_growl");
 
-    /// <summary>A zombie's claw strike.</summary>
-    public static AudioClip ZombieClaw => Get("zombie_claw");
-
     /// <summary>A hero's or terminator's blade strike.</summary>
     public static AudioClip HeroBlade => Get("hero_blade");
 
     /// <summary>Wind over the map, made to loop seamlessly.</summary>
     public static AudioClip WindLoop => Get("wind_loop");
+
+    /// <summary>A zombie's claw swipe.</summary>
+    public static AudioClip ZombieClaw => Get("zombie_claw");
+
+    /// <summary>The extreme mode's low drone, made to loop.</summary>
+    public static AudioClip ExtremeDrone => Get("extreme_drone");
+
+    /// <summary>The horn that opens the extreme mode.</summary>
+    public static AudioClip ExtremeHorn => Get("extreme_horn");
+
+    /// <summary>The whoosh of a sprint skill.</summary>
+    public static AudioClip SkillSprint => Get("skill_sprint");
 
     /// <summary>The name of every sound in the library, in a fixed order.</summary>
     public static IReadOnlyList<string> Names => NameList;
@@ -189,13 +198,16 @@ public static class Sounds
         Add("round_win", SignalSounds.RoundWin);
         Add("round_lose", SignalSounds.RoundLose);
         Add("wind_loop", SignalSounds.Wind);
+        Add("zombie_claw", ModeSounds.ZombieClaw);
+        Add("extreme_drone", ModeSounds.ExtremeDrone);
+        Add("extreme_horn", ModeSounds.ExtremeHorn);
+        Add("skill_sprint", ModeSounds.SkillSprint);
         for (int i = 1; i <= CountdownCounts; i++)
         {
             int count = i;
             Add("infect_count_" + i, s => InfectionSounds.Count(s, count));
         }
         Add("infect_growl", InfectionSounds.Growl);
-        Add("zombie_claw", InfectionSounds.Claw);
         Add("hero_blade", InfectionSounds.Blade);
         return library;
     }
