@@ -170,6 +170,8 @@ public class InfectionTests
             Assert.Equal(Infected.Zombie, m.Hud.sd!.GameObject.Name);
             Assert.True(rules.jsb!.ActiveSelf);
             Assert.True(rules.nanot!.ActiveSelf);
+            // The zombie's sprint skill button comes up with the claws.
+            Assert.True(rules.jnsd!.GameObject.ActiveSelf);
             var shown = new List<int>();
             foreach (var victim in MercenaryBots(m).Take(5).ToArray())
             {
