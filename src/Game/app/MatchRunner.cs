@@ -8,6 +8,8 @@ using Lanfront.Combatants;
 using Lanfront.Engine;
 using Lanfront.Engine.Host;
 using Lanfront.Player;
+using Lanfront.Profile;
+using Lanfront.Weapons;
 
 namespace Lanfront.App;
 
@@ -46,7 +48,16 @@ public sealed class MatchRunner
     private int _rounds;
     private int _lost;
     private readonly List<RoundReport> _roundScores = [];
+    private readonly List<string> _roundWinners = [];
+    private bool _roundDecided;
+    private int _playFrames;
+    private int _winsBefore;
+    private int _cwdBefore;
     private readonly List<StuckReport> _stuckAt = [];
+    private Match.jixianmode? _extreme;
+    private int _mostZombies;
+    private int _extremeKills;
+    private bool _extremePlayerDead;
 
     /// <summary>Longest match the runner waits for, in fixed steps: one hour of play.</summary>
     public long MaxSteps { get; init; } = 60L * 60 * 60;
@@ -120,9 +131,19 @@ public sealed class MatchRunner
             _hud = hud;
             _rounds++;
             _tracks.Clear();
+            _roundDecided = false;
+            _playFrames = 0;
+            _winsBefore = PrefKeys.Cwd.Get() + PrefKeys.Cdd.Get();
+            _cwdBefore = PrefKeys.Cwd.Get();
         }
         if (hud.first) return;
-        foreach (var f in hud.allmen) ObserveFighter(f);
+        // The mode's rules start in the frame after the first one (their start steps arm the fighters), so what a
+        // fighter holds counts from then on.
+        _playFrames++;
+        foreach (var f in hud.allmen) ObserveFighter(f, noteHeld: _playFrames > 1);
+        if (Match.jixianmode.main is { } extreme && extreme.Exists()) ObserveExtreme(hud, extreme);
+        // The round's outcome as it stood when the result countdown began: who won and who was still standing.
+        if (!_roundDecided && hud.djs > 0) DecideRound(hud);
         if (hud.win3 is { ActiveInHierarchy: true })
         {
             CloseRound(hud);
@@ -132,13 +153,59 @@ public sealed class MatchRunner
         }
     }
 
+    /// <summary>The extreme mode's crowd at its largest, and what its score panel shows.</summary>
+    private void ObserveExtreme(uidm hud, Match.jixianmode extreme)
+    {
+        _extreme = extreme;
+        _mostZombies = Math.Max(_mostZombies, extreme.Living);
+        _extremeKills = hud.kill;
+        _extremePlayerDead = men.main is { } p && p.hp <= 0;
+    }
+
+    private ExtremeReport? ExtremeFigures()
+    {
+        if (_extreme is not { } x) return null;
+        int shown = x.s.Length > 0 && int.TryParse(x.s[0]?.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : -1;
+        return new ExtremeReport(shown, _extremeKills, x.Spawned, x.Titans, _mostZombies, x.Sprints, _extremePlayerDead);
+    }
+
     private void CloseRound(uidm hud)
     {
         if (_roundScores.Count >= _rounds) return;
-        _roundScores.Add(new RoundReport(hud.gr, hud.bl));
+        if (!_roundDecided) DecideRound(hud);
+        _roundScores.Add(new RoundReport(hud.gr, hud.bl) { Alive = _alive.Count == 0 ? null : new Dictionary<string, int>(_alive) });
     }
 
-    private void ObserveFighter(men f)
+    private readonly Dictionary<string, int> _alive = new();
+
+    private void DecideRound(uidm hud)
+    {
+        _roundDecided = true;
+        _alive.Clear();
+        foreach (var f in hud.allmen)
+        {
+            if (!f.Exists()) continue;
+            _alive.TryGetValue(f.zy, out int n);
+            _alive[f.zy] = n + (f.hp > 0 && f.GameObject.ActiveInHierarchy ? 1 : 0);
+        }
+        string winner = hud.RoundWinner;
+        if (winner == "" && PrefKeys.Cwd.Get() + PrefKeys.Cdd.Get() != _winsBefore) winner = CountedWinner(hud);
+        if (winner != "") _roundWinners.Add(winner);
+    }
+
+    /// <summary>
+    /// The winner of a round a mode counted without naming it: in the infection modes "Cwd" holds the mercenaries'
+    /// wins and "Cdd" the zombies'; elsewhere "Cwd" is the player's side.
+    /// </summary>
+    private string CountedWinner(uidm hud)
+    {
+        bool own = PrefKeys.Cwd.Get() > _cwdBefore;
+        if (PrefKeys.ms.Get() is "sh" or "shjk" or "zjz") return own ? "佣兵" : "僵尸";
+        string side = hud.me2?.zy ?? "";
+        return own ? side : side == "保卫者" ? "潜伏者" : "保卫者";
+    }
+
+    private void ObserveFighter(men f, bool noteHeld)
     {
         if (!f.Exists()) return;
         if (!_tracks.TryGetValue(f, out var track))
@@ -147,13 +214,21 @@ public sealed class MatchRunner
             _tracks[f] = track;
             track.Report = FighterFor(f);
             track.KillsBefore = track.Report.Kills;
+            track.ConversionsBefore = track.Report.Conversions;
             track.SpawnHeight = f.Transform.Position.Y;
         }
         var report = track.Report!;
         report.Faction = f.zy;
+        if (noteHeld) NoteHeld(f, report);
         report.Kills = track.KillsBefore + f.ysrt;
+        report.Conversions = track.ConversionsBefore + f.Conversions;
         bool alive = f.hp > 0 && f.GameObject.ActiveInHierarchy;
-        if (track.WasAlive && !alive) report.Deaths++;
+        if (track.WasAlive && !alive)
+        {
+            report.Deaths++;
+            track.RoundDeaths++;
+            if (track.RoundDeaths > report.MostDeathsInRound) report.MostDeathsInRound = track.RoundDeaths;
+        }
         track.WasAlive = alive;
         Vector3 p = f.Transform.Position;
         float moved = Horizontal(p, track.Last);
@@ -193,6 +268,28 @@ public sealed class MatchRunner
         }
     }
 
+    /// <summary>Notes what the fighter holds now: the player's slot and weapon, a bot's weapon model.</summary>
+    private static void NoteHeld(men f, FighterReport report)
+    {
+        if (f.hp <= 0) return;
+        if (f.zj)
+        {
+            // The slot the weapon in hand comes from, whatever the slot bar shows selected.
+            if (uidm.main is { } hud && hud.sd.Exists() && Array.IndexOf(hud.qlb, hud.sd) is int slot && slot >= 0 && slot < SlotNames.Length)
+                report.HeldSet.Add(SlotNames[slot] + hud.sd!.GameObject.Name);
+            return;
+        }
+        if (!f.nowmen.Exists() || !f.nowmen!.wdd.Exists()) return;
+        var mount = f.nowmen.wdd!.Transform;
+        for (int i = 0; i < mount.ChildCount; i++)
+        {
+            var held = mount.GetChild(i).GameObject;
+            if (held.ActiveSelf && held.GetComponent<wguns>() is not null) report.HeldSet.Add(held.Name);
+        }
+    }
+
+    private static readonly string[] SlotNames = ["slot 0: ", "slot 1: ", "slot 2: ", "slot 3: ", "slot 4: ", "slot 5: "];
+
     private FighterReport FighterFor(men f)
     {
         string key = f.zj ? "\u0001player" : f.Name + "\u0001" + f.zy;
@@ -219,6 +316,8 @@ public sealed class MatchRunner
         var last = _roundScores.Count > 0 ? _roundScores[^1] : new RoundReport(_hud?.gr ?? 0, _hud?.bl ?? 0);
         return new MatchReport
         {
+            Mode = PrefKeys.ms.Get(),
+            RoundWinners = [.. _roundWinners],
             Ended = ReachedEnd,
             FixedSteps = _steps,
             SimulatedSeconds = Math.Round(_steps * (double)GameTime.FixedStep, 2),
@@ -229,11 +328,12 @@ public sealed class MatchRunner
             Scores = new ScoreReport(last.Defenders, last.Infiltrators),
             Rounds = _rounds,
             RoundScores = [.. _roundScores],
-            Fighters = [.. _fighters.Values.Select(f => f with { Metres = Math.Round(f.Metres, 1) })],
+            Fighters = [.. _fighters.Values.Select(f => f with { Metres = Math.Round(f.Metres, 1), Held = [.. f.HeldSet.Order(StringComparer.Ordinal)] })],
             StuckShare = _stuckSamples == 0 ? 0 : Math.Round((double)_stuckHits / _stuckSamples, 4),
             StuckSamples = _stuckSamples,
             StuckAt = [.. _stuckAt],
             FellOut = _lost,
+            Extreme = ExtremeFigures(),
             StepMicros = new StepReport(Math.Round(Micros(0.5), 2), Math.Round(Micros(0.99), 2), Math.Round(ticks.Length == 0 ? 0 : ticks.Average() * 1e6 / Stopwatch.Frequency, 2)),
         };
     }
@@ -243,21 +343,45 @@ public sealed class MatchRunner
     {
         var s = new StringBuilder();
         var ci = CultureInfo.InvariantCulture;
-        s.AppendLine(ci, $"match {(r.Ended ? "ended" : "did not end")}: 保卫者 {r.Scores.Defenders} : {r.Scores.Infiltrators} 潜伏者, rounds {r.Rounds}");
+        s.AppendLine(ci, $"match {(r.Ended ? "ended" : "did not end")} (mode {r.Mode}): 保卫者 {r.Scores.Defenders} : {r.Scores.Infiltrators} 潜伏者, rounds {r.Rounds}");
+        if (r.RoundWinners.Length > 0) s.AppendLine(ci, $"round winners: {string.Join(", ", r.RoundWinners)}");
         s.AppendLine(ci, $"simulated {r.SimulatedSeconds:0.0} s in {r.FixedSteps} steps, real {r.RealSeconds:0.000} s ({(r.RealSeconds > 0 ? r.SimulatedSeconds / r.RealSeconds : 0):0}x)");
         double played = r.PlaySteps * (double)GameTime.FixedStep;
         s.AppendLine(ci, $"set-up {r.SetupSeconds:0.000} s; {r.PlaySteps} steps of play in {r.PlaySeconds:0.000} s ({(r.PlaySeconds > 0 ? played / r.PlaySeconds : 0):0}x)");
         s.AppendLine(ci, $"step µs: p50 {r.StepMicros.P50:0.0}, p99 {r.StepMicros.P99:0.0}, mean {r.StepMicros.Mean:0.0}");
         s.AppendLine(ci, $"stuck share {r.StuckShare:P2} of {r.StuckSamples} samples; fell out of the map: {r.FellOut}");
-        s.AppendLine(ci, $"{"fighter",-14}{"side",-6}{"kills",6}{"deaths",8}{"metres",9}");
+        if (r.Extreme is { } x)
+            s.AppendLine(ci, $"extreme: score {x.Score} for {x.Kills} kills, {x.Spawned} zombies let in ({x.Titans} titans), at most {x.MostAlive} alive at once, {x.Sprints} sprints, player {(x.PlayerDead ? "dead" : "alive")} at the end");
+        s.AppendLine(ci, $"{"fighter",-14}{"side",-6}{"kills",6}{"deaths",8}{"metres",9}{"conv",6}  held");
         foreach (var f in r.Fighters.OrderBy(f => f.Faction, StringComparer.Ordinal).ThenByDescending(f => f.Kills))
-            s.AppendLine(ci, $"{f.Name + (f.Player ? " *" : ""),-14}{f.Faction,-6}{f.Kills,6}{f.Deaths,8}{f.Metres,9:0.0}");
+            s.AppendLine(ci, $"{f.Name + (f.Player ? " *" : ""),-14}{f.Faction,-6}{f.Kills,6}{f.Deaths,8}{f.Metres,9:0.0}{f.Conversions,6}  {string.Join(", ", f.Held)}");
         return s.ToString();
     }
 
     /// <summary>Writes the report as JSON.</summary>
     public static void Write(MatchReport r, string path) =>
         File.WriteAllText(path, JsonSerializer.Serialize(r, JsonOptions));
+
+    /// <summary>
+    /// Why a report could not be written to <paramref name="path"/>, or null when it can: the file is opened
+    /// for writing as it will be later, and a file made only for the test is removed again.
+    /// </summary>
+    public static string? ReportProblem(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            bool existed = File.Exists(full);
+            using (new FileStream(full, existed ? FileMode.Open : FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message;
+        }
+    }
 
     /// <summary>Writes the reports of several matches as a JSON list.</summary>
     public static void Write(IReadOnlyList<MatchReport> reports, string path) =>
@@ -280,6 +404,8 @@ public sealed class MatchRunner
         public int BusySteps;
         public readonly bool[] Busy = new bool[StuckWindow];
         public int KillsBefore;
+        public int ConversionsBefore;
+        public int RoundDeaths;
         public FighterReport? Report;
         public readonly Vector3[] History = new Vector3[StuckWindow];
     }
@@ -288,6 +414,12 @@ public sealed class MatchRunner
 /// <summary>What one autoplayed match measured.</summary>
 public sealed record MatchReport
 {
+    /// <summary>The mode played: the "ms" code ("td", "jm", "bp", "dz", …).</summary>
+    public string Mode { get; init; } = "";
+
+    /// <summary>The side that won each round, in order ("保卫者", "潜伏者", "佣兵", "僵尸").</summary>
+    public string[] RoundWinners { get; init; } = [];
+
     public bool Ended { get; init; }
     public long FixedSteps { get; init; }
     public double SimulatedSeconds { get; init; }
@@ -313,17 +445,31 @@ public sealed record MatchReport
     public StuckReport[] StuckAt { get; init; } = [];
     public int FellOut { get; init; }
     public StepReport StepMicros { get; init; } = new(0, 0, 0);
+
+    /// <summary>The extreme mode's figures; absent in every other mode.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public ExtremeReport? Extreme { get; init; }
 }
+
+/// <summary>
+/// The extreme mode at the end of a match: the score its panel shows, the player's kills, the zombies let in and
+/// the titans among them, the most zombies alive at once, the sprints taken, and whether the player was dead.
+/// </summary>
+public sealed record ExtremeReport(int Score, int Kills, int Spawned, int Titans, int MostAlive, int Sprints, bool PlayerDead);
 
 /// <summary>Scores of both sides.</summary>
 public sealed record ScoreReport(
     [property: JsonPropertyName("保卫者")] int Defenders,
     [property: JsonPropertyName("潜伏者")] int Infiltrators);
 
-/// <summary>The scores a round ended with.</summary>
+/// <summary>The scores a round ended with, and the fighters of each faction still standing when it was decided.</summary>
 public sealed record RoundReport(
     [property: JsonPropertyName("保卫者")] int Defenders,
-    [property: JsonPropertyName("潜伏者")] int Infiltrators);
+    [property: JsonPropertyName("潜伏者")] int Infiltrators)
+{
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public Dictionary<string, int>? Alive { get; init; }
+}
 
 /// <summary>Where and when a bot stood stuck, with its last recorded decision (the first fifty of a match).</summary>
 public sealed record StuckReport(string Name, double Second, double X, double Y, double Z, string LastDecision,
@@ -339,6 +485,18 @@ public sealed record FighterReport
     public string Faction { get; set; } = "";
     public bool Player { get; init; }
     public int Kills { get; set; }
+
+    /// <summary>Fighters this one converted in the infection modes.</summary>
+    public int Conversions { get; set; }
     public int Deaths { get; set; }
+
+    /// <summary>The most deaths of this fighter within one round.</summary>
+    public int MostDeathsInRound { get; set; }
     public double Metres { get; set; }
+
+    /// <summary>What the fighter held while alive over the match: the player's "slot N: weapon", a bot's weapon model.</summary>
+    public string[] Held { get; init; } = [];
+
+    [JsonIgnore]
+    internal HashSet<string> HeldSet { get; } = new(StringComparer.Ordinal);
 }

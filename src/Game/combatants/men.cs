@@ -19,7 +19,7 @@ namespace Lanfront.Combatants;
 public partial class men : Behaviour
 {
     /// <summary>The local player's fighter.</summary>
-    public static men? main;
+    [ThreadStatic] public static men? main;
 
     /// <summary>Current health; 0 or less is dead.</summary>
     public int hp = 100;
@@ -219,6 +219,9 @@ public partial class men : Behaviour
     /// <summary>Multiplier of the bot's shot damage, set by the modes.</summary>
     public int ewsh = 1;
 
+    /// <summary>Fighters this one has converted in the infection modes (for the match report).</summary>
+    public int Conversions;
+
     /// <summary>The player's model root: his third-person body hangs here and shows while he is dead.</summary>
     public Transform? zrw;
 
@@ -267,7 +270,8 @@ public partial class men : Behaviour
             StartBot();
         }
         if (d.Exists() && d!.bxb is { } indicator) drw = indicator.GetComponent<RectTransform>();
-        if (zj || lwms) return;
+        // A zombie keeps the model it was copied with: the side lists dress soldiers.
+        if (zj || lwms || zy == "僵尸") return;
         var table = firstjz.main?.cx;
         var models = table is null ? [] : zy == "保卫者" ? table.gr : table.bl;
         // The last model of a side's list is never drawn; a one-model list still gives its only model.

@@ -55,14 +55,25 @@ public static class BattleScene
         setup.sh = Disabled<生化>(rules);
         setup.zjz = Disabled<终结者>(rules);
         Disabled<生化剑客>(rules);
-        Disabled<歼灭>(rules);
+        var elimination = Disabled<歼灭>(rules);
         Disabled<jixianmode>(rules);
-        Disabled<刀战>(rules);
+        var knives = Disabled<刀战>(rules);
+        knives.rwgr = Roles.KnifeModel(infiltrator: false);
+        knives.rwbl = Roles.KnifeModel(infiltrator: true);
+        foreach (var model in new[] { knives.rwgr, knives.rwbl })
+            if (model.GetComponent<Engine.Animation.Animator>() is { } animator) animator.ThinningDistance = FarFigureDistance;
+        knives.gjsx = Sounds.KnifeSwing;
+        knives.l = Sounds.WeaponDraw;
+        knives.wd = BotRig.KnifeBots;
         // The infection and extreme rules switch the supply drops on.
         Disabled<tfbjx>(rules).box = Explosives.AmmoBox();
 
         setup.uid2 = BuildHud(setup);
+        InfectionScene.Build(rules, setup.uid2, setup.uid2.Transform.Find("HudCanvas")!);
+        elimination.CountCaptions = EliminationCaptions(setup.uid2);
         ArmBots(setup.uid2);
+        // The zombie skill button the extreme mode builds is the one the infection modes show a zombie player too.
+        setup.sh.jnsd = ExtremeMode.Build(rules.GetComponent<jixianmode>()!, setup.uid2, Infected.Template(InfectedKind.Zombie), Infected.Template(InfectedKind.Titan));
         setup.grb = Art.Medal(64);
     }
 
@@ -269,9 +280,11 @@ public static class BattleScene
         column.Spacing = new Vector2(4f, 4f);
         var entry = Kit.Panel(feed.Transform, "FeedEntry", 0, 0, 360, 32, Theme.Bar.WithAlpha(0.75f), 6f);
         entry.RaycastTarget = false;
-        Kit.Label(entry.Transform, "Killer", 10, 0, 150, 32, "", 18f, Theme.Blue, TextAnchor.MiddleRight);
+        // The feed fills the entry's first text with the killer and its second with the victim, so the mark
+        // between them comes last. Names stay on one line.
+        Kit.Label(entry.Transform, "Killer", 10, 0, 150, 32, "", 18f, Theme.Blue, TextAnchor.MiddleRight).Wrap = false;
+        Kit.Label(entry.Transform, "Victim", 200, 0, 150, 32, "", 18f, Theme.Red, TextAnchor.MiddleLeft).Wrap = false;
         Kit.Label(entry.Transform, "Blade", 160, 0, 40, 32, "✖", 16f, Theme.Muted, TextAnchor.MiddleCenter);
-        Kit.Label(entry.Transform, "Victim", 200, 0, 150, 32, "", 18f, Theme.Red, TextAnchor.MiddleLeft);
         entry.GameObject.AddComponent<TimedRemoval>().Seconds = 5f;
         entry.GameObject.SetActive(false);
         hud.qwt[2] = feed;
@@ -295,8 +308,10 @@ public static class BattleScene
         hud.zytd2 = RosterIcon(Rgba.Hex("#555A63"));
         hud.zytd3 = RosterIcon(Theme.Red);
 
-        hud.fps[4] = Kit.Label(c, "Message", 340, 120, 600, 34, "", 22f, Theme.Gold, TextAnchor.MiddleCenter);
-        var shield = Kit.Panel(c, "SpawnProtection", 540, 610, 200, 36, Theme.Blue.WithAlpha(0.7f), 8f);
+        // Below the kill strip and the damage direction arc.
+        hud.fps[4] = Kit.Label(c, "Message", 340, 232, 600, 34, "", 22f, Theme.Gold, TextAnchor.MiddleCenter);
+        // Just above the slot bar, clear of it.
+        var shield = Kit.Panel(c, "SpawnProtection", 540, Hud.SlotBarTop - 44f, 200, 36, Theme.Blue.WithAlpha(0.7f), 8f);
         Kit.Caption(shield.Transform, "复活保护中", 20f, Rgba.White);
         shield.GameObject.SetActive(false);
         hud.qwt[19] = shield.GameObject;
@@ -329,8 +344,10 @@ public static class BattleScene
         var caption = result.GameObject.AddComponent<SpriteCaption>();
         caption.Source = result;
         caption.Caption = word;
-        caption.Pictures = [winPicture, hud.falde];
-        caption.Words = ["胜利", "失败"];
+        hud.RoundWonPicture = Banner("回合胜利", Theme.Gold);
+        hud.RoundLostPicture = Banner("回合失败", Rgba.Hex("#9AA3AF"));
+        caption.Pictures = [winPicture, hud.falde, hud.RoundWonPicture, hud.RoundLostPicture];
+        caption.Words = ["胜利", "失败", "回合胜利", "回合失败"];
         result.GameObject.SetActive(false);
         hud.win = result.GameObject;
         hud.win2 = Sounds.RoundWin;
@@ -363,7 +380,8 @@ public static class BattleScene
     /// </summary>
     private static void BuildKillIcons(uidm hud, Transform canvas)
     {
-        var row = Kit.Node(canvas, "KillStrip", 460, 162, 9 * (KillIconSize + 4f), KillIconSize * 2f);
+        // Under the side hint and above the ring the damage direction arc turns on (radius 170 round the centre).
+        var row = Kit.Node(canvas, "KillStrip", 460, 114, 9 * (KillIconSize + 4f), KillIconSize * 2f);
         var layout = row.AddComponent<LayoutGroup>();
         layout.Direction = LayoutDirection.Horizontal;
         layout.Spacing = new Vector2(4f, 4f);
@@ -421,7 +439,23 @@ public static class BattleScene
     }
 
     /// <summary>A wide ribbon with a bright centre for the result banner; the word is drawn by the label on top.</summary>
-    private static Picture Banner(string name, Rgba color)
+    /// <summary>
+    /// Elimination's captions on the score banner, hidden until the mode shows them: "存活" under both live
+    /// counts and "回合" before the round line.
+    /// </summary>
+    private static GameObject EliminationCaptions(uidm hud)
+    {
+        var banner = hud.fps[1]!.Transform.Parent!;
+        var captions = Kit.Node(banner, "EliminationCaptions", 0, 0, 440, 60);
+        var c = captions.Transform;
+        Kit.Label(c, "OwnAlive", 104, 44, 70, 16, "存活", 12f, Theme.Muted, TextAnchor.MiddleCenter);
+        Kit.Label(c, "OtherAlive", 266, 44, 70, 16, "存活", 12f, Theme.Muted, TextAnchor.MiddleCenter);
+        Kit.Label(c, "Rounds", 146, 34, 52, 22, "回合", 12f, Theme.Muted, TextAnchor.MiddleRight);
+        captions.SetActive(false);
+        return captions;
+    }
+
+    internal static Picture Banner(string name, Rgba color)
     {
         var p = Art.Gradient(600, 160, color.WithAlpha(0f), color.WithAlpha(0f), "banner_" + name);
         Art.Polygon(p, color.WithAlpha(0.85f), new(40, 30), new(560, 30), new(600, 80), new(560, 130), new(40, 130), new(0, 80));
@@ -495,6 +529,10 @@ public static class BattleScene
         menuButton.OnClick.Bind(menu, nameof(GameObject.SetActive), true);
         resume.OnClick.Bind(pause, nameof(PauseMenu.Resume));
         leave.OnClick.Bind(setup, nameof(firstjz.back));
+        // The result is drawn over everything of play, the menu over the result.
+        foreach (var top in new[] { hud.win, hud.hps, hud.win3, menu }) top?.Transform.SetAsLastSibling();
+        // Laid out on 1280 x 720; anchored so that any window shape is filled.
+        ScreenLayout.Spread(c);
         return hud;
     }
 }

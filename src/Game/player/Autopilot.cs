@@ -11,9 +11,11 @@ namespace Lanfront.Player;
 /// Plays the local player without a person, through the player's own controls: it pushes the joystick knob,
 /// drags the look pad, holds and releases the fire button and presses reload, as a thumb would. It walks the
 /// navigation mesh toward the nearest enemy, turns onto enemies it can see and fires while one is under the
-/// crosshair.
+/// crosshair. With a melee weapon in hand (claws, blades, the knife) it closes in and strikes within reach; a
+/// mercenary facing a zombie backs away while it shoots, and presses the terminator button once it works;
+/// carrying the bomb, it plants it once it has left its spawn behind and no enemy is in sight.
 /// </summary>
-public class Autopilot : Behaviour
+public partial class Autopilot : Behaviour
 {
     /// <summary>Largest turn per fixed step in degrees, so the aim sweeps like a hand instead of snapping.</summary>
     public float TurnPerStep = 7f;
@@ -27,6 +29,9 @@ public class Autopilot : Behaviour
     /// <summary>Fixed steps between re-plans of the walking path.</summary>
     public int ReplanSteps = 30;
 
+    /// <summary>A mercenary backs away from a zombie nearer than this, in metres.</summary>
+    public float KeepAway = 9f;
+
     private uidm? _hud;
     private men? _target;
     private bool _targetVisible;
@@ -39,6 +44,21 @@ public class Autopilot : Behaviour
     private Vector3 _lastPosition;
     private int _strafeSteps;
     private float _strafeSide = 1f;
+    private int _aliveSteps;
+    private int _plantSteps;
+    private bool _planted;
+
+    /// <summary>Name of the bomb in a loadout.</summary>
+    public const string BombWeapon = "c4";
+
+    /// <summary>Fixed steps of play before the autopilot looks for a quiet moment to plant the bomb.</summary>
+    public int PlantAfterSteps = 60 * 3;
+
+    /// <summary>Fixed steps the plant is held for at most: drawing the bomb and its plant clip, with some to spare.</summary>
+    public const int PlantHoldSteps = 60 * 5;
+
+    /// <summary>With a melee weapon, the autopilot stabs from this share of the weapon's reach.</summary>
+    public const float StabShare = 0.8f;
 
     protected override void Awake() => _hud = GetComponent<uidm>();
 
@@ -49,12 +69,22 @@ public class Autopilot : Behaviour
         var hud = _hud;
         _step++;
         if (hud?.me2 is not { } me || me.teans is null || me.myteans is null) return;
-        if (me.hp <= 0 || hud.zjjs || hud.djs > 0)
+        if (me.hp <= 0 || hud.zjjs || hud.djs > 0 || hud.MatchOver)
         {
             ReleaseAll();
             _target = null;
+            _aliveSteps = 0;
+            _plantSteps = 0;
             return;
         }
+        _aliveSteps++;
+        if (Match.jixianmode.main is { Enabled: true } extreme)
+        {
+            Kite(hud, me, extreme);
+            return;
+        }
+        if (Plant(hud, me)) return;
+        PressTerminatorButton(me);
         if (_step % 10 == 1 || !IsAliveEnemy(me, _target)) ChooseTarget(hud, me);
         Reload(hud);
         if (_target is null)
@@ -64,13 +94,26 @@ public class Autopilot : Behaviour
         }
         Vector3 eye = me.myteans.Position;
         Vector3 aim = _target.Transform.Position + new Vector3(0f, AimHeight, 0f);
-        if (_targetVisible)
+        if (_targetVisible && MeleeReach(hud) is float reach)
+        {
+            // A knife, claws or a blade: run straight in and strike once an enemy is within reach under the
+            // crosshair (in a crowd it need not be the target).
+            TurnToward(hud, me, aim - eye);
+            float distance = HorizontalDistance(me.Transform.Position, _target.Transform.Position);
+            SetFiring(hud, EnemyUnderCrosshair(me, reach));
+            if (distance > reach * StabShare) Walk(hud, me, _target.Transform.Position, faceWalk: false);
+            else PushKnob(Vector2.Zero);
+        }
+        else if (_targetVisible)
         {
             float error = TurnToward(hud, me, aim - eye);
-            SetFiring(hud, error <= FireCone && UnderCrosshair(me, _target));
-            // Close the distance while fighting from far away, otherwise strafe a little.
             float distance = Vector3.Distance(me.Transform.Position, _target.Transform.Position);
-            if (distance > 30f) Walk(hud, me, _target.Transform.Position, faceWalk: false);
+            // In a crowd another enemy may stand in front of the target: any enemy under the crosshair is worth the shot.
+            SetFiring(hud, error <= FireCone && EnemyUnderCrosshair(me, uidm.AimReach));
+            // A mercenary keeps a zombie at arm's length.
+            if (_target.zy == "僵尸" && me.zy != "僵尸" && distance < KeepAway) Retreat(me, _target);
+            // Close the distance while fighting from far away, otherwise strafe a little.
+            else if (distance > 30f) Walk(hud, me, _target.Transform.Position, faceWalk: false);
             else Strafe();
         }
         else
@@ -79,6 +122,47 @@ public class Autopilot : Behaviour
             Walk(hud, me, _target.Transform.Position, faceWalk: true);
         }
         WatchStuck(hud, me);
+    }
+
+    /// <summary>The reach of the weapon in hand when it is a melee weapon; null for anything that shoots.</summary>
+    private static float? MeleeReach(uidm hud) =>
+        hud.sd is { sc.Length: > 0 } weapon && weapon.sc[0] <= 5f ? weapon.sc[0] : null;
+
+    /// <summary>
+    /// The bomb: once the player has played a while with no enemy in sight, take the bomb's slot and hold the
+    /// attack until the plant clip has placed it, then go back to the first slot. True while planting.
+    /// </summary>
+    private bool Plant(uidm hud, men me)
+    {
+        if (_planted) return false;
+        if (_plantSteps > 0)
+        {
+            _plantSteps++;
+            PushKnob(Vector2.Zero);
+            // Eyes on the bomb at the feet while it goes down.
+            var ahead = me.teans!.Forward;
+            ahead.Y = 0f;
+            if (ahead.LengthSquared() > 1e-6f) TurnToward(hud, me, Vector3.Normalize(ahead) - new Vector3(0f, 0.9f, 0f));
+            if (hud.sd is { } held && held.GameObject.Name == BombWeapon && held.zt == "ilde") SetFiring(hud, true);
+            bool placed = hud.sd is { } bomb && bomb.GameObject.Name == BombWeapon && bomb.zd == 0 && bomb.zt == "ilde";
+            if (_plantSteps < PlantHoldSteps && !placed) return true;
+            SetFiring(hud, false);
+            _planted = true;
+            hud.xhqh2(0);
+            return false;
+        }
+        if (_aliveSteps < PlantAfterSteps || (_target is not null && _targetVisible) || _step % 10 != 0) return false;
+        int slot = Array.FindIndex(hud.qlb, w => w.Exists() && w.GameObject.Name == BombWeapon && w.zd > 0);
+        if (slot < 0)
+        {
+            _planted = true;
+            return false;
+        }
+        SetFiring(hud, false);
+        hud.xhqh2(slot);
+        _plantSteps = 1;
+        PushKnob(Vector2.Zero);
+        return true;
     }
 
     private static bool IsAliveEnemy(men me, men? other) =>
@@ -133,6 +217,13 @@ public class Autopilot : Behaviour
         var eye = me.myteans!;
         if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, uidm.AimReach, gun.ShotMask)) return false;
         return FighterOf(hit.Collider) == target;
+    }
+
+    private static bool EnemyUnderCrosshair(men me, float reach)
+    {
+        var eye = me.myteans!;
+        if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, reach, gun.ShotMask)) return false;
+        return IsAliveEnemy(me, FighterOf(hit.Collider));
     }
 
     /// <summary>Drags the look pad so the view turns toward <paramref name="direction"/>; returns the remaining error in degrees.</summary>
@@ -205,6 +296,23 @@ public class Autopilot : Behaviour
         }
         PushKnob(KnobToward(me, to) * (_strafeSteps > 0 ? 0.6f : 1f) + (_strafeSteps > 0 ? new Vector2(_strafeSide * 0.8f, 0f) : Vector2.Zero));
         if (_strafeSteps > 0) _strafeSteps--;
+    }
+
+    /// <summary>The terminator button, pressed as soon as it works: three or fewer mercenaries left, the player one of them.</summary>
+    private static void PressTerminatorButton(men me)
+    {
+        if (Match.终结者.main is { bsans: { ActiveInHierarchy: true } button } rules && rules.mc && me.zy == "佣兵" && Match.生化.yb <= Match.终结者.Threshold)
+            rules.bsan(button);
+    }
+
+    /// <summary>Backs away from <paramref name="threat"/>, drifting to one side, while the aim stays on it.</summary>
+    private void Retreat(men me, men threat)
+    {
+        Vector3 away = me.Transform.Position - threat.Transform.Position;
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-4f) away = -me.teans!.Forward;
+        if (_step % 90 == 0) _strafeSide = Random.Range(0, 2) == 0 ? -1f : 1f;
+        PushKnob(KnobToward(me, away) + new Vector2(_strafeSide * 0.4f, 0f));
     }
 
     private void Strafe()

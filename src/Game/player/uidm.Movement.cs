@@ -11,6 +11,9 @@ public partial class uidm
     /// <summary>Controller height of the standing player.</summary>
     public const float StandingHeight = 2f;
 
+    /// <summary>Set while a ride carries the player; touching the object named "Model_0000" ends it.</summary>
+    public bool sfyf;
+
     /// <summary>Controller height of the crouched player: the capsule shrinks to a ball.</summary>
     public const float CrouchedHeight = 0f;
 
@@ -34,6 +37,9 @@ public partial class uidm
 
     /// <summary>Test switch: while on, the player's rigid body is kinematic and gravity-free.</summary>
     public Toggle? ft;
+
+    /// <summary>The player's movement factor: the zombie skill sets it while it lasts and puts it back; the motor's speed itself comes from its walk speed and its bonus <see cref="PlayerMotor.jsd"/>.</summary>
+    public float movecs = 1f;
 
     /// <summary>Height of the eye above the feet when crouched; standing, the eye stays where the scene put it.</summary>
     public float CrouchedEyeHeight = 1f;

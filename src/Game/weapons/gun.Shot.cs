@@ -186,13 +186,14 @@ public partial class gun
         victim.thms = true;
         victim.sdmb = player.sdmb;
         victim.sfbjt = player.sfbjt;
-        // The convert chooses a new target here once the bot brain is in.
+        victim.xzmb();
         victim.cxks?.SetActive(false);
         player.hp = player.yhp;
         player.kx(0);
         victim.ztyd = player.ztyd;
-        // The convert's navigation agent comes back on, and the infection rules recount and show the conversion
-        // counter, here once the bots walk and the infection rules are in.
+        if (victim.s5 is { } agent) agent.Enabled = true;
+        player.Conversions += 1;
+        生化.PlayerConverted();
     }
 
     /// <summary>
@@ -211,7 +212,9 @@ public partial class gun
             var player = uidm.main?.me2 ?? hud.me2;
             player?.jcsfwdy();
             hud.sxzy();
-            PrefKeys.cjrt.Set(PrefKeys.cjrt.Get() + 1);
+            // The kill count stops at its largest value instead of wrapping round to a negative one.
+            int kills = PrefKeys.cjrt.Get();
+            if (kills < int.MaxValue) PrefKeys.cjrt.Set(kills + 1);
             if (id >= 0 && id < zdzy.Length && zdzy[id] == l.zy) l.jzszhp = true;
             hud.kill += 1;
             if (player?.zy == "保卫者") hud.gr += 1;

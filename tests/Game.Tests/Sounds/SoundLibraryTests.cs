@@ -31,6 +31,12 @@ public sealed class SoundLibraryTests
         ["round_win"] = (0.8f, 2.5f),
         ["round_lose"] = (0.8f, 2.5f),
         ["wind_loop"] = (2f, 8f),
+        ["zombie_claw"] = (0.2f, 0.6f),
+        ["extreme_drone"] = (2f, 8f),
+        ["extreme_horn"] = (1.2f, 3f),
+        ["skill_sprint"] = (0.2f, 0.8f),
+        ["infect_growl"] = (0.5f, 1.2f),
+        ["hero_blade"] = (0.3f, 0.8f),
     };
 
     /// <summary>The expected length range of a library name; the numbered series share one per series.</summary>
@@ -39,6 +45,7 @@ public sealed class SoundLibraryTests
         _ when name.StartsWith("step_concrete_", StringComparison.Ordinal) => (0.08f, 0.3f),
         _ when name.StartsWith("step_snow_", StringComparison.Ordinal) => (0.1f, 0.4f),
         _ when name.StartsWith("streak_", StringComparison.Ordinal) => (0.3f, 1.5f),
+        _ when name.StartsWith("infect_count_", StringComparison.Ordinal) => (0.1f, 0.4f),
         _ when name.StartsWith("shot_", StringComparison.Ordinal) => (0.25f, 1.3f),
         _ when name.StartsWith("swing_", StringComparison.Ordinal) => (0.25f, 0.6f),
         _ => ExpectedLengths[name],
@@ -113,7 +120,6 @@ public sealed class SoundLibraryTests
         Assert.Same(Library.Find("m4a1ls"), Library.Rifle);
         Assert.Same(Library.Find("xl"), Library.Pistol);
         Assert.Same(Library.Find("c4_beep"), Library.BombBeep);
-        Assert.Same(Library.Rifle, Library.Rifle);
         Assert.Equal(Library.StepVariations, Library.ConcreteSteps.Count);
         Assert.Equal(Library.StepVariations, Library.SnowSteps.Count);
         Assert.Equal(Library.StreakLevels, Library.KillStreaks.Count);

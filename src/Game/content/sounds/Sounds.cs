@@ -18,9 +18,9 @@ public static class Sounds
     /// <summary>One sting per kill-streak level (level = streak - 1).</summary>
     public const int StreakLevels = 6;
 
-    private static readonly List<string> _names = new();
-    private static readonly Dictionary<string, Func<AudioClip>> _recipes = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Lazy<AudioClip>> _library = BuildLibrary();
+    private static readonly List<string> NameList = new();
+    private static readonly Dictionary<string, Func<AudioClip>> Recipes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<AudioClip>> Library = BuildLibrary();
 
     /// <summary>The rifle shot.</summary>
     public static AudioClip Rifle => Get("m4a1ls");
@@ -100,8 +100,32 @@ public static class Sounds
     /// <summary>The jingle of a round lost.</summary>
     public static AudioClip RoundLose => Get("round_lose");
 
+    /// <summary>Counts of the infection countdown.</summary>
+    public const int CountdownCounts = 10;
+
+    /// <summary>The infection countdown's voice, count 1 to 10.</summary>
+    public static IReadOnlyList<AudioClip> Countdown => Series("infect_count_", CountdownCounts);
+
+    /// <summary>The growl of a fighter turning into a zombie (or a hero or a terminator).</summary>
+    public static AudioClip Growl => Get("infect_growl");
+
+    /// <summary>A hero's or terminator's blade strike.</summary>
+    public static AudioClip HeroBlade => Get("hero_blade");
+
     /// <summary>Wind over the map, made to loop seamlessly.</summary>
     public static AudioClip WindLoop => Get("wind_loop");
+
+    /// <summary>A zombie's claw swipe.</summary>
+    public static AudioClip ZombieClaw => Get("zombie_claw");
+
+    /// <summary>The extreme mode's low drone, made to loop.</summary>
+    public static AudioClip ExtremeDrone => Get("extreme_drone");
+
+    /// <summary>The horn that opens the extreme mode.</summary>
+    public static AudioClip ExtremeHorn => Get("extreme_horn");
+
+    /// <summary>The whoosh of a sprint skill.</summary>
+    public static AudioClip SkillSprint => Get("skill_sprint");
 
     /// <summary>The shot of the armoury weapon <paramref name="weapon"/> (its resource name).</summary>
     public static AudioClip Shot(string weapon) => Get("shot_" + weapon);
@@ -110,16 +134,16 @@ public static class Sounds
     public static AudioClip Swing(string weapon) => Get("swing_" + weapon);
 
     /// <summary>The name of every sound in the library, in a fixed order.</summary>
-    public static IReadOnlyList<string> Names => _names;
+    public static IReadOnlyList<string> Names => NameList;
 
     /// <summary>The sound named <paramref name="name"/>, built on first use; null for a name the library does not have.</summary>
     public static AudioClip? Find(string? name) =>
-        name is not null && _library.TryGetValue(name, out var clip) ? clip.Value : null;
+        name is not null && Library.TryGetValue(name, out var clip) ? clip.Value : null;
 
     /// <summary>Synthesizes the named sound anew, bypassing the kept copy; null for an unknown name.</summary>
-    internal static AudioClip? BuildFresh(string name) => _recipes.TryGetValue(name, out var make) ? make() : null;
+    internal static AudioClip? BuildFresh(string name) => Recipes.TryGetValue(name, out var make) ? make() : null;
 
-    private static AudioClip Get(string name) => _library[name].Value;
+    private static AudioClip Get(string name) => Library[name].Value;
 
     private static AudioClip[] Series(string prefix, int count, int firstNumber = 1)
     {
@@ -136,8 +160,8 @@ public static class Sounds
         {
             ulong own = seed++;
             AudioClip Make() => AudioClip.FromSamples(name, SampleRate, recipe(own));
-            _names.Add(name);
-            _recipes.Add(name, Make);
+            NameList.Add(name);
+            Recipes.Add(name, Make);
             library.Add(name, new Lazy<AudioClip>(Make));
         }
 
@@ -180,6 +204,17 @@ public static class Sounds
         Add("round_win", SignalSounds.RoundWin);
         Add("round_lose", SignalSounds.RoundLose);
         Add("wind_loop", SignalSounds.Wind);
+        Add("zombie_claw", ModeSounds.ZombieClaw);
+        Add("extreme_drone", ModeSounds.ExtremeDrone);
+        Add("extreme_horn", ModeSounds.ExtremeHorn);
+        Add("skill_sprint", ModeSounds.SkillSprint);
+        for (int i = 1; i <= CountdownCounts; i++)
+        {
+            int count = i;
+            Add("infect_count_" + i, s => InfectionSounds.Count(s, count));
+        }
+        Add("infect_growl", InfectionSounds.Growl);
+        Add("hero_blade", InfectionSounds.Blade);
         // The armoury's own voices come last, so the older sounds keep their seeds.
         foreach (var design in Armoury.Designs)
         {

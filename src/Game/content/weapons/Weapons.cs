@@ -30,14 +30,15 @@ public static class Weapons
 
     public static void Register(World world)
     {
-        world.Resources.Register("Guns/" + PlantedBomb, PlantedBombModel());
+        // Built when first loaded: a match builds only the weapons its fighters carry.
+        world.Resources.RegisterLazy("Guns/" + PlantedBomb, PlantedBombModel);
         foreach (var name in Names)
         {
-            var kit = Kit(name)!;
-            world.Resources.Register("Guns/" + name, kit.Root);
-            world.Resources.Register("wbgun/" + name, kit.BotModel());
+            var kit = new Lazy<WeaponKit>(() => Kit(name)!);
+            world.Resources.RegisterLazy("Guns/" + name, () => kit.Value.Root);
+            world.Resources.RegisterLazy("wbgun/" + name, () => kit.Value.BotModel());
         }
-        world.Resources.Register("wbgun/" + DefaultBotWeapon, Kit("m4a1ls")!.BotModel());
+        world.Resources.RegisterLazy("wbgun/" + DefaultBotWeapon, () => Kit("m4a1ls")!.BotModel());
     }
 
     /// <summary>A fresh template of the weapon <paramref name="name"/>; null for a name that is not a weapon.</summary>
