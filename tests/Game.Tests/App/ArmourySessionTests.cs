@@ -13,7 +13,7 @@ public class ArmourySessionTests
     public void A_fresh_career_earns_in_a_match_spends_in_both_shops_equips_and_fights_with_what_it_bought()
     {
         using var game = new LobbyFixture();
-        Run(game, "click 知道了", "click 知道了", "click 生涯模式", "click LevelDropdown", "click 困难 · 17胜",
+        Run(game, "click 知道了", "click 生涯模式", "click LevelDropdown", "click 困难 · 17胜",
             "click AddBot", "click AddBot", "click AddBot", "click AddBot", "click 开始游戏", "expect-text 菜单");
         var match = new MatchRunner { MaxSteps = 60 * 60 * 15 };
         match.RunHeadless(game.World);

@@ -108,6 +108,7 @@ public class InventoryTests
         z.sx1dbb();
         var container = z.lie[23]!.Transform;
         var entries = Enumerable.Range(0, container.ChildCount).Select(i => container.GetChild(i).GameObject).Where(g => g.ActiveSelf).ToList();
+        // Match equipment (the bomb, the infected forms' claws and blades) stays out.
         var expected = Lanfront.Content.Weapons.Names.Where(n => n != "c4").ToList();
         Assert.Equal(expected.Order(), entries.Select(e => e.Name).Order());
         var katana = entries.Single(e => e.Name == "katana");

@@ -78,7 +78,8 @@ public static class InfectedWeapons
             InfectedKind.Hero => "英雄之剑",
             _ => "终结之刃",
         };
-        g.wqlx = 2;
+        // A melee weapon in use, but a form's own: the lobby's weapon picker lists no class-9 weapon.
+        g.wqlx = Weapons.EquipmentClass;
         g.sc = kind is InfectedKind.Hero or InfectedKind.Terminator ? [3f, 3f] : [2f, 2.4f];
         g.wl = kind switch
         {
