@@ -144,7 +144,7 @@ public static class BadgeArt
         return p;
     }
 
-    /// <summary>The styles the lobby offers (style k is picture k − 1): star, skull, flame and bolt.</summary>
+    /// <summary>The styles the lobby offers (style k is picture k − 1): star, crown, flame and bolt.</summary>
     public static Picture?[] StylePictures()
     {
         var star = new Picture(128, 128, "badge_style_star");
@@ -153,7 +153,12 @@ public static class BadgeArt
         Art.Star(star, 64, 60, 30, Rgba.Hex("#FFF3C4"));
         star.MarkChanged();
 
-        var skull = Headshot();
+        var crown = new Picture(128, 128, "badge_style_crown");
+        Art.Circle(crown, 64, 64, 58, Rgba.Hex("#3A1F5C"));
+        Art.Polygon(crown, Rgba.Hex("#F2C14E"), new(26, 92), new(22, 40), new(46, 62), new(64, 30), new(82, 62), new(106, 40), new(102, 92));
+        Art.RoundRect(crown, 26, 88, 76, 12, 3, Rgba.Hex("#C9A13B"));
+        foreach (float x in new[] { 22f, 64f, 106f }) Art.Circle(crown, x, x == 64f ? 30f : 40f, 6, Rgba.Hex("#E5484D"));
+        crown.MarkChanged();
         var flame = new Picture(128, 128, "badge_style_flame");
         Art.Circle(flame, 64, 64, 58, Rgba.Hex("#3A1604"));
         Art.Polygon(flame, Rgba.Hex("#E07A1F"), new(64, 14), new(92, 58), new(88, 96), new(64, 112), new(40, 96), new(36, 58), new(52, 40), new(56, 64));
@@ -165,7 +170,7 @@ public static class BadgeArt
         Shield(bolt, Rgba.Hex("#3D8BFF"), 10);
         Art.Polygon(bolt, Rgba.White, new(72, 18), new(40, 70), new(60, 70), new(52, 110), new(88, 54), new(68, 54));
         bolt.MarkChanged();
-        return [star, skull, flame, bolt];
+        return [star, crown, flame, bolt];
     }
 
     /// <summary>
@@ -266,7 +271,8 @@ public static class BadgeArt
                 'd' => (x, y + h - t, w, t),
                 'e' => (x, y + half, t, half),
                 'f' => (x, y, t, half),
-                _ => (x, y + half - t / 2, w, t),
+                // A three's middle stroke stops short of the left, so it does not read as a reversed E.
+                _ => d == 3 ? (x + w * 0.35f, y + half - t / 2, w * 0.65f, t) : (x, y + half - t / 2, w, t),
             };
             Art.RoundRect(p, sx, sy, sw, sh, 1, c);
         }

@@ -25,8 +25,16 @@ public static class Badges
     /// <summary>Builds the badge under <paramref name="canvas"/> and gives it to <paramref name="hud"/>.</summary>
     public static badge Build(Transform canvas, uidm hud)
     {
-        var root = new GameObject("KillBadge", canvas);
-        root.AddComponent<RectTransform>().PlaceCentered(Anchor.Center, new Vector2(0f, 110f), new Vector2(320f, 320f));
+        var b = Build(canvas, Anchor.Center, new Vector2(0f, 110f));
+        hud.bg = b;
+        return b;
+    }
+
+    /// <summary>A kill badge centred at <paramref name="at"/> from <paramref name="anchor"/> of <paramref name="parent"/>.</summary>
+    public static badge Build(Transform parent, Anchor anchor, Vector2 at)
+    {
+        var root = new GameObject("KillBadge", parent);
+        root.AddComponent<RectTransform>().PlaceCentered(anchor, at, new Vector2(320f, 320f));
         var b = root.AddComponent<badge>();
         // Drawn back to front: ring, wings, shield, ribbon; the scripts count them shield first.
         var ring = Picture(root.Transform, "Ring", BadgeArt.Ring(), 128f);
@@ -69,7 +77,6 @@ public static class Badges
         motion.States = MeleeStates;
         motion.Frames = MeleeStates.Select(BadgeArt.Melee).ToArray();
         motion.Rest = new Vector2(0f, -10f);
-        hud.bg = b;
         return b;
     }
 

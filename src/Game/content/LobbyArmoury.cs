@@ -4,6 +4,7 @@ using Lanfront.Engine;
 using Lanfront.Engine.Rendering;
 using Lanfront.Engine.UI;
 using Lanfront.Lobby;
+using Lanfront.Player;
 using Lanfront.Profile;
 
 namespace Lanfront.Content;
@@ -254,20 +255,38 @@ public static partial class LobbyScene
         var table = box.AddComponent<tbl>();
         table.tbs = BadgeArt.StylePictures();
         z.ztbz = table;
-        Kit.Label(b, "StyleTitle", 24, ContentTop, 948, 36, "选择连杀时出现的击杀图标", 22f, Theme.Text, TextAnchor.MiddleCenter);
-        var frame = Kit.Panel(b, "PreviewFrame", 398, ContentTop + 50, 200, 200, Theme.PanelLight, 16f);
+        Kit.Label(b, "StyleTitle", 24, ContentTop, 460, 36, "选择连杀时出现的击杀图标", 22f, Theme.Text, TextAnchor.MiddleCenter);
+        var frame = Kit.Panel(b, "PreviewFrame", 154, ContentTop + 50, 200, 200, Theme.PanelLight, 16f);
         z.tbd = Kit.Picture(frame.Transform, "Preview", 20, 20, 160, 160, z.tby[0]);
-        var back = Kit.Button(b, "StyleBack", 300, ContentTop + 120, 72, 60, "◀", Theme.Button, 28f);
-        var next = Kit.Button(b, "StyleNext", 624, ContentTop + 120, 72, 60, "▶", Theme.Button, 28f);
+        var back = Kit.Button(b, "StyleBack", 56, ContentTop + 120, 72, 60, "◀", Theme.Button, 28f);
+        var next = Kit.Button(b, "StyleNext", 380, ContentTop + 120, 72, 60, "▶", Theme.Button, 28f);
         back.OnClick.Bind(z, nameof(zjm.tbzd), -1);
         next.OnClick.Bind(z, nameof(zjm.tbzd), 1);
-        Kit.Label(b, "StylesRow", 24, ContentTop + 270, 948, 30, "全部样式", 18f, Theme.Muted, TextAnchor.MiddleCenter);
+
+        // A live stage: the battle's own badge, played here on demand.
+        var stage = Kit.Panel(b, "BadgeStage", 508, ContentTop, 464, 300, Rgba.Hex("#0B111BF0"), 12f);
+        Kit.Label(stage.Transform, "StageTitle", 16, 8, 432, 28, "效果预览", 18f, Theme.Muted);
+        var player = Badges.Build(stage.Transform, Anchor.Center, new Vector2(0f, 30f));
+        player.w = table;
+        (string Caption, string Op, object? Arg)[] shows = [("三连杀", nameof(badge.csh), 2), ("爆头", nameof(badge.bt), null), ("近战", nameof(badge.beg), "dao")];
+        for (int i = 0; i < shows.Length; i++)
+        {
+            var show = Kit.Button(stage.Transform, "Preview" + i, 16 + i * 148, 248, 136, 40, shows[i].Caption, Theme.Button, 20f);
+            show.OnClick.Bind(player, nameof(badge.ApplyStyle));
+            switch (shows[i].Arg)
+            {
+                case int level: show.OnClick.Bind(player, shows[i].Op, level); break;
+                case string kind: show.OnClick.Bind(player, shows[i].Op, kind); break;
+                default: show.OnClick.Bind(player, shows[i].Op); break;
+            }
+        }
+        Kit.Label(b, "StylesRow", 24, ContentTop + 308, 948, 30, "全部样式", 18f, Theme.Muted, TextAnchor.MiddleCenter);
         var all = new Picture?[] { z.tby[0] }.Concat(table.tbs).ToArray();
         float x = 498 - all.Length * 56;
         z.StyleCells = new GameObject?[all.Length];
         for (int i = 0; i < all.Length; i++)
         {
-            var cell = Kit.Panel(b, "Style" + i, x + i * 112, ContentTop + 306, 100, 100, Theme.PanelLight, 10f);
+            var cell = Kit.Panel(b, "Style" + i, x + i * 112, ContentTop + 340, 100, 100, Theme.PanelLight, 10f);
             var selected = Kit.Panel(cell.Transform, zjm.SelectedMark, 0, 0, 100, 100, Theme.Accent.WithAlpha(0.35f), 10f);
             selected.RaycastTarget = false;
             Kit.Panel(selected.Transform, "Underline", 14, 92, 72, 4, Theme.Accent, 2f).RaycastTarget = false;
@@ -275,7 +294,7 @@ public static partial class LobbyScene
             Kit.Picture(cell.Transform, "Picture", 10, 10, 80, 80, all[i]);
             z.StyleCells[i] = cell.GameObject;
         }
-        Kit.Label(b, "StyleHint", 24, ContentTop + 420, 948, 30, "默认样式随连杀等级变化；其他样式在每一级都显示所选图标。", 18f, Theme.Muted, TextAnchor.MiddleCenter);
+        Kit.Label(b, "StyleHint", 24, ContentTop + 446, 948, 26, "默认样式随连杀等级变化；其他样式在每一级都显示所选图标。", 18f, Theme.Muted, TextAnchor.MiddleCenter);
         return box;
     }
 

@@ -83,11 +83,21 @@ public class badge : Behaviour
     /// <summary>Animation of the melee badges, driven by its boolean parameters.</summary>
     public Animator? tb2s;
 
-    protected override void Start()
+    // The scene's own streak pictures, kept so a preview can go back to them when the style is the default again.
+    private Picture?[]? _ownLevels;
+
+    protected override void Start() => ApplyStyle();
+
+    /// <summary>
+    /// Shows the chosen badge style ("tb") on every streak level; the default style keeps the scene's own pictures.
+    /// The battle applies it once at its start; the lobby's preview before each showing.
+    /// </summary>
+    public void ApplyStyle()
     {
+        _ownLevels ??= (Picture?[])s7.Clone();
         int style = PrefKeys.tb.Get();
-        if (style != 0 && w is not null && style - 1 >= 0 && style - 1 < w.tbs.Length)
-            for (int i = 0; i < s7.Length; i++) s7[i] = w.tbs[style - 1];
+        for (int i = 0; i < s7.Length; i++)
+            s7[i] = style != 0 && w is not null && style - 1 < w.tbs.Length && style > 0 ? w.tbs[style - 1] : _ownLevels[i];
     }
 
     /// <summary>Starts the streak badge of level <paramref name="id"/> (0 to 5).</summary>

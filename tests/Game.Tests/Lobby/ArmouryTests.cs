@@ -454,3 +454,26 @@ public class OwnedListTests
         Assert.Equal("m4a1ls|xl|kukri_beast|mp5", lobby.Store.GetString("cku"));
     }
 }
+
+/// <summary>The style chooser's live preview plays the battle's badge in the chosen style.</summary>
+public class BadgePreviewTests
+{
+    [Fact]
+    public void The_preview_follows_the_chosen_style_and_goes_back_to_the_levels_own_pictures()
+    {
+        using var lobby = new LobbyFixture();
+        var z = lobby.Lobby;
+        var preview = z.lie[29]!.Transform.Find("BadgeStyles/BadgeStage/KillBadge")!.GameObject.GetComponent<Lanfront.Player.badge>()!;
+        var own = preview.s7.ToArray();
+        z.tbzd(1);
+        z.tbzd(1);
+        preview.ApplyStyle();
+        preview.csh(2);
+        Assert.Same(z.ztbz!.tbs[1], preview.s[0]!.Sprite);
+        z.tbzd(-1);
+        z.tbzd(-1);
+        preview.ApplyStyle();
+        preview.csh(2);
+        Assert.Same(own[2], preview.s[0]!.Sprite);
+    }
+}
