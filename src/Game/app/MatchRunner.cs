@@ -151,6 +151,8 @@ public sealed class MatchRunner
         }
         var report = track.Report!;
         report.Faction = f.zy;
+        // A room's avatar is named after its member once that member's first line has come.
+        if (!f.zj) report.Name = f.Name;
         report.Kills = track.KillsBefore + f.ysrt;
         bool alive = f.hp > 0 && f.GameObject.ActiveInHierarchy;
         if (track.WasAlive && !alive) report.Deaths++;
@@ -249,6 +251,8 @@ public sealed class MatchRunner
         s.AppendLine(ci, $"set-up {r.SetupSeconds:0.000} s; {r.PlaySteps} steps of play in {r.PlaySeconds:0.000} s ({(r.PlaySeconds > 0 ? played / r.PlaySeconds : 0):0}x)");
         s.AppendLine(ci, $"step µs: p50 {r.StepMicros.P50:0.0}, p99 {r.StepMicros.P99:0.0}, mean {r.StepMicros.Mean:0.0}");
         s.AppendLine(ci, $"stuck share {r.StuckShare:P2} of {r.StuckSamples} samples; fell out of the map: {r.FellOut}");
+        if (r.Room is { } room)
+            s.AppendLine(ci, $"room {room.Role} id {room.MemberId}: {room.Chat.Length} chat lines, kill events sent {string.Join(", ", room.KillsSent.Select(p => $"to {p.Key}: {p.Value}"))}, deaths by kill events {room.DeathsByEvent}, lines applied {room.LinesApplied}, relayed {room.LinesRelayed}, dropped {room.MessagesDropped}");
         s.AppendLine(ci, $"{"fighter",-14}{"side",-6}{"kills",6}{"deaths",8}{"metres",9}");
         foreach (var f in r.Fighters.OrderBy(f => f.Faction, StringComparer.Ordinal).ThenByDescending(f => f.Kills))
             s.AppendLine(ci, $"{f.Name + (f.Player ? " *" : ""),-14}{f.Faction,-6}{f.Kills,6}{f.Deaths,8}{f.Metres,9:0.0}");
@@ -313,6 +317,10 @@ public sealed record MatchReport
     public StuckReport[] StuckAt { get; init; } = [];
     public int FellOut { get; init; }
     public StepReport StepMicros { get; init; } = new(0, 0, 0);
+
+    /// <summary>What a room run saw of its room; absent for a match against bots.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public RoomReport? Room { get; init; }
 }
 
 /// <summary>Scores of both sides.</summary>

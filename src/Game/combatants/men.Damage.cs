@@ -20,6 +20,22 @@ public partial class men
         else BotDamage(l3);
     }
 
+    /// <summary>
+    /// Dies at once, whatever would shield the fighter (spawn protection): a kill another device has already
+    /// counted. Does nothing to the dead.
+    /// </summary>
+    public void DieNow()
+    {
+        if (hp <= 0) return;
+        if (zj)
+        {
+            hp = 0;
+            PlayerDeath(d);
+            if (d is not null) ShowHealth(d);
+        }
+        else BotDamage(hp);
+    }
+
     private void PlayerDamage(int l3)
     {
         var hud = d;

@@ -63,6 +63,11 @@ public static class BattleScene
 
         setup.uid2 = BuildHud(setup);
         ArmBots(setup.uid2);
+        // The room match's sync; set-up switches it on when the match is played in a room.
+        var sync = new GameObject("inerm");
+        sync.SetActive(false);
+        sync.AddComponent<Net.gameclient>().mov = setup.uid2.s;
+        setup.inerm = sync;
         setup.grb = Art.Medal(64);
     }
 

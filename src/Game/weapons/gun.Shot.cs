@@ -222,8 +222,9 @@ public partial class gun
             if (hud.s2ms && firstjz.main is { } setup && setup.rjnd >= 0 && setup.rjnd < setup.botjszs.Length)
                 hud.golds += setup.botjszs[setup.rjnd];
             if (hud.l > 6) hud.l = 6;
-            // The kill announcement (headshot, streak or melee badge) plays here, and a kill of a network peer's
-            // avatar is sent to it, once the badge player and the room link are in the battle.
+            // The kill announcement (headshot, streak or melee badge) plays here once the badge player is in.
+            // A kill of a network avatar is sent to its device, which then lets its player die.
+            if (l.inter) Net.gameclient.QueueKill(l);
             jsb2s.main?.fzrt(hit?.Name == mxj.Head || reach <= MeleeReach ? jsb2s.SharpKill : jsb2s.PlainKill);
             if (hud.lxtb is { } icon && hud.bx2b is { } layer) World.Spawn(icon, layer);
             if (zombie && reach <= MeleeReach) l.jzszhp = true;
