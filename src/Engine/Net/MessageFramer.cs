@@ -3,8 +3,9 @@ namespace Lanfront.Engine.Net;
 /// <summary>
 /// Restores message boundaries on a byte stream. Every message we send ends with <see cref="Terminator"/>;
 /// the framer cuts the received bytes there, so sends that the transport joins or splits come out as the
-/// messages that were sent, and a character cut between two receives is whole again. A peer that never sends
-/// a terminator is taken the old way: the bytes of one receive are one message. Runs on one receive thread.
+/// messages that were sent, and a character cut between two receives is whole again. Our links send a lone
+/// terminator first, so the framer knows at once; a peer that has never sent a terminator is taken the old
+/// way: the bytes of one receive are one message. Runs on one receive thread.
 /// </summary>
 public sealed class MessageFramer
 {

@@ -219,6 +219,10 @@ public sealed class NetLink : IMessageSink, IDisposable
         var batch = new byte[Math.Max(64 * 1024, _limits.MaxMessageBytes + 1)];
         try
         {
+            // A lone terminator first: the other end knows from the start that this end frames its messages
+            // (a peer that does not frame reads it as an empty text and ignores it).
+            batch[0] = MessageFramer.Terminator;
+            _socket.Send(batch, 0, 1, SocketFlags.None);
             while (true)
             {
                 int n = _outbound.TakeBatch(batch, MessageFramer.Terminator, 250);
