@@ -305,11 +305,10 @@ public class sever2 : Behaviour
     /// <summary>Adds text to the room log, keeping its last <see cref="LogLines"/> lines.</summary>
     public void Append(string text)
     {
-        foreach (var line in text.Split('\n'))
-        {
-            if (_log.Count == 0 && line.Length == 0) continue;
-            _log.Add(line);
-        }
+        var lines = text.Split('\n');
+        // A leading line break only means "on a line of its own".
+        for (int i = 0; i < lines.Length; i++)
+            if (i > 0 || lines[i].Length > 0) _log.Add(lines[i]);
         while (_log.Count > LogLines) _log.RemoveAt(0);
         if (sck is not null) sck.Content = string.Join("\n", _log);
     }
