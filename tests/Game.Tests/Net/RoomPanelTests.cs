@@ -39,8 +39,7 @@ public sealed class RoomPanelTests
         other.Send("say|李四:你好|世界");
         Panel.namec!.Text = "风之子";
         Assert.True(Panel.Chat("大家好"));
-        Assert.True(RoomFixture.Until(() => Panel.LogText.Contains("风之子:大家好"), Step(game)));
-        Assert.Contains("\n李四:你好|世界", Panel.LogText);
+        Assert.True(RoomFixture.Until(() => Panel.LogText.Contains("风之子:大家好") && Panel.LogText.Contains("\n李四:你好|世界"), Step(game)));
         Assert.Contains("系统：创建成功", Panel.LogText);
         var got = RoomFixture.Take(other, 3, Step(game));
         Assert.Equal("server|ison", got[0]);
