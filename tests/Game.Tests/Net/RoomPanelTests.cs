@@ -58,6 +58,7 @@ public sealed class RoomPanelTests
         var two = room.Member(sever.Port);
         // Another member's start request is not relayed: only the host starts.
         one.Send("beg|huaijiu|5");
+        Assert.True(RoomFixture.Until(() => NetDrops.Count("start request from a member that is not the host") == 1, Step(game)));
         game.Lobby.xial[0]!.Value = 1;
         game.Lobby.rtjs!.Text = "12";
         Panel.StartRoomMatch();
@@ -67,7 +68,6 @@ public sealed class RoomPanelTests
         var s = game.Store;
         Assert.Equal(("gr", "0", "gangkou", 12), (s.GetString("zy"), s.GetString("wdid"), s.GetString("map"), s.GetInt("rtsx")));
         Assert.Equal((0, 0), (s.GetInt("gr"), s.GetInt("bl")));
-        Assert.Equal(1, NetDrops.Count("start request from a member that is not the host"));
     }
 
     [Theory]
