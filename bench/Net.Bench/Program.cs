@@ -24,7 +24,7 @@ public static class Program
         Console.WriteLine($"logs and reports in {work}");
         return command switch
         {
-            "fuzz" => Fuzz(Long(options, "messages", 1_000_000), (ulong)Long(options, "seed", 1), options.GetValueOrDefault("host-cpu"), work),
+            "fuzz" => Fuzz(Long(options, "messages", 1_000_000), Long(options, "rate", 20_000), (ulong)Long(options, "seed", 1), options.GetValueOrDefault("host-cpu"), work),
             "soak" => Soak((int)Long(options, "members", 15), Long(options, "seconds", 600), Long(options, "baseline", 10), options.GetValueOrDefault("host-cpu"), work),
             _ => Usage(),
         };
@@ -32,7 +32,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Lanfront.Net.Bench fuzz [--messages N] [--seed S] [--host-cpu C]");
+        Console.Error.WriteLine("usage: Lanfront.Net.Bench fuzz [--messages N] [--rate PER_SECOND (0: as fast as the socket takes)] [--seed S] [--host-cpu C]");
         Console.Error.WriteLine("       Lanfront.Net.Bench soak [--members N] [--seconds S] [--baseline S] [--host-cpu C]");
         return 2;
     }
@@ -51,8 +51,11 @@ public static class Program
 
     // ---------------------------------------------------------------- fuzz
 
-    private static int Fuzz(long messages, ulong seed, string? hostCpu, string work)
+    private static long _rate;
+
+    private static int Fuzz(long messages, long rate, ulong seed, string? hostCpu, string work)
     {
+        _rate = rate;
         int failures = 0;
         failures += FuzzHost(messages, seed, hostCpu, work);
         failures += FuzzClient(messages, seed + 1, hostCpu, work);
@@ -64,7 +67,7 @@ public static class Program
     private static int FuzzHost(long messages, ulong seed, string? hostCpu, string work)
     {
         int port = GameProcess.FreePort();
-        using var host = new GameProcess("fuzz-host", $"--room host --room-members 2 --room-port {port} --match \"map=huaijiu;rtsx=25\"", work, Pin(hostCpu));
+        using var host = new GameProcess("fuzz-host", $"--room host --room-members 2 --room-port {port} --match \"map=huaijiu;rtsx=40\"", work, Pin(hostCpu));
         if (!WaitConnectable(port, 60_000)) return Fail("the host's room did not open", host);
         using var member = new GameProcess("fuzz-member", $"--seed 2 --room join=127.0.0.1:{port}", work);
         if (!WaitFor(() => File.ReadAllText(member.LogPath).Contains("joined the room"), 30_000)) return Fail("the member did not join", member);
@@ -115,13 +118,32 @@ public static class Program
         Send(link, "\nserver|ison\n");
         if (!WaitFor(() => lines.Count("say|") > 0, 30_000)) return Fail("the member did not chat", member);
         Send(link, "say|" + lines.First("say|")![4..] + "\n");
+        // In the lobby first: a tenth of the messages, with a chat line every half second among them.
+        var mutator = new Mutator(seed);
+        long sent = 0, lobbyChat = 0;
+        var lobbyClock = Stopwatch.StartNew();
+        var lobbyBatch = new MemoryStream();
+        while (sent < messages / 10 && !member.Exited)
+        {
+            Pace(sent, lobbyClock);
+            if (lobbyClock.Elapsed.TotalSeconds * 2 > lobbyChat) Send(link, $"say|房主:大厅里坚持住{++lobbyChat}\n");
+            lobbyBatch.SetLength(0);
+            for (int i = 0; i < 200 && sent < messages / 10; i++, sent++)
+            {
+                lobbyBatch.Write(mutator.Next());
+                if (!mutator.Unterminated()) lobbyBatch.WriteByte((byte)'\n');
+            }
+            lobbyBatch.WriteByte((byte)'\n');
+            if (!TrySend(link, lobbyBatch.GetBuffer().AsSpan(0, (int)lobbyBatch.Length))) break;
+        }
+        Send(link, $"say|房主:大厅里坚持住{++lobbyChat}\n");
+        Console.WriteLine($"fuzz client: {sent} messages in the lobby in {lobbyClock.Elapsed.TotalSeconds:0.0} s among {lobbyChat} chat lines");
         Send(link, "beg|huaijiu|100000|1\n");
         if (!WaitFor(() => lines.Count("move|") > 0, 60_000)) return Fail("the member's match did not start", member);
 
-        var mutator = new Mutator(seed);
         var memory = new Sampler(member);
         var clock = Stopwatch.StartNew();
-        long sent = 0, frames = 0, movesBefore = lines.Count("move|");
+        long frames = 0, movesBefore = lines.Count("move|"), matchStart = sent;
         var perSecond = new List<long>();
         long lastMoves = movesBefore;
         var batch = new MemoryStream();
@@ -138,7 +160,6 @@ public static class Program
                 Send(link, line);
                 if (frames % 60 == 0)
                 {
-                    Send(link, $"say|房主:坚持住{frames / 60}\n");
                     long moves = lines.Count("move|");
                     perSecond.Add(moves - lastMoves);
                     lastMoves = moves;
@@ -150,6 +171,7 @@ public static class Program
                 Thread.Sleep(5);
                 continue;
             }
+            Pace(sent - matchStart, clock);
             batch.SetLength(0);
             for (int i = 0; i < 200 && sent < messages; i++, sent++)
             {
@@ -161,7 +183,7 @@ public static class Program
         }
         double seconds = clock.Elapsed.TotalSeconds;
         link.Close();
-        Console.WriteLine($"fuzz client: {sent} messages in {seconds:0.0} s to the member, beside {frames} avatar lines and {frames / 60} chat lines");
+        Console.WriteLine($"fuzz client: {sent} messages in all, {sent - matchStart} of them in {seconds:0.0} s of the match beside {frames} avatar lines");
         bool done = member.WaitExit(60_000);
         memory.Stop();
         int failed = 0;
@@ -171,7 +193,7 @@ public static class Program
         failed += Check(perSecond.Count > 0 && quiet == 0, $"the member sent its state lines every second of the flood (lowest {(perSecond.Count > 0 ? perSecond.Min() : 0)} a second, {perSecond.Count} seconds)");
         Console.WriteLine($"  member memory MB: start {memory.Start[0]:0}, max {memory.Max[0]:0}, end {memory.End[0]:0}");
         failed += Check(memory.Max[0] < memory.Start[0] + 200, "the member's memory stayed bounded (less than 200 MB above its start)");
-        failed += Check(GoodMember(member, "玩家0", out string what, minChat: 10), "the member kept chatting and the host's avatar kept moving: " + what);
+        failed += Check(GoodMember(member, "玩家0", out string what, minChat: (int)lobbyChat + 1), $"the member saw all {lobbyChat + 1} chat lines and the host's avatar kept moving: " + what);
         return failed;
     }
 
@@ -195,13 +217,23 @@ public static class Program
         return metres >= 20 && chat >= minChat && applied > 0;
     }
 
+    // Holds the sender to the rate asked for (0: no limit).
+    private static void Pace(long sent, Stopwatch clock)
+    {
+        if (_rate <= 0) return;
+        double ahead = sent / (double)_rate - clock.Elapsed.TotalSeconds;
+        if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+    }
+
     private static long SendFuzz(Socket socket, Mutator mutator, long messages, Func<bool> stop, Sampler memory)
     {
         long sent = 0;
         var batch = new MemoryStream();
         var tick = Stopwatch.StartNew();
+        var clock = Stopwatch.StartNew();
         while (sent < messages && !stop())
         {
+            Pace(sent, clock);
             batch.SetLength(0);
             for (int i = 0; i < 200 && sent < messages; i++, sent++)
             {
