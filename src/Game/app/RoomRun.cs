@@ -32,7 +32,6 @@ public sealed class RoomRun
     private long _allInAt = -1;
     private bool _created;
     private bool _chatted;
-    private bool _named;
     private bool _startAsked;
     private string _failure = "";
     private readonly Stopwatch _clock = new();
@@ -111,12 +110,6 @@ public sealed class RoomRun
             return;
         }
         if (sever2.main is not { } panel) return;
-        // Each device chats under a name of its own (the field only, not the profile).
-        if (panel.namec is { } name && !_named)
-        {
-            _named = true;
-            name.Text = _host ? "房主" : "队员" + (Environment.ProcessId % 1000);
-        }
         if (_host) HostLobby(host, panel);
         else MemberLobby(host, panel);
     }
@@ -171,7 +164,12 @@ public sealed class RoomRun
         }
     }
 
-    private static void Say(sever2 panel, string text) => panel.Chat(text);
+    private void Say(sever2 panel, string text)
+    {
+        // Each device chats under a name of its own (the field only, not the profile).
+        if (panel.namec is { } name) name.Text = _host ? "房主" : "队员" + (Environment.ProcessId % 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        panel.Chat(text);
+    }
 
     private void Quit(IHostControl host, string why)
     {

@@ -97,8 +97,12 @@ public partial class men
         if (hud.hpt2 is { } bar) bar.Value = hp;
     }
 
+    /// <summary>Fixed steps a network avatar still takes no damage: its own device shields its player after a respawn.</summary>
+    public int NetShield;
+
     private void BotDamage(int l3)
     {
+        if (lwms && NetShield > 0) return;
         hp -= l3;
         // A badly hurt bot's model switches on its extra controllers.
         if (hp <= 549 && nowmen.Exists() && nowmen!.sh.Length > 0) nowmen.bl(true);

@@ -24,6 +24,9 @@ public class gameclient : Behaviour
     /// <summary>Steps an avatar killed here stays down waiting for its device's death line before it is revived anyway.</summary>
     public const int KilledHereWait = 600;
 
+    /// <summary>Steps a player is shielded after a respawn; his avatar on the other devices is shielded as long.</summary>
+    public const int RespawnShield = 300;
+
     /// <summary>The running sync.</summary>
     public static gameclient? main;
 
@@ -133,7 +136,10 @@ public class gameclient : Behaviour
         RelayAsHost();
         ApplyReceived();
         foreach (var a in _avatars.Values)
+        {
             if (a.KilledHere > 0) a.KilledHere--;
+            if (a.Fighter.NetShield > 0) a.Fighter.NetShield--;
+        }
         if (!_endedForLostHost && client.HostLost && ui is not null)
         {
             // The room is gone: the match ends with the scores this device has seen.
@@ -301,8 +307,9 @@ public class gameclient : Behaviour
         if (dead) avatar.KilledHere = 0;
         else if (a.hp <= 0 && avatar.KilledHere == 0)
         {
-            // Its device says it lives again: back to full health.
+            // Its device says it lives again: back to full health, and as shielded as its player is there.
             a.hp = a.yhp;
+            a.NetShield = RespawnShield;
             if (a.ca is { } c) c.Enabled = true;
             ui?.sxzy();
         }
