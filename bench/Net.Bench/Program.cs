@@ -67,7 +67,10 @@ public static class Program
     private static int FuzzHost(long messages, ulong seed, string? hostCpu, string work)
     {
         int port = GameProcess.FreePort();
-        using var host = new GameProcess("fuzz-host", $"--room host --room-members 2 --room-port {port} --match \"map=huaijiu;rtsx=40\"", work, Pin(hostCpu));
+        // The flood may keep any score from being reached (a peer's kill claims are believed), so the runs are
+        // bounded: two minutes after the flood would end at its rate, or three when it floods flat out.
+        long frames = 60 * ((_rate > 0 ? messages / _rate : 0) + 180);
+        using var host = new GameProcess("fuzz-host", $"--room host --room-members 2 --room-port {port} --match \"map=huaijiu;rtsx=40\" --frames {frames}", work, Pin(hostCpu));
         if (!WaitConnectable(port, 60_000)) return Fail("the host's room did not open", host);
         using var member = new GameProcess("fuzz-member", $"--seed 2 --room join=127.0.0.1:{port}", work);
         if (!WaitFor(() => File.ReadAllText(member.LogPath).Contains("joined the room"), 30_000)) return Fail("the member did not join", member);
@@ -86,8 +89,8 @@ public static class Program
         memory.Stop();
         int failed = 0;
         failed += Check(sent == messages, $"all {messages} messages were sent before the match ended (sent {sent})");
-        failed += Check(hostDone && host.ExitCode == 0, $"the host played its match to the end and exited 0 (exit {(hostDone ? host.ExitCode : -1)})");
-        failed += Check(memberDone && member.ExitCode == 0, $"the member played its match to the end and exited 0 (exit {(memberDone ? member.ExitCode : -1)})");
+        failed += Check(hostDone && host.ExitCode is 0 or 3, $"the host played to the end of its match (0) or of its frames (3) and exited (exit {(hostDone ? host.ExitCode : -1)})");
+        failed += Check(memberDone && member.ExitCode == 0, $"the member played until the host closed the room, and exited 0 (exit {(memberDone ? member.ExitCode : -1)})");
         Console.WriteLine($"  host memory MB: start {memory.Start[0]:0}, max {memory.Max[0]:0}, end {memory.End[0]:0}; member memory MB: start {memory.Start[1]:0}, max {memory.Max[1]:0}, end {memory.End[1]:0}");
         failed += Check(memory.Max[0] < memory.Start[0] + 200, "the host's memory stayed bounded (less than 200 MB above its start)");
         failed += Check(GoodMember(member, "玩家0", out string what), "the member kept chatting and playing: " + what);
