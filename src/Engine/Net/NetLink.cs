@@ -164,8 +164,10 @@ public sealed class NetLink : IMessageSink, IDisposable
     {
         if (_closing) return;
         _closing = true;
-        if (flush && _open) _outbound.WaitEmpty(_limits.CloseWaitMilliseconds);
+        // No more messages; the send thread writes what is queued and ends (within the close wait).
         _outbound.Close();
+        var current = Thread.CurrentThread;
+        if (flush && _open && _sendThread is { } writer && writer != current) writer.Join(_limits.CloseWaitMilliseconds);
         _open = false;
         try
         {
@@ -175,7 +177,6 @@ public sealed class NetLink : IMessageSink, IDisposable
         {
         }
         _socket.Close();
-        var current = Thread.CurrentThread;
         if (_sendThread is { } s && s != current) s.Join(_limits.CloseWaitMilliseconds);
         if (_receiveThread is { } r && r != current) r.Join(_limits.CloseWaitMilliseconds);
     }

@@ -6,5 +6,5 @@ namespace Lanfront.Match;
 public class 刀战 : Behaviour
 {
     /// <summary>The running knife-fight rules.</summary>
-    public static 刀战? main;
+    [ThreadStatic] public static 刀战? main;
 }

@@ -6,5 +6,5 @@ namespace Lanfront.Match;
 public class 歼灭 : Behaviour
 {
     /// <summary>The running elimination rules.</summary>
-    public static 歼灭? main;
+    [ThreadStatic] public static 歼灭? main;
 }

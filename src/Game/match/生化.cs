@@ -6,8 +6,15 @@ namespace Lanfront.Match;
 public class 生化 : Behaviour
 {
     /// <summary>The running infection rules.</summary>
-    public static 生化? main;
+    [ThreadStatic] public static 生化? main;
 
     /// <summary>Multiplier of the player's small hits on zombies and of every bot's shot damage; the hero and terminator variants set it to 2.</summary>
-    public static int jbsh = 1;
+    public static int jbsh
+    {
+        get => _jbsh ?? 1;
+        set => _jbsh = value;
+    }
+
+    // Per thread like every static of a running game (one world runs on one thread); unset means the start value.
+    [ThreadStatic] private static int? _jbsh;
 }

@@ -8,9 +8,12 @@ namespace Lanfront.Net;
 /// </summary>
 public static class NetDrops
 {
+    // The world's thread owns these, as every game static; the logged-once rule holds per world.
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, long> Counts = new(StringComparer.Ordinal);
-    private static long _total;
+    [ThreadStatic] private static Dictionary<string, long>? _counts;
+    [ThreadStatic] private static long _total;
+
+    private static Dictionary<string, long> Counts => _counts ??= new(StringComparer.Ordinal);
 
     /// <summary>Messages dropped since the start (or the last <see cref="Reset"/>).</summary>
     public static long Total

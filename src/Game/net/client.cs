@@ -14,31 +14,43 @@ public static class client
     /// <summary>How long a connect waits for the host before it gives up.</summary>
     public const int ConnectTimeoutMilliseconds = 3000;
 
+    // Like every game static, the link belongs to the thread that runs the world; its own threads touch only its queues.
+    [ThreadStatic] private static byte[]? _dataBuffer;
+    [ThreadStatic] private static string? _ds;
+    [ThreadStatic] private static bool _failed;
+    [ThreadStatic] private static bool _left;
+
     /// <summary>A receive buffer made with the service; the link has its own.</summary>
-    public static byte[] m_DataBuffer = new byte[1024];
+    public static byte[] m_DataBuffer => _dataBuffer ??= new byte[1024];
 
     /// <summary>
     /// The connection to the host: set by the first connect of the run and never cleared, so after leaving it
     /// holds the closed link, which tells that the device has been in a room in this run.
     /// </summary>
-    public static NetLink? po;
+    [ThreadStatic] public static NetLink? po;
 
     /// <summary>True from the start of a connect attempt, false when it fails.</summary>
-    public static bool be;
+    [ThreadStatic] public static bool be;
 
     /// <summary>The receive thread of the link.</summary>
-    public static Thread? fg;
+    [ThreadStatic] public static Thread? fg;
 
     /// <summary>The text last taken by the main thread ("" = none yet).</summary>
-    public static string ds = "";
+    public static string ds
+    {
+        get => _ds ?? "";
+        set => _ds = value;
+    }
 
     /// <summary>While true, received texts are dropped instead of kept; nothing sets it.</summary>
-    public static bool stoprecv;
+    [ThreadStatic] public static bool stoprecv;
 
     /// <summary>True once a connect of this run failed, with nothing connected after it.</summary>
-    public static bool Failed { get; private set; }
-
-    private static bool _left;
+    public static bool Failed
+    {
+        get => _failed;
+        private set => _failed = value;
+    }
 
     /// <summary>True while the connection to the host is open.</summary>
     public static bool IsOpen => po is { IsOpen: true };

@@ -28,7 +28,7 @@ public class gameclient : Behaviour
     public const int RespawnShield = 300;
 
     /// <summary>The running sync.</summary>
-    public static gameclient? main;
+    [ThreadStatic] public static gameclient? main;
 
     /// <summary>The local player's fighter.</summary>
     public men? me;
@@ -39,8 +39,14 @@ public class gameclient : Behaviour
     /// <summary>The first avatar: the fighter of the battle's first opponent, given to the first member heard from.</summary>
     public men? vs;
 
+    [ThreadStatic] private static string? _fsnr;
+
     /// <summary>The event to send with the next state line; "null" when there is none.</summary>
-    public static string fsnr = "null";
+    public static string fsnr
+    {
+        get => _fsnr ?? "null";
+        set => _fsnr = value;
+    }
 
     /// <summary>The knob of the movement stick, whose anchored position tells whether the player runs.</summary>
     public RectTransform? mov;
@@ -48,20 +54,23 @@ public class gameclient : Behaviour
     /// <summary>This device's member id, from "wdid".</summary>
     public string wid = "";
 
+    [ThreadStatic] private static Dictionary<int, int>? _killsSent;
+    [ThreadStatic] private static Queue<string>? _laterEvents;
+
     /// <summary>Kill events sent, by victim id, since the start of the run.</summary>
-    public static readonly Dictionary<int, int> KillsSent = new();
+    public static Dictionary<int, int> KillsSent => _killsSent ??= new();
 
     /// <summary>Deaths of the local player that a "die" event from another device caused, since the start of the run.</summary>
-    public static int DeathsByEvent;
+    [ThreadStatic] public static int DeathsByEvent;
 
     /// <summary>State lines applied to avatars, since the start of the run.</summary>
-    public static long LinesApplied;
+    [ThreadStatic] public static long LinesApplied;
 
     /// <summary>State lines this device relayed as host, counted once per line.</summary>
-    public static long LinesRelayed;
+    [ThreadStatic] public static long LinesRelayed;
 
     // Events beyond the one in fsnr wait here, so two kills in one step both go out.
-    private static readonly Queue<string> LaterEvents = new();
+    private static Queue<string> LaterEvents => _laterEvents ??= new();
 
     private readonly Dictionary<int, Avatar> _avatars = new();
     private readonly byte[] _readBuffer = new byte[NetLimits.Default.MaxMessageBytes];

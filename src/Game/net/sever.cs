@@ -23,28 +23,41 @@ public static class sever
     /// <summary>Most messages taken from one member in one step, so a flooding member cannot hold the step.</summary>
     public const int TakenPerMemberPerStep = 64;
 
+    // The room belongs to the thread that runs the world (as every game static does): the network threads never
+    // touch these, only their own links' queues.
     private static readonly object MembersGate = new();
-    private static readonly List<cliens> Snapshot = new();
-    private static int _next;
-    private static readonly Dictionary<cliens, int> TakenThisStep = new();
+    [ThreadStatic] private static List<cliens>? _snapshot;
+    [ThreadStatic] private static int _next;
+    [ThreadStatic] private static Dictionary<cliens, int>? _takenThisStep;
+    [ThreadStatic] private static List<cliens>? _o;
+    [ThreadStatic] private static byte[]? _dataBuffer;
+    [ThreadStatic] private static string? _opsc;
+
+    private static List<cliens> Snapshot => _snapshot ??= new();
+
+    private static Dictionary<cliens, int> TakenThisStep => _takenThisStep ??= new();
 
     /// <summary>The listening connection; absent until the first room of the run is created, then kept (closed) after.</summary>
-    public static NetListener? ds;
+    [ThreadStatic] public static NetListener? ds;
 
     /// <summary>A receive buffer made with the service; each member receives into its own.</summary>
-    public static byte[] m_DataBuffer = new byte[1024];
+    public static byte[] m_DataBuffer => _dataBuffer ??= new byte[1024];
 
     /// <summary>The members, in order of acceptance.</summary>
-    public static readonly List<cliens> o = new();
+    public static List<cliens> o => _o ??= new();
 
     /// <summary>The text last taken by the main thread ("" = none yet).</summary>
-    public static string opsc = "";
+    public static string opsc
+    {
+        get => _opsc ?? "";
+        set => _opsc = value;
+    }
 
     /// <summary>The member that sent <see cref="opsc"/>.</summary>
-    public static cliens? clien;
+    [ThreadStatic] public static cliens? clien;
 
     /// <summary>The accepting thread.</summary>
-    public static Thread? myThread;
+    [ThreadStatic] public static Thread? myThread;
 
     /// <summary>True while a room is open.</summary>
     public static bool IsOpen => ds is { IsOpen: true };

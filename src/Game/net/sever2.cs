@@ -17,13 +17,20 @@ public class sever2 : Behaviour
     public const int LogLines = 13;
 
     /// <summary>The panel of the running lobby.</summary>
-    public static sever2? main;
+    [ThreadStatic] public static sever2? main;
 
     /// <summary>The room log.</summary>
     public Text? sck;
 
+    [ThreadStatic] private static string? _zt;
+    [ThreadStatic] private static List<string>? _chatLog;
+
     /// <summary>This device's role in the room: "sever" (host), "client" (joined member), "" (none); kept across scenes.</summary>
-    public static string zt = "";
+    public static string zt
+    {
+        get => _zt ?? "";
+        set => _zt = value;
+    }
 
     /// <summary>The name shown in front of the player's chat lines.</summary>
     public InputField? namec;
@@ -47,7 +54,7 @@ public class sever2 : Behaviour
     public string[] randomReplies = [];
 
     /// <summary>Chat lines that came back through the room, this run, oldest first (at most 200 kept).</summary>
-    public static readonly List<string> ChatLog = new();
+    public static List<string> ChatLog => _chatLog ??= new();
 
     /// <summary>Chat lines received from the room since this panel started.</summary>
     public int ChatReceived { get; private set; }
