@@ -336,6 +336,13 @@ public class gameclient : Behaviour
     private void KilledBy(Avatar killer)
     {
         if (me is null || me.hp <= 0) return;
+        // While the player's respawn shield lasts, his avatar is shielded on every other device too, so no true
+        // kill can come in now: what does is a false claim, and is dropped.
+        if (ui is { wdsj: > 0 })
+        {
+            NetDrops.Drop("kill event while the player is shielded", "");
+            return;
+        }
         me.DieNow();
         DeathsByEvent++;
         if (ui is null) return;

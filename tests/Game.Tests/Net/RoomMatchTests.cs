@@ -155,7 +155,11 @@ public sealed class RoomMatchTests
     public void A_kill_event_naming_this_device_kills_its_player_and_scores_for_the_killer(string e, bool dies)
     {
         using var m = new Match(id: "0");
+        // A shielded player's avatar is shielded elsewhere too: a kill event now is a false claim.
         m.Hud.wdsj = 300;
+        m.Lines($"move|1|0|1|0|standfire|{e}|1");
+        Assert.True(m.Player.hp > 0);
+        m.Hud.wdsj = 0;
         m.Lines($"move|1|0|1|0|standfire|{e}|1");
         Assert.Equal(dies, m.Player.hp <= 0);
         Assert.Equal(dies ? 1 : 0, m.Hud.bl);
