@@ -25,6 +25,7 @@ public static class Program
         return command switch
         {
             "fuzz" => Fuzz(Long(options, "messages", 1_000_000), Long(options, "rate", 20_000), (ulong)Long(options, "seed", 1), options.GetValueOrDefault("host-cpu"), work),
+            "demo" => Demo((int)Long(options, "members", 2), Long(options, "target", 10), work),
             "soak" => Soak((int)Long(options, "members", 15), Long(options, "seconds", 600), Long(options, "baseline", 10), options.GetValueOrDefault("host-cpu"), work),
             _ => Usage(),
         };
@@ -33,6 +34,7 @@ public static class Program
     private static int Usage()
     {
         Console.Error.WriteLine("usage: Lanfront.Net.Bench fuzz [--messages N] [--rate PER_SECOND (0: as fast as the socket takes)] [--seed S] [--host-cpu C]");
+        Console.Error.WriteLine("       Lanfront.Net.Bench demo [--members N] [--target SCORE]");
         Console.Error.WriteLine("       Lanfront.Net.Bench soak [--members N] [--seconds S] [--baseline S] [--host-cpu C]");
         return 2;
     }
@@ -252,6 +254,59 @@ public static class Program
             }
         }
         return sent;
+    }
+
+    // ---------------------------------------------------------------- demo
+
+    /// <summary>
+    /// A host and <paramref name="members"/> members, each a headless game with the autopilot, play a room match to
+    /// its end; every report must show every other member's avatar moving 20 m or more, and the kill events each
+    /// device sent must match the deaths they caused on the victims' devices.
+    /// </summary>
+    private static int Demo(int members, long target, string work)
+    {
+        int port = GameProcess.FreePort();
+        var games = new List<GameProcess>
+        {
+            new("demo-host", $"--room host --room-members {members} --room-port {port} --match \"map=huaijiu;rtsx={target}\"", work),
+        };
+        if (!WaitConnectable(port, 60_000)) return Fail("the host's room did not open", games[0]);
+        for (int i = 1; i <= members; i++) games.Add(new GameProcess($"demo-member{i}", $"--seed {i + 1} --room join=127.0.0.1:{port}", work));
+        int failed = 0;
+        try
+        {
+            foreach (var g in games) failed += Check(g.WaitExit(20 * 60_000) && g.ExitCode == 0, $"{g.Name} played the room match to its end and exited 0");
+            var reports = games.Select(g => g.Report()).ToList();
+            if (reports.Any(r => r is null)) return failed + Check(false, "every game wrote its report");
+            var ids = reports.Select(r => r!.RootElement.GetProperty("room").GetProperty("memberId").GetString()!).ToList();
+            var sent = new Dictionary<string, int>();
+            for (int i = 0; i < games.Count; i++)
+            {
+                var root = reports[i]!.RootElement;
+                var room = root.GetProperty("room");
+                Console.WriteLine($"  {games[i].Name}: id {ids[i]}, {room.GetProperty("chat").GetArrayLength()} chat lines, kills sent {room.GetProperty("killsSent")}, deaths by kill events {room.GetProperty("deathsByEvent").GetInt32()}");
+                foreach (var f in root.GetProperty("fighters").EnumerateArray())
+                    Console.WriteLine($"    {f.GetProperty("name").GetString(),-8} {f.GetProperty("faction").GetString()} kills {f.GetProperty("kills").GetInt32()} deaths {f.GetProperty("deaths").GetInt32()} metres {f.GetProperty("metres").GetDouble():0}");
+                foreach (var p in room.GetProperty("killsSent").EnumerateObject()) sent[p.Name] = sent.GetValueOrDefault(p.Name) + p.Value.GetInt32();
+                failed += Check(room.GetProperty("chat").GetArrayLength() >= members + 1, $"{games[i].Name} saw every member's chat line");
+                foreach (var other in ids.Where(id => id != ids[i]))
+                {
+                    double metres = root.GetProperty("fighters").EnumerateArray().Where(f => f.GetProperty("name").GetString() == "玩家" + other).Select(f => f.GetProperty("metres").GetDouble()).FirstOrDefault();
+                    failed += Check(metres >= 20, $"{games[i].Name} shows member {other} as an avatar that moved {metres:0} m");
+                }
+            }
+            for (int i = 0; i < games.Count; i++)
+            {
+                int deaths = reports[i]!.RootElement.GetProperty("room").GetProperty("deathsByEvent").GetInt32();
+                failed += Check(sent.GetValueOrDefault(ids[i]) == deaths, $"kill events sent to member {ids[i]}: {sent.GetValueOrDefault(ids[i])}; its deaths by kill events: {deaths}");
+            }
+            Console.WriteLine(failed == 0 ? "demo: passed" : $"demo: {failed} check(s) failed");
+            return failed == 0 ? 0 : 1;
+        }
+        finally
+        {
+            foreach (var g in games) g.Dispose();
+        }
     }
 
     // ---------------------------------------------------------------- soak

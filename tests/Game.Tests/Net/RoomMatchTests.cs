@@ -148,24 +148,27 @@ public sealed class RoomMatchTests
     }
 
     [Theory]
-    [InlineData("die*0", true)]
-    [InlineData("die*1", false)]
-    [InlineData("die*abc", true)]
-    [InlineData("null", false)]
-    public void A_kill_event_naming_this_device_kills_its_player_and_scores_for_the_killer(string e, bool dies)
+    [InlineData("1", "die*1", true)]
+    [InlineData("0", "die*0", true)]
+    [InlineData("0", "die*1", false)]
+    [InlineData("1", "die*abc", true)]
+    [InlineData("1", "null", false)]
+    public void A_kill_event_naming_this_device_kills_its_player_and_scores_for_the_killer(string own, string e, bool dies)
     {
-        using var m = new Match(id: "0");
+        using var m = new Match(side: own == "0" ? "gr" : "bl", id: own);
+        string killer = own == "0" ? "1" : "0";
         // A shielded player's avatar is shielded elsewhere too: a kill event now is a false claim.
         m.Hud.wdsj = 300;
-        m.Lines($"move|1|0|1|0|standfire|{e}|1");
+        m.Lines($"move|1|0|1|0|standfire|{e}|{killer}");
         Assert.True(m.Player.hp > 0);
         m.Hud.wdsj = 0;
-        m.Lines($"move|1|0|1|0|standfire|{e}|1");
+        m.Lines($"move|1|0|1|0|standfire|{e}|{killer}");
         Assert.Equal(dies, m.Player.hp <= 0);
-        Assert.Equal(dies ? 1 : 0, m.Hud.bl);
+        // The killer's side scores: the host's is 保卫者 (gr), a member's 潜伏者 (bl).
+        Assert.Equal(dies ? 1 : 0, killer == "0" ? m.Hud.gr : m.Hud.bl);
         Assert.Equal(dies ? 1 : 0, m.Hud.die);
         Assert.Equal(dies ? 1 : 0, gameclient.DeathsByEvent);
-        Assert.Equal(dies ? 1 : 0, m.Sync.AvatarOf(1)!.ysrt);
+        Assert.Equal(dies ? 1 : 0, m.Sync.AvatarOf(int.Parse(killer))!.ysrt);
     }
 
     [Fact]
