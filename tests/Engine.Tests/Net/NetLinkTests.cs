@@ -137,6 +137,19 @@ public sealed class NetLinkTests : IDisposable
     }
 
     [Fact]
+    public void A_peer_that_goes_mid_message_leaves_the_messages_before_it_and_nothing_of_the_cut_one()
+    {
+        var raw = Raw();
+        var s = Accept();
+        raw.Send(Encoding.UTF8.GetBytes("\nsay|a:1\nmove|1|0|"));
+        Assert.True(SpinWait.SpinUntil(() => s.BytesReceived >= 18, Wait));
+        raw.Close();
+        Assert.True(SpinWait.SpinUntil(() => !s.IsOpen, Wait), "the link ends");
+        Assert.Equal(["say|a:1"], Take(s, 1));
+        Assert.Null(s.TryReceive());
+    }
+
+    [Fact]
     public void Connecting_where_nobody_listens_gives_no_link()
     {
         int port;
