@@ -157,7 +157,7 @@ public static class sever
                     ip = link.Remote?.Address,
                     reciveThread = link.ReceiveThread,
                     m_DataBuffer = link.ReceiveBuffer,
-                    id = FreeId(),
+                    id = IsOwn(link) ? 0 : FreeId(JoinedToSelf() ? 1 : 0),
                 };
                 o.Add(member);
                 link.Send("server|ison");
@@ -174,10 +174,17 @@ public static class sever
         }
     }
 
-    // The lowest id no member holds: the member count while nobody has left, and never an id in use.
-    private static int FreeId()
+    // This device's own member is the host's side, and every device takes id 0 for the host: a stranger that
+    // connects before it (or in its place after it left) must not take 0.
+    private static bool JoinedToSelf() => client.po is { IsOpen: true, Remote: { } r } && ds is { } l && r.Port == l.Port;
+
+    private static bool IsOwn(NetLink link) =>
+        JoinedToSelf() && client.po!.Local is { } local && link.Remote is { } remote && remote.Port == local.Port && remote.Address.Equals(local.Address);
+
+    // The lowest id from `from` on that no member holds: the member count while nobody has left, never an id in use.
+    private static int FreeId(int from)
     {
-        for (int id = 0; ; id++)
+        for (int id = from; ; id++)
         {
             bool taken = false;
             foreach (var m in o)

@@ -1,3 +1,4 @@
+using System.Net;
 using Lanfront.Content;
 using Lanfront.Engine;
 using Lanfront.Game.Tests.Lobby;
@@ -10,6 +11,22 @@ public sealed class RoomPanelTests
     private static sever2 Panel => sever2.main ?? throw new InvalidOperationException("no room panel");
 
     private static Action Step(LobbyFixture game) => () => game.World.RunFrames(1);
+
+    [Fact]
+    public void A_stranger_that_connects_before_the_hosts_own_member_does_not_take_id_0()
+    {
+        using var game = new LobbyFixture();
+        // After the lobby, which puts the built-in settings back: the room's are loopback and a free port.
+        using var room = new RoomFixture();
+        int port = room.Host();
+        var stranger = room.Member(port);
+        stranger.Close();
+        client.creat(IPAddress.Loopback, port);
+        var other = room.Member(port);
+        Assert.True(RoomFixture.Until(() => sever.MemberCount == 2, Step(game)));
+        Assert.Equal(0, sever.OwnMember(client.po)!.id);
+        Assert.Equal(1, sever.o.Single(m => m != sever.OwnMember(client.po)).id);
+    }
 
     [Fact]
     public void Creating_a_room_shows_the_address_and_the_host_joins_as_member_0()
