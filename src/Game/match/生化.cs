@@ -1,4 +1,5 @@
 using Lanfront.Engine;
+using Lanfront.Engine.UI;
 
 namespace Lanfront.Match;
 
@@ -17,4 +18,7 @@ public class 生化 : Behaviour
 
     // Per thread like every static of a running game (one world runs on one thread); unset means the start value.
     [ThreadStatic] private static int? _jbsh;
+
+    /// <summary>The HUD's portrait pair of the player.</summary>
+    public Image?[] xb = new Image?[2];
 }
