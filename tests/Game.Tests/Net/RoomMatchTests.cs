@@ -44,7 +44,7 @@ public sealed class RoomMatchTests
         {
             long before = gameclient.LinesApplied;
             foreach (var l in lines) Assert.True(Host.Send(l));
-            RoomFixture.Until(() => gameclient.LinesApplied > before && Host.Waiting >= 0 && client.po!.Waiting == 0, () => Step());
+            RoomFixture.Until(() => gameclient.LinesApplied >= before + lines.Length, () => Step());
             Step();
         }
 
@@ -234,8 +234,8 @@ public sealed class RoomMatchTests
         m.Lines("move|1|0|1|0|standrun|null|1");
         int hp = m.Player.hp;
         Assert.True(m.Host.SendBytes(bad) || bad.Length > NetLimits.Default.MaxMessageBytes, name);
-        m.Lines("move|6|0|6|90|standidle|null|1");
-        Assert.Equal(new Vector3(6f, 0f, 6f), m.Sync.AvatarOf(1)!.Transform.Position);
+        m.Host.Send("move|6|0|6|90|standidle|null|1");
+        Assert.True(RoomFixture.Until(() => m.Sync.AvatarOf(1)!.Transform.Position == new Vector3(6f, 0f, 6f), () => m.Step()), name);
         Assert.Equal(hp, m.Player.hp);
         Assert.Equal(1, m.Sync.AvatarCount);
     }
