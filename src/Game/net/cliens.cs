@@ -35,7 +35,4 @@ public sealed class cliens
 
     /// <summary>Unused map id kept with the record.</summary>
     public string? mapid;
-
-    /// <summary>The remote end's port: with the address it tells one member from another on one device.</summary>
-    public int Port => me?.Remote?.Port ?? 0;
 }
