@@ -38,6 +38,10 @@ public static class GameApp
         if (options.Headless && options.Frames is null && options.ScriptPath is null && !runsMatch && !runsRoom)
             return Fail("A headless run needs --frames N or --script FILE (or --autoplay with --match), or it would never end.");
         if (options.Frames is < 0) return Fail("--frames must be 0 or more.");
+        if (options.DataDir is not null && string.IsNullOrWhiteSpace(options.DataDir))
+            return Fail("--data-dir needs a folder; an empty one would quietly use the default profile.");
+        if (options.Matches < 1) return Fail("--matches must be 1 or more.");
+        if (options.Matches > 1 && !runsMatch) return Fail("--matches plays autoplayed matches: give --headless --autoplay --match too.");
         if (options.BenchFrames is { } bench)
         {
             if (bench < 1) return Fail("--bench must be 1 or more.");
@@ -46,19 +50,7 @@ public static class GameApp
             if (options.Frames is not null || options.ScriptPath is not null) return Fail("--bench runs its own frames; leave out --frames and --script.");
         }
 
-        string folder;
-        try
-        {
-            folder = DataFolder.Prepare(options.DataDir);
-        }
-        catch (DataFolderException ex)
-        {
-            return Fail(ex.Message);
-        }
-        using var instanceLock = InstanceLock.TryAcquire(folder);
-        if (instanceLock is null)
-            return Fail($"Lanfront is already running with the profile in {folder}. Close it first, or start with --data-dir pointing at another folder.");
-
+        // Everything the command line says is checked before the profile is touched.
         MatchLaunch? match = null;
         if (options.Match is not null)
         {
@@ -71,6 +63,9 @@ public static class GameApp
                 return Fail("--match: " + ex.Message);
             }
         }
+        // A report that cannot be written is found now, not after an hour of matches.
+        if (options.ReportPath is { } reportPath && MatchRunner.ReportProblem(reportPath) is { } reportProblem)
+            return Fail($"--report: cannot write {reportPath}: {reportProblem}");
 
         ScriptRunner? script = null;
         try
@@ -82,9 +77,23 @@ public static class GameApp
             return Fail(ex.Message);
         }
 
-        var settings = GameSettings.Load(folder);
-        foreach (var warning in settings.Warnings) Log.Warn(warning);
-        GameSettings.Current = settings.WithRoom(options.RoomAddress, options.RoomPort);
+        string folder;
+        InstanceLock? instanceLock;
+        try
+        {
+            folder = DataFolder.Prepare(options.DataDir);
+            instanceLock = InstanceLock.TryAcquire(folder);
+        }
+        catch (DataFolderException ex)
+        {
+            return Fail(ex.Message);
+        }
+        using var heldLock = instanceLock;
+        if (instanceLock is null)
+            return Fail($"Lanfront is already running with the profile in {folder}. Close it first, or start with --data-dir pointing at another folder.");
+
+        // Loading logs each of its warnings itself.
+        GameSettings.Current = GameSettings.Load(folder).WithRoom(options.RoomAddress, options.RoomPort);
 
         SqliteSettingsStore store;
         try
@@ -113,6 +122,7 @@ public static class GameApp
             if (options.Room is null) match?.WriteKeys();
             using var world = CreateWorld(options.Seed, match is null || options.Room is not null ? GameContent.LobbyIndex : GameContent.BattleIndex);
             var roomRun = options.Room is null ? null : new RoomRun(options.Room, options.RoomMembers, match, options.Frames ?? 60L * 60 * 60);
+            world.AddSystem(new PendingWritesRetry(store));
             if (roomRun is not null) options = options.WithRoomRun(roomRun);
             int code = options.Headless ? RunHeadless(world, options, script) : RunWindow(world, options, script);
             if (script?.Failure is { } failure)
@@ -193,7 +203,7 @@ public static class GameApp
     /// </summary>
     private static int RunMatches(MatchLaunch match, LaunchOptions options)
     {
-        int count = Math.Max(1, options.Matches);
+        int count = options.Matches;
         var reports = new List<MatchReport>(count);
         int code = 0;
         for (int i = 0; i < count; i++)
@@ -305,6 +315,28 @@ public static class GameApp
     {
         Console.Error.WriteLine("lanfront: " + message);
         return StartFailed;
+    }
+
+    /// <summary>Twice a second, saves the profile writes another program's lock held back (never waits for it).</summary>
+    private sealed class PendingWritesRetry(SqliteSettingsStore store) : IFrameSystem
+    {
+        private int _frames;
+
+        public int Order => int.MaxValue;
+
+        public void Frame(World world)
+        {
+            if (store.PendingWrites == 0 || ++_frames < 30) return;
+            _frames = 0;
+            try
+            {
+                store.RetryPending();
+            }
+            catch (SettingsStoreException ex)
+            {
+                Log.Error(ex.Message);
+            }
+        }
     }
 
     /// <summary>Hands the UI system's draw list and text measuring to the window.</summary>

@@ -49,7 +49,15 @@ public static class Program
             RoomAddress = result.GetValue(roomAddress),
             RoomPort = result.GetValue(roomPort),
         }));
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // A command line the game cannot read means it could not start (exit 1 is a failed script line).
+            foreach (var error in parsed.Errors) Console.Error.WriteLine("lanfront: " + error.Message);
+            Console.Error.WriteLine("lanfront: see --help for the options.");
+            return GameApp.StartFailed;
+        }
+        return parsed.Invoke();
     }
 }
 

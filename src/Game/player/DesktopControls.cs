@@ -37,6 +37,12 @@ public class DesktopControls : Behaviour
     /// <summary>Key of the quick switch between the first two slots.</summary>
     public Key QuickSwitch = Key.Q;
 
+    /// <summary>Key that presses the skill button on screen (the extreme mode's sprint, a zombie's skill).</summary>
+    public Key Skill = Key.E;
+
+    /// <summary>The skill buttons the skill key presses: the first one shown takes the press.</summary>
+    public EventTrigger?[] SkillButtons = [];
+
     /// <summary>Keys that pick the slots, first slot first.</summary>
     public Key[] Slots = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
 
@@ -88,8 +94,19 @@ public class DesktopControls : Behaviour
         for (int i = 0; i < Slots.Length; i++)
             if (input.GetKeyDown(Slots[i])) hud.xhqh2(i);
         if (input.GetKeyDown(QuickSwitch)) hud.kuqie();
+        if (input.GetKeyDown(Skill)) PressSkill();
         if (input.Wheel < 0f) hud.xhqh();
         else if (input.Wheel > 0f) PreviousSlot(hud);
+    }
+
+    private void PressSkill()
+    {
+        foreach (var button in SkillButtons)
+        {
+            if (button is not { } b || !b.GameObject.ActiveInHierarchy) continue;
+            b.OnPointerDown.Invoke();
+            return;
+        }
     }
 
     /// <summary>The wheel turned up: the slot before the selected one, wrapping to the last.</summary>

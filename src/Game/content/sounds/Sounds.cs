@@ -18,9 +18,9 @@ public static class Sounds
     /// <summary>One sting per kill-streak level (level = streak - 1).</summary>
     public const int StreakLevels = 6;
 
-    private static readonly List<string> _names = new();
-    private static readonly Dictionary<string, Func<AudioClip>> _recipes = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Lazy<AudioClip>> _library = BuildLibrary();
+    private static readonly List<string> NameList = new();
+    private static readonly Dictionary<string, Func<AudioClip>> Recipes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<AudioClip>> Library = BuildLibrary();
 
     /// <summary>The rifle shot.</summary>
     public static AudioClip Rifle => Get("m4a1ls");
@@ -103,17 +103,29 @@ public static class Sounds
     /// <summary>Wind over the map, made to loop seamlessly.</summary>
     public static AudioClip WindLoop => Get("wind_loop");
 
+    /// <summary>A zombie's claw swipe.</summary>
+    public static AudioClip ZombieClaw => Get("zombie_claw");
+
+    /// <summary>The extreme mode's low drone, made to loop.</summary>
+    public static AudioClip ExtremeDrone => Get("extreme_drone");
+
+    /// <summary>The horn that opens the extreme mode.</summary>
+    public static AudioClip ExtremeHorn => Get("extreme_horn");
+
+    /// <summary>The whoosh of a sprint skill.</summary>
+    public static AudioClip SkillSprint => Get("skill_sprint");
+
     /// <summary>The name of every sound in the library, in a fixed order.</summary>
-    public static IReadOnlyList<string> Names => _names;
+    public static IReadOnlyList<string> Names => NameList;
 
     /// <summary>The sound named <paramref name="name"/>, built on first use; null for a name the library does not have.</summary>
     public static AudioClip? Find(string? name) =>
-        name is not null && _library.TryGetValue(name, out var clip) ? clip.Value : null;
+        name is not null && Library.TryGetValue(name, out var clip) ? clip.Value : null;
 
     /// <summary>Synthesizes the named sound anew, bypassing the kept copy; null for an unknown name.</summary>
-    internal static AudioClip? BuildFresh(string name) => _recipes.TryGetValue(name, out var make) ? make() : null;
+    internal static AudioClip? BuildFresh(string name) => Recipes.TryGetValue(name, out var make) ? make() : null;
 
-    private static AudioClip Get(string name) => _library[name].Value;
+    private static AudioClip Get(string name) => Library[name].Value;
 
     private static AudioClip[] Series(string prefix, int count, int firstNumber = 1)
     {
@@ -130,8 +142,8 @@ public static class Sounds
         {
             ulong own = seed++;
             AudioClip Make() => AudioClip.FromSamples(name, SampleRate, recipe(own));
-            _names.Add(name);
-            _recipes.Add(name, Make);
+            NameList.Add(name);
+            Recipes.Add(name, Make);
             library.Add(name, new Lazy<AudioClip>(Make));
         }
 
@@ -174,6 +186,10 @@ public static class Sounds
         Add("round_win", SignalSounds.RoundWin);
         Add("round_lose", SignalSounds.RoundLose);
         Add("wind_loop", SignalSounds.Wind);
+        Add("zombie_claw", ModeSounds.ZombieClaw);
+        Add("extreme_drone", ModeSounds.ExtremeDrone);
+        Add("extreme_horn", ModeSounds.ExtremeHorn);
+        Add("skill_sprint", ModeSounds.SkillSprint);
         return library;
     }
 }
