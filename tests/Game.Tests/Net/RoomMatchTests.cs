@@ -193,6 +193,26 @@ public sealed class RoomMatchTests
     }
 
     [Fact]
+    public void A_steady_room_step_allocates_nothing()
+    {
+        using var m = new Match(id: "0");
+        var lines = Enumerable.Range(0, 240).Select(i => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"move|{i * 0.1f}|0|3|{i}|standrun|null|{1 + i % 2}")).ToArray();
+        m.Lines(lines[0], lines[1]);
+        m.Step(30);
+        int at = 0;
+        // Sending, taking and applying lines, two avatars running: nothing per step on the world's thread.
+        Assert.Equal(0L, SteadyAllocation.Fewest(() =>
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                m.Host.Send(lines[at++ % lines.Length]);
+                m.Step();
+            }
+        }));
+        Assert.True(gameclient.LinesApplied > 2);
+    }
+
+    [Fact]
     public void A_revival_notice_drops_the_queued_kill_of_its_sender()
     {
         using var m = new Match(id: "0");
