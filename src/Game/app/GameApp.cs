@@ -23,8 +23,19 @@ public static class GameApp
         if (options.Headless && options.ScreenshotPath is not null)
             return Fail("--screenshot needs the window; leave out --headless.");
         if (options.ReportPath is not null && !options.Autoplay) return Fail("--report writes the result of an autoplayed match: give --autoplay too.");
-        bool runsMatch = options.Headless && options.Autoplay && options.Match is not null;
-        if (options.Headless && options.Frames is null && options.ScriptPath is null && !runsMatch)
+        if (options.Room is { } roomText)
+        {
+            if (RoomRun.Problem(roomText) is { } problem) return Fail(problem);
+            if (roomText == "host" && options.Match is null) return Fail("--room host starts the room match with the --match keys: give --match too.");
+            if (options.RoomMembers is < 1 or > Net.sever.MaxMembers - 1) return Fail($"--room-members must be from 1 to {Net.sever.MaxMembers - 1}.");
+            if (options.Headless && !options.Autoplay) return Fail("A headless room run is played by the autopilot: give --autoplay too.");
+            if (options.Matches != 1 || options.BenchFrames is not null) return Fail("--room plays one match; leave out --matches and --bench.");
+        }
+        if (options.RoomAddress is { } ra && !Net.sever.TryAddress(ra, out _)) return Fail($"--room-address: \"{ra}\" is not an IPv4 address.");
+        if (options.RoomPort is { } rp && rp is < 1 or > 65535) return Fail("--room-port must be from 1 to 65535.");
+        bool runsMatch = options.Headless && options.Autoplay && options.Match is not null && options.Room is null;
+        bool runsRoom = options.Headless && options.Room is not null;
+        if (options.Headless && options.Frames is null && options.ScriptPath is null && !runsMatch && !runsRoom)
             return Fail("A headless run needs --frames N or --script FILE (or --autoplay with --match), or it would never end.");
         if (options.Frames is < 0) return Fail("--frames must be 0 or more.");
         if (options.DataDir is not null && string.IsNullOrWhiteSpace(options.DataDir))
@@ -82,7 +93,7 @@ public static class GameApp
             return Fail($"Lanfront is already running with the profile in {folder}. Close it first, or start with --data-dir pointing at another folder.");
 
         // Loading logs each of its warnings itself.
-        GameSettings.Current = GameSettings.Load(folder);
+        GameSettings.Current = GameSettings.Load(folder).WithRoom(options.RoomAddress, options.RoomPort);
 
         SqliteSettingsStore store;
         try
@@ -103,9 +114,16 @@ public static class GameApp
                 Prefs.Store = new ScratchSettingsStore(store);
                 return RunMatches(match!, options);
             }
-            match?.WriteKeys();
-            using var world = CreateWorld(options.Seed, match is null ? GameContent.LobbyIndex : GameContent.BattleIndex);
+            if (runsRoom && script is null)
+            {
+                Prefs.Store = new ScratchSettingsStore(store);
+                return RunRoom(match, options);
+            }
+            if (options.Room is null) match?.WriteKeys();
+            using var world = CreateWorld(options.Seed, match is null || options.Room is not null ? GameContent.LobbyIndex : GameContent.BattleIndex);
+            var roomRun = options.Room is null ? null : new RoomRun(options.Room, options.RoomMembers, match, options.Frames ?? 60L * 60 * 60);
             world.AddSystem(new PendingWritesRetry(store));
+            if (roomRun is not null) options = options.WithRoomRun(roomRun);
             int code = options.Headless ? RunHeadless(world, options, script) : RunWindow(world, options, script);
             if (script?.Failure is { } failure)
             {
@@ -173,10 +191,13 @@ public static class GameApp
         var host = new HeadlessHost(world);
         host.BeforeFrame = h =>
         {
+            options.RoomDriver?.BeforeFrame(h);
             if (options.Autoplay) MatchRunner.EnsureAutopilot();
             if (script is not null) StepScript(script, h);
         };
-        return host.Run(options.Frames ?? int.MaxValue);
+        int code = host.Run(options.Frames ?? int.MaxValue);
+        options.RoomDriver?.Leave();
+        return code;
     }
 
     /// <summary>
@@ -215,6 +236,30 @@ public static class GameApp
         return code;
     }
 
+    /// <summary>Plays a room headless: the lobby's room steps, then the room match with the autopilot; prints and writes the result.</summary>
+    private static int RunRoom(MatchLaunch? match, LaunchOptions options)
+    {
+        // The room match's keys come with the start message; the host's --match only names map and target.
+        using var world = CreateWorld(options.Seed, GameContent.LobbyIndex);
+        var run = new RoomRun(options.Room!, options.RoomMembers, match, options.Frames ?? 60L * 60 * 60);
+        int code = run.RunHeadless(world);
+        if (run.Failure.Length > 0) return code == 0 ? 3 : code;
+        var report = run.Runner.Report() with { Seed = options.Seed, Room = run.Report() };
+        Console.Write(MatchRunner.Table(report));
+        if (options.ReportPath is { } path)
+        {
+            try
+            {
+                MatchRunner.Write(report, path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return Fail($"--report: cannot write {path}: {ex.Message}");
+            }
+        }
+        return code;
+    }
+
     /// <summary>Frames run before a benchmark starts timing: loading, first uploads and the font atlas settle.</summary>
     public const int BenchWarmupFrames = 60;
 
@@ -238,15 +283,17 @@ public static class GameApp
             Uncapped = timings is not null,
             Timings = timings,
         };
-        if (script is not null || options.Autoplay)
+        if (script is not null || options.Autoplay || options.RoomDriver is not null)
             window.BeforeFrame = h =>
             {
+                options.RoomDriver?.BeforeFrame(h);
                 if (options.Autoplay) MatchRunner.EnsureAutopilot();
                 if (script is not null) StepScript(script, h);
             };
         try
         {
             int code = RaylibWindowHost.Run(world, window);
+            options.RoomDriver?.Leave();
             if (timings is not null)
             {
                 var settings = Lanfront.Engine.Rendering.RenderSettings.For(world);

@@ -219,6 +219,8 @@ public sealed class MatchRunner
         }
         var report = track.Report!;
         report.Faction = f.zy;
+        // A room's avatar is named after its member once that member's first line has come.
+        if (!f.zj) report.Name = f.Name;
         if (noteHeld) NoteHeld(f, report);
         report.Kills = track.KillsBefore + f.ysrt;
         report.Conversions = track.ConversionsBefore + f.Conversions;
@@ -350,6 +352,8 @@ public sealed class MatchRunner
         s.AppendLine(ci, $"set-up {r.SetupSeconds:0.000} s; {r.PlaySteps} steps of play in {r.PlaySeconds:0.000} s ({(r.PlaySeconds > 0 ? played / r.PlaySeconds : 0):0}x)");
         s.AppendLine(ci, $"step µs: p50 {r.StepMicros.P50:0.0}, p99 {r.StepMicros.P99:0.0}, mean {r.StepMicros.Mean:0.0}");
         s.AppendLine(ci, $"stuck share {r.StuckShare:P2} of {r.StuckSamples} samples; fell out of the map: {r.FellOut}");
+        if (r.Room is { } room)
+            s.AppendLine(ci, $"room {room.Role} id {room.MemberId}: {room.Chat.Length} chat lines, kill events sent {string.Join(", ", room.KillsSent.Select(p => $"to {p.Key}: {p.Value}"))}, deaths by kill events {room.DeathsByEvent}, lines applied {room.LinesApplied}, relayed {room.LinesRelayed}, dropped {room.MessagesDropped}");
         if (r.Extreme is { } x)
             s.AppendLine(ci, $"extreme: score {x.Score} for {x.Kills} kills, {x.Spawned} zombies let in ({x.Titans} titans), at most {x.MostAlive} alive at once, {x.Sprints} sprints, player {(x.PlayerDead ? "dead" : "alive")} at the end");
         s.AppendLine(ci, $"{"fighter",-14}{"side",-6}{"kills",6}{"deaths",8}{"metres",9}{"conv",6}  held");
@@ -446,6 +450,9 @@ public sealed record MatchReport
     public int FellOut { get; init; }
     public StepReport StepMicros { get; init; } = new(0, 0, 0);
 
+    /// <summary>What a room run saw of its room; absent for a match against bots.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public RoomReport? Room { get; init; }
     /// <summary>The extreme mode's figures; absent in every other mode.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public ExtremeReport? Extreme { get; init; }

@@ -20,11 +20,15 @@ public static class Program
         var report = new Option<string?>("--report") { Description = "With --autoplay: write the result of the match as JSON to this file." };
         var matches = new Option<int>("--matches") { Description = "With --headless --autoplay --match: play N matches one after another in one process, seeds counting up from --seed.", DefaultValueFactory = _ => 1 };
         var match = new Option<string?>("--match") { Description = "Start a match at once: \"ms=MODE;map=MAP;gr=N;bl=N;nandu=N;rtsx=N;hhs=N\"." };
+        var room = new Option<string?>("--room") { Description = "Play a room without a person: host (create a room, wait for --room-members, start with the --match keys) or join=ADDRESS[:PORT]." };
+        var roomMembers = new Option<int>("--room-members") { Description = "With --room host: members besides the host's own to wait for before the start.", DefaultValueFactory = _ => 1 };
+        var roomAddress = new Option<string?>("--room-address") { Description = "Address a room host listens on (default: the settings file's room.address, else the device's own)." };
+        var roomPort = new Option<int?>("--room-port") { Description = "Port of rooms (default: the settings file's room.port, 4399)." };
         var bakeNav = new Option<string?>(NavBakes.Option) { Description = "Bake every map's navigation mesh into this folder (src/Game/content/nav to ship them), print sizes and times, and exit." };
 
         var root = new RootCommand("Lanfront — a first-person shooter against bots and over the local network.")
         {
-            dataDir, seed, headless, frames, screenshot, script, list, match, bench, autoplay, report, matches, bakeNav,
+            dataDir, seed, headless, frames, screenshot, script, list, match, bench, autoplay, report, matches, room, roomMembers, roomAddress, roomPort, bakeNav,
         };
         root.SetAction(result => result.GetValue(list) is { } what ? GameApp.List(what)
             : result.GetValue(bakeNav) is { } bakeTo ? GameApp.BakeNav(bakeTo) : GameApp.Run(new LaunchOptions
@@ -40,6 +44,10 @@ public static class Program
             Autoplay = result.GetValue(autoplay),
             ReportPath = result.GetValue(report),
             Matches = result.GetValue(matches),
+            Room = result.GetValue(room),
+            RoomMembers = result.GetValue(roomMembers),
+            RoomAddress = result.GetValue(roomAddress),
+            RoomPort = result.GetValue(roomPort),
         }));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -69,4 +77,27 @@ public sealed class LaunchOptions
 
     /// <summary>How many autoplayed matches to run one after another (seeds counting up).</summary>
     public int Matches { get; init; } = 1;
+
+    /// <summary>"host" or "join=ADDRESS[:PORT]": play a room from the command line.</summary>
+    public string? Room { get; init; }
+
+    /// <summary>Members besides the host's own that a room host waits for.</summary>
+    public int RoomMembers { get; init; } = 1;
+
+    /// <summary>Overrides the settings' room address.</summary>
+    public string? RoomAddress { get; init; }
+
+    /// <summary>Overrides the settings' room port.</summary>
+    public int? RoomPort { get; init; }
+
+    /// <summary>The room steps a window (or scripted) run takes in the lobby; set by the app.</summary>
+    public RoomRun? RoomDriver { get; private init; }
+
+    /// <summary>These options with the room driver set.</summary>
+    public LaunchOptions WithRoomRun(RoomRun run) => new()
+    {
+        DataDir = DataDir, Seed = Seed, Headless = Headless, Frames = Frames, ScreenshotPath = ScreenshotPath, ScriptPath = ScriptPath,
+        Match = Match, BenchFrames = BenchFrames, Autoplay = Autoplay, ReportPath = ReportPath, Matches = Matches,
+        Room = Room, RoomMembers = RoomMembers, RoomAddress = RoomAddress, RoomPort = RoomPort, RoomDriver = run,
+    };
 }

@@ -22,6 +22,22 @@ public partial class men
         else BotDamage(l3);
     }
 
+    /// <summary>
+    /// Dies at once, whatever would shield the fighter (spawn protection): a kill another device has already
+    /// counted. Does nothing to the dead.
+    /// </summary>
+    public void DieNow()
+    {
+        if (hp <= 0) return;
+        if (zj)
+        {
+            hp = 0;
+            PlayerDeath(d);
+            if (d is not null) ShowHealth(d);
+        }
+        else BotDamage(hp);
+    }
+
     private void PlayerDamage(int l3)
     {
         var hud = d;
@@ -83,8 +99,12 @@ public partial class men
         if (hud.hpt2 is { } bar) bar.Value = hp;
     }
 
+    /// <summary>Fixed steps a network avatar still takes no damage: its own device shields its player after a respawn.</summary>
+    public int NetShield;
+
     private void BotDamage(int l3)
     {
+        if (lwms && NetShield > 0) return;
         hp -= l3;
         // A badly hurt bot's model switches on its extra controllers.
         if (hp <= 549 && nowmen.Exists() && nowmen!.sh.Length > 0) nowmen.bl(true);

@@ -106,7 +106,8 @@ public partial class men2 : Behaviour
     /// <summary>Moves the fighter to a random spawn point of its faction and switches the extra controllers off. Not for a display-only model.</summary>
     public void ret()
     {
-        if (sfwzk || !me.Exists()) return;
+        // A network avatar lives and dies by its own device's lines, not by its death clip.
+        if (sfwzk || !me.Exists() || me!.lwms) return;
         if (sh.Length > 0) bl(false);
         if (firstjz.main is not { } setup || !MAPMOD.cc.Exists()) return;
         var at = me!.zy == "保卫者" ? setup.fpbwz() : setup.fpgwz();
@@ -220,7 +221,7 @@ public partial class men2 : Behaviour
     /// </summary>
     public void sethp(int hp)
     {
-        if (sfwzk || !me.Exists()) return;
+        if (sfwzk || !me.Exists() || me!.lwms) return;
         // After the end of the match the fallen stay down.
         if (uidm.IsMatchOver) return;
         var fighter = me!;

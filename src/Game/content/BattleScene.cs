@@ -72,6 +72,11 @@ public static class BattleScene
         InfectionScene.Build(rules, setup.uid2, setup.uid2.Transform.Find("HudCanvas")!);
         elimination.CountCaptions = EliminationCaptions(setup.uid2);
         ArmBots(setup.uid2);
+        // The room match's sync; set-up switches it on when the match is played in a room.
+        var sync = new GameObject("inerm");
+        sync.SetActive(false);
+        sync.AddComponent<Net.gameclient>().mov = setup.uid2.s;
+        setup.inerm = sync;
         // The zombie skill button the extreme mode builds is the one the infection modes show a zombie player too.
         setup.sh.jnsd = ExtremeMode.Build(rules.GetComponent<jixianmode>()!, setup.uid2, Infected.Template(InfectedKind.Zombie), Infected.Template(InfectedKind.Titan));
         setup.grb = Art.Medal(64);

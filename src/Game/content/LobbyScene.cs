@@ -195,7 +195,7 @@ public static partial class LobbyScene
         var launcher = BuildLauncher(h, z);
         var shop = BuildShop(h, z);
         var inventory = BuildInventory(h, z);
-        var rooms = BuildRooms(h);
+        var rooms = BuildRooms(h, z);
         var rolePage = BuildRolePage(h, z);
         var draws = BuildDraws(h, z);
         z.lie[27] = launcher;
@@ -413,15 +413,32 @@ public static partial class LobbyScene
         return template;
     }
 
-    private static GameObject BuildRooms(Transform hub)
+    private static GameObject BuildRooms(Transform hub, zjm z)
     {
         var w = Kit.Window(hub, "RoomPanel", 268, 96, 996, 610, "局域网对战");
         var t = w.Transform;
-        Kit.Button(t, "HostRoom", 24, 76, 220, 56, "创建房间", Theme.AccentDark, 26f);
-        Kit.Field(t, "HostAddress", 268, 80, 360, 48, "房主地址，例如 192.168.1.8", 22f);
-        Kit.Button(t, "JoinRoom", 644, 76, 180, 56, "加入房间", Theme.Button, 26f);
-        Kit.Label(t, "RoomListTitle", 24, 150, 400, 36, "房间成员", 22f, Theme.Muted);
-        Kit.Scroll(t, "RoomList", 24, 190, 948, 400, out _);
+        // The room service polls while the panel is closed too: it sits on an object of its own.
+        var panel = new GameObject("RoomService").AddComponent<Net.sever2>();
+        panel.namec = z.mzj[0];
+        panel.lobby = z;
+        panel.replyKeys = RoomReplies.Keys;
+        panel.replies = RoomReplies.GroupReplies;
+        panel.twiceGroup = RoomReplies.TwiceGroup;
+        panel.randomReplies = RoomReplies.Random;
+        Kit.Button(t, "HostRoom", 24, 76, 200, 56, "创建房间", Theme.AccentDark, 26f).OnClick.Bind(panel, nameof(Net.sever2.creat));
+        var address = Kit.Field(t, "HostAddress", 240, 80, 340, 48, "房主地址，例如 192.168.1.8", 22f);
+        Kit.Button(t, "JoinRoom", 596, 76, 170, 56, "加入房间", Theme.Button, 26f).OnClick.BindObject(panel, nameof(Net.sever2.link), address);
+        Kit.Button(t, "LeaveRoom", 782, 76, 190, 56, "离开房间", Theme.Button, 26f).OnClick.Bind(panel, nameof(Net.sever2.off));
+        panel.members = Kit.Label(t, "RoomListTitle", 24, 146, 560, 36, "房间成员", 22f, Theme.Muted);
+        Kit.Label(t, "StartHint", 400, 146, 380, 36, "地图与目标分数取自「开始战斗」", 18f, Theme.Muted, TextAnchor.MiddleRight);
+        Kit.Button(t, "StartRoomMatch", 796, 140, 176, 48, "开始游戏", Theme.AccentDark, 24f).OnClick.Bind(panel, nameof(Net.sever2.StartRoomMatch));
+        Kit.Panel(t, "RoomLogBack", 24, 198, 948, 320, Rgba.Hex("#00000040"), 8f).RaycastTarget = false;
+        var log = Kit.Label(t, "RoomLog", 40, 206, 916, 304, "", 21f, Theme.Text, TextAnchor.LowerLeft);
+        log.RaycastTarget = false;
+        panel.sck = log;
+        var chat = Kit.Field(t, "ChatEntry", 24, 534, 780, 52, "输入聊天内容，回车或点「发送」", 22f);
+        chat.OnEndEdit.BindObject(panel, nameof(Net.sever2.say), chat);
+        Kit.Button(t, "SendChat", 820, 532, 152, 56, "发送", Theme.Button, 26f).OnClick.BindObject(panel, nameof(Net.sever2.say), chat);
         w.SetActive(false);
         return w;
     }

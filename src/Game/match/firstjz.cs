@@ -153,13 +153,14 @@ public class firstjz : Behaviour
             dr.Transform.Position = uid2.dds[0];
             dr3.nowmen?.l?.GameObject.SetActive(false);
             if (tjb is not null) tjb.Sprite = grb;
-            // A room link activates inerm; rooms arrive with network play.
         }
         else
         {
             uid2.qwt[4]?.SetActive(true);
             rw2.Transform.Position = fpgwz();
         }
+        // Every device of a room match runs the sync (not only the host's side), and only in a room match.
+        if (PrefKeys.ms.Get() == "pvp" && Net.client.po is not null) inerm?.SetActive(true);
         uid2.xzs();
         Enabled = false;
         if (battle is not null && yzrcj is not null) World.Scenes.MergeScenes(battle, yzrcj);

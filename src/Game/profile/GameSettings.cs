@@ -32,6 +32,8 @@ public sealed class GameSettings
         MatchEndLabelToken = values.MatchEndLabel;
         TimeServiceUrl = values.TimeServiceUrl;
         DownloadPage = values.DownloadPage;
+        RoomAddress = values.RoomAddress;
+        RoomPort = values.RoomPort;
         Warnings = warnings;
     }
 
@@ -68,6 +70,37 @@ public sealed class GameSettings
 
     /// <summary>Address of the download page opened from the lobby; empty when none.</summary>
     public string DownloadPage { get; }
+
+    /// <summary>Address a room host listens on (and its own member connects to); empty: the device's own address.</summary>
+    public string RoomAddress { get; private init; }
+
+    /// <summary>TCP port of rooms: the host listens on it, members connect to it unless the address names another.</summary>
+    public int RoomPort { get; private init; }
+
+    /// <summary>Default port of rooms.</summary>
+    public const int DefaultRoomPort = 4399;
+
+    /// <summary>These settings with the room address and port replaced where given (the command line's overrides).</summary>
+    public GameSettings WithRoom(string? address, int? port) => new(this)
+    {
+        RoomAddress = address ?? RoomAddress,
+        RoomPort = port ?? RoomPort,
+    };
+
+    private GameSettings(GameSettings other)
+    {
+        MirrorKey = other.MirrorKey;
+        RewardKey = other.RewardKey;
+        DailyRewardAmountToken = other.DailyRewardAmountToken;
+        DailyRewardMessageToken = other.DailyRewardMessageToken;
+        SecondDrawAmountToken = other.SecondDrawAmountToken;
+        MatchEndLabelToken = other.MatchEndLabelToken;
+        TimeServiceUrl = other.TimeServiceUrl;
+        DownloadPage = other.DownloadPage;
+        RoomAddress = other.RoomAddress;
+        RoomPort = other.RoomPort;
+        Warnings = other.Warnings;
+    }
 
     /// <summary>What was wrong with the files while loading, in the order it was found.</summary>
     public IReadOnlyList<string> Warnings { get; }
@@ -175,12 +208,23 @@ public sealed class GameSettings
         values.MatchEndLabel = Read("sealed", "matchEndLabel") ?? values.MatchEndLabel;
         values.TimeServiceUrl = Read("services", "timeServiceUrl") ?? values.TimeServiceUrl;
         values.DownloadPage = Read("services", "downloadPage") ?? values.DownloadPage;
+        values.RoomAddress = Read("room", "address") ?? values.RoomAddress;
+        if (Read("room", "port") is { } port)
+        {
+            if (TryRoomPort(port, out int number)) values.RoomPort = number;
+            else Warn(warnings, $"'room.port' in '{path}' is not a port from 1 to 65535; it is ignored.");
+        }
     }
+
+    /// <summary>Reads a room port: a whole number from 1 to 65535.</summary>
+    public static bool TryRoomPort(string text, out int port) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out port) && port is >= 1 and <= 65535;
 
     private static string FirstEntry(string group) => group switch
     {
         "cipher" => "mirrorKey",
         "sealed" => "dailyRewardAmount",
+        "room" => "address",
         _ => "timeServiceUrl",
     };
 
@@ -256,6 +300,10 @@ public sealed class GameSettings
 
         public string DownloadPage { get; set; } = "";
 
+        public string RoomAddress { get; set; } = "";
+
+        public int RoomPort { get; set; } = DefaultRoomPort;
+
         // Keep these equal to the shipped lanfront.settings.json; a test compares the two.
         public static Values Defaults() => new()
         {
@@ -267,6 +315,8 @@ public sealed class GameSettings
             MatchEndLabel = "dJJ0yXj8lIxuuYwEunvH2w==", // "本局获得金币："
             TimeServiceUrl = "",
             DownloadPage = "",
+            RoomAddress = "",
+            RoomPort = DefaultRoomPort,
         };
     }
 }

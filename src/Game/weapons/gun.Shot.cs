@@ -226,7 +226,6 @@ public partial class gun
                 hud.golds += setup.botjszs[setup.rjnd];
             if (hud.l > 6) hud.l = 6;
             // The kill badge: the special one for a headshot, the streak's for a shot, the melee one for a blade.
-            // (A kill of a network peer's avatar is sent to it once the room link is in the battle.)
             if (hit?.Name == mxj.Head)
             {
                 hud.bg?.bt();
@@ -242,6 +241,8 @@ public partial class gun
                 hud.bg?.beg(zombie ? "dyl" : player?.zy == "僵尸" ? "dls" : "dao");
                 jsb2s.main?.fzrt(jsb2s.SharpKill);
             }
+            // A kill of a network avatar is sent to its device, which then lets its player die.
+            if (l.inter) Net.gameclient.QueueKill(l);
             if (hud.lxtb is { } icon && hud.bx2b is { } layer) World.Spawn(icon, layer);
             if (zombie && reach <= MeleeReach) l.jzszhp = true;
         }

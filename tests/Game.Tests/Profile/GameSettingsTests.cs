@@ -29,6 +29,22 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(
             (b.MirrorKey, b.RewardKey, b.DailyRewardAmountToken, b.DailyRewardMessageToken, b.SecondDrawAmountToken, b.MatchEndLabelToken, b.TimeServiceUrl, b.DownloadPage),
             (s.MirrorKey, s.RewardKey, s.DailyRewardAmountToken, s.DailyRewardMessageToken, s.SecondDrawAmountToken, s.MatchEndLabelToken, s.TimeServiceUrl, s.DownloadPage));
+        Assert.Equal((b.RoomAddress, b.RoomPort), (s.RoomAddress, s.RoomPort));
+    }
+
+    [Theory]
+    [InlineData("{ \"room\": { \"address\": \"127.0.0.1\", \"port\": \"5000\" } }", "127.0.0.1", 5000, 0)]
+    [InlineData("{ \"room\": { \"port\": \"0\" } }", "", 4399, 1)]
+    [InlineData("{ \"room\": { \"port\": \"70000\" } }", "", 4399, 1)]
+    [InlineData("{ \"room\": { \"port\": \"+1\" } }", "", 4399, 1)]
+    public void The_room_address_and_port_are_settings_with_checked_values(string json, string address, int port, int warnings)
+    {
+        var s = LoadWithOverride(json);
+        Assert.Equal((address, port, warnings), (s.RoomAddress, s.RoomPort, s.Warnings.Count));
+        // The command line's overrides replace them, and only them.
+        var o = s.WithRoom("127.0.0.1", 4400);
+        Assert.Equal(("127.0.0.1", 4400, s.MirrorKey), (o.RoomAddress, o.RoomPort, o.MirrorKey));
+        Assert.Equal((s.RoomAddress, s.RoomPort), (s.WithRoom(null, null).RoomAddress, s.WithRoom(null, null).RoomPort));
     }
 
     [Fact]
