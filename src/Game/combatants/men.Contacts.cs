@@ -40,7 +40,13 @@ public partial class men
         var hud = uidm.main;
         string name = touched.GameObject.Name;
         float height = Transform.Position.Y;
-        // Leaving a ride (its mover and the motor hand-over) arrives with the scene's movers.
+        // The end of a ride: the station the ride runs into.
+        if (name == "Model_0000" && hud is { sfyf: true })
+        {
+            Behaviours.RidePlayer.End(GameObject);
+            return;
+        }
+        if (touched.GameObject.GetComponent<Behaviours.csk>() is { } ride) ride.Contact(GameObject);
         if (name == "[msjp]")
         {
             dlb = height;

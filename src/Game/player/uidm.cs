@@ -142,6 +142,7 @@ public partial class uidm : Behaviour
         rayyx();
         Uptime();
         CrouchStep();
+        JumpClock();
         move();
         if (s is not null)
         {
