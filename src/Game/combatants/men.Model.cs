@@ -36,7 +36,7 @@ public partial class men
                 bar.Value = yhp;
             }
         }
-        if (Camera.Main is { } cam) cam.FieldOfView = 60f;
+        if (Camera.Main is { } cam) cam.FieldOfView = uidm.NormalFieldOfView;
         if (nowmen.Exists()) Destroy(nowmen!.GameObject);
         var copy = Instantiate(s, zrw);
         nowmen = copy.GetComponent<men2>();

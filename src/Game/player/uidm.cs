@@ -104,6 +104,7 @@ public partial class uidm : Behaviour
         // The low preset draws the 3D view at half the window's resolution rather than switching the
         // display itself to a smaller mode.
         render.RenderScale = quality == 2 ? 0.5f : 1f;
+        ApplyDesktopOptions(World);
         qhbb("1");
         if (fpsmen is not null) dds[0] = dds[1] = fpsmen.Transform.LocalPosition;
         xhqh();
@@ -195,5 +196,7 @@ public partial class uidm : Behaviour
     {
         if (main == this) main = null;
         if (mrwz == this) mrwz = null;
+        // The effects volume is the battle's; the lobby plays at full loudness.
+        Engine.Audio.AudioSystem.For(World).EffectsVolume = 1f;
     }
 }
