@@ -44,6 +44,7 @@ public static class GameApp
         {
             return Fail(ex.Message);
         }
+        Prefs.Folder = folder;
         using var instanceLock = InstanceLock.TryAcquire(folder);
         if (instanceLock is null)
             return Fail($"Lanfront is already running with the profile in {folder}. Close it first, or start with --data-dir pointing at another folder.");
@@ -233,6 +234,7 @@ public static class GameApp
                 // The window is open now, so the graphics driver is known.
                 presetChecked = true;
                 ChooseFirstPreset(h.World);
+                if (timings is null) Lanfront.Player.OptionsMenu.ApplyAtStart(h.World);
             }
             if (options.Autoplay) MatchRunner.EnsureAutopilot();
             if (script is not null) StepScript(script, h);

@@ -111,7 +111,7 @@ public partial class uidm : Behaviour
         StartScores();
         // The infection mode's portraits are set here once that mode exists.
         czjd();
-        // A saved custom control layout is applied here once the layout editor exists.
+        ApplySavedLayout();
     }
 
     protected override void Update()

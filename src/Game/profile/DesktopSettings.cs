@@ -48,7 +48,7 @@ public static class DesktopSettings
     public static readonly FloatOption PadDeadZone = new("opt.padDeadZone", 0.18f, 0f, 0.6f);
 
     /// <summary>Vertical field of view of the player's eye, degrees.</summary>
-    public static readonly FloatOption FieldOfView = new("opt.fieldOfView", 70f, 55f, 100f);
+    public static readonly FloatOption FieldOfView = new("opt.fieldOfView", 60f, 50f, 100f);
 
     /// <summary>1 for borderless full screen, 0 for a window.</summary>
     public static readonly IntOption Borderless = new("opt.borderless", 0, 0, 1);

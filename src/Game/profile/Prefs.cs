@@ -15,6 +15,9 @@ public static class Prefs
         set => _store = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>The profile folder, where the game's own text files (the control layout) live; null when there is none (tests, measuring runs).</summary>
+    public static string? Folder { get; set; }
+
     /// <summary>Whether the app has set a store.</summary>
     public static bool HasStore => _store is not null;
 }
