@@ -9,8 +9,8 @@ namespace Lanfront.App;
 
 /// <summary>
 /// Plays a script of player input, one command a line, feeding the same input state the mouse and keyboard
-/// feed. Commands: click NAME-OR-CAPTION, type NAME TEXT, key KEY [FRAMES], wait FRAMES,
-/// screenshot FILE, expect-text TEXT, quit. Blank lines and lines starting with # are skipped.
+/// feed. Commands: click NAME-OR-CAPTION, type NAME TEXT, key KEY [FRAMES], wait FRAMES, drag NAME DX DY,
+/// screenshot FILE, expect-text TEXT, expect-place NAME X Y [SCALE], quit. Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -161,6 +161,30 @@ public sealed class ScriptRunner
                     if (shown.Contains(wanted, StringComparison.Ordinal)) return false;
                 throw new NotYetException($"the text \"{wanted}\" is not on screen");
             }
+            case "drag":
+            {
+                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length != 3) throw new ScriptException("drag needs a control name and the pixels to move it right and down");
+                float dx = ParseOffset(parts[1]), dy = ParseOffset(parts[2]);
+                var ui = world.GetSystem<UiSystem>() ?? throw new ScriptException("there is no UI to drag");
+                var rect = FindVisibleRect(world, parts[0]) ?? ui.FindControl(parts[0])?.GetComponent<RectTransform>()
+                    ?? throw new NotYetException($"no visible control is named \"{parts[0]}\"");
+                DragFrom(input, ui.ScreenCenterOf(rect), new Vector2(dx, dy));
+                return true;
+            }
+            case "expect-place":
+            {
+                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length is < 3 or > 4) throw new ScriptException("expect-place needs a control name, its x and y and optionally its scale");
+                var rect = FindVisibleRect(world, parts[0]) ?? throw new NotYetException($"no visible control is named \"{parts[0]}\"");
+                var at = rect.AnchoredPosition;
+                float x = ParseOffset(parts[1]), y = ParseOffset(parts[2]);
+                if (MathF.Abs(at.X - x) > 2f || MathF.Abs(at.Y - y) > 2f)
+                    throw new NotYetException($"{parts[0]} stands at ({at.X:0.#}, {at.Y:0.#}), not ({x:0.#}, {y:0.#})");
+                if (parts.Length == 4 && MathF.Abs(rect.Scale.X - ParseOffset(parts[3])) > 0.02f)
+                    throw new NotYetException($"{parts[0]} has scale {rect.Scale.X:0.###}, not {parts[3]}");
+                return false;
+            }
             case "quit":
                 Finished = true;
                 return true;
@@ -168,6 +192,26 @@ public sealed class ScriptRunner
                 throw new ScriptException($"unknown command \"{verb}\"");
         }
     }
+
+    /// <summary>Frames a scripted drag takes from press to release.</summary>
+    public const int DragFrames = 10;
+
+    /// <summary>Presses at <paramref name="from"/>, moves by <paramref name="by"/> window pixels over a few frames and lets go.</summary>
+    private void DragFrom(InputState input, Vector2 from, Vector2 by)
+    {
+        input.SetMousePosition(from);
+        input.SetMouseButton(MouseButton.Left, true);
+        for (int i = 1; i <= DragFrames; i++)
+        {
+            var at = from + by * (i / (float)DragFrames);
+            _pending.Enqueue(w => w.Input.SetMousePosition(at));
+        }
+        _pending.Enqueue(w => w.Input.SetMouseButton(MouseButton.Left, false));
+    }
+
+    private static float ParseOffset(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+            ? v : throw new ScriptException($"\"{text}\" is not a number");
 
     private void Press(InputState input, Selectable target)
     {
@@ -186,9 +230,19 @@ public sealed class ScriptRunner
         });
     }
 
-    /// <summary>An active UI object named <paramref name="name"/> in any loaded scene.</summary>
+    /// <summary>
+    /// An active UI object named <paramref name="name"/> in any loaded scene; "SizeBar/Handle" names the first
+    /// active object called Handle anywhere under the first one called SizeBar.
+    /// </summary>
     private static RectTransform? FindVisibleRect(World world, string name)
     {
+        int slash = name.IndexOf('/');
+        if (slash > 0)
+        {
+            var top = FindVisibleRect(world, name[..slash]);
+            string inner = name[(slash + 1)..];
+            return top?.GameObject.GetComponentsInChildren<RectTransform>().FirstOrDefault(r => r.GameObject.Name == inner && r != top);
+        }
         foreach (var scene in world.Scenes.Loaded)
             foreach (var root in scene.Roots)
                 if (Find(root.Transform) is { } found) return found;

@@ -130,8 +130,10 @@ public static class OptionsPanel
         wide.IsOn = false;
         wide.OnValueChanged.BindDynamic(hud, nameof(uidm.sfkhgx));
 
-        // The adjustable element: the health bar's height on the screen and its size.
-        var panel = page.GameObject.AddComponent<syset>();
+        // The adjustable element: the health bar's height on the screen and its size. The panel's behaviour sits on
+        // the bar itself, which is up from the battle's start, so a saved height applies before the panel is opened.
+        var plateNode = hud.hpt2?.Transform.Parent?.GameObject ?? page.GameObject;
+        var panel = plateNode.AddComponent<syset>();
         string[] captions = ["血条高度", "血条厚度", "血条宽度"];
         float[] mins = [100f, 0.6f, 0.6f], maxs = [460f, 1.6f, 1.6f], values = [136f, 1f, 1f];
         for (int i = 0; i < 3; i++)
