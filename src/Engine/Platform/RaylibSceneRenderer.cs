@@ -462,11 +462,13 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             _opaque.Add((r.WorldBounds.SqrDistance(camPos), i, r));
         }
         _opaque.Sort(NearestFirst);
-        foreach (var (_, index, r) in _opaque)
+        float far = settings.LowDetailDistance;
+        float farSq = float.IsFinite(far) ? far * far : float.PositiveInfinity;
+        foreach (var (distSq, index, r) in _opaque)
         {
             if (r is not null)
             {
-                DrawRenderer(r);
+                DrawRenderer(r, distSq > farSq && r.LowDetailMesh is { } low ? low : r.Mesh!);
                 continue;
             }
             var b = batches[index];
@@ -590,9 +592,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private static float FogDensity(RenderSettings settings) => settings.FogEnabled ? MathF.Max(0f, settings.FogDensity) : 0f;
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(MeshRenderer r) => DrawRenderer(r, r.Mesh!);
+
+    private void DrawRenderer(MeshRenderer r, EngineMesh mesh)
     {
-        var mesh = r.Mesh!;
         if (mesh.TriangleCount == 0) return;
         var world = r.Transform.LocalToWorld;
         bool mirrored = world.GetDeterminant() < 0f;

@@ -20,6 +20,9 @@ public sealed partial class RenderSettings
 
     private static readonly string[] SoftwareWords = ["llvmpipe", "softpipe", "swrast", "software", "lavapipe", "swiftshader", "gdi generic"];
 
+    /// <summary>Beyond this distance from the camera a renderer with a <see cref="MeshRenderer.LowDetailMesh"/> draws that instead; infinite draws full detail everywhere.</summary>
+    public float LowDetailDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>The window covers the whole display without a frame (borderless full screen) instead of being a window.</summary>
     public bool Borderless { get; private set; }
 

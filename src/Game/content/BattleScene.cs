@@ -26,6 +26,9 @@ public static class BattleScene
     /// <summary>Beyond this distance from the eye a fighter's pose is laid every other step, beyond twice it every fourth.</summary>
     public const float FarFigureDistance = 25f;
 
+    /// <summary>Grid of the far meshes of the fighters, metres: details smaller than this merge away.</summary>
+    public const float FarFigureCell = 0.07f;
+
     /// <summary>Height of the player's eye above his feet.</summary>
     public const float EyeHeight = 1.62f;
 
@@ -43,6 +46,9 @@ public static class BattleScene
         foreach (var model in table.gr.Concat(table.bl))
         {
             HitBoxes.Add(model);
+            // Seen from afar a fighter is drawn with meshes of a few dozen triangles a part.
+            foreach (var part in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                if (part.Mesh is { } mesh) part.LowDetailMesh = MeshSimplifier.Clustered(mesh, FarFigureCell);
             // Fighters across the map move their limbs at a half or a quarter of the step rate.
             if (model.GetComponent<Engine.Animation.Animator>() is { } animator) animator.ThinningDistance = FarFigureDistance;
         }

@@ -38,9 +38,22 @@ public partial class uidm
     {
         quality = level;
         PrefKeys.quality.Set(level);
+        ApplyQuality(level);
+    }
+
+    /// <summary>Beyond this distance the fighters are drawn with their cheaper far meshes, by quality level (0, 1, 2).</summary>
+    public static readonly float[] FarFigureDistance = [25f, 18f, 10f];
+
+    /// <summary>
+    /// The quality level on the engine: the low preset (2) draws the 3D view at half the window's resolution rather
+    /// than switching the display itself to a smaller mode, and draws fighters beyond a few metres with their far meshes.
+    /// </summary>
+    public static void ApplyQuality(int level)
+    {
         var render = RenderSettings.Current;
         render.QualityLevel = level;
         render.RenderScale = level == 2 ? 0.5f : 1f;
+        render.LowDetailDistance = FarFigureDistance[Math.Clamp(level, 0, FarFigureDistance.Length - 1)];
     }
 
     /// <summary>

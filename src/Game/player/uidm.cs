@@ -99,11 +99,7 @@ public partial class uidm : Behaviour
         if (PrefKeys.ms.Get() == "sh" && sywq("shdj")) zdjc += 1;
         me2 = men.main;
         quality = PrefKeys.quality.Get();
-        var render = RenderSettings.Current;
-        render.QualityLevel = quality;
-        // The low preset draws the 3D view at half the window's resolution rather than switching the
-        // display itself to a smaller mode.
-        render.RenderScale = quality == 2 ? 0.5f : 1f;
+        ApplyQuality(quality);
         ApplyDesktopOptions(World);
         qhbb("1");
         if (fpsmen is not null) dds[0] = dds[1] = fpsmen.Transform.LocalPosition;
