@@ -10,7 +10,7 @@ namespace Lanfront.App;
 /// <summary>
 /// Plays a script of player input, one command a line, feeding the same input state the mouse and keyboard
 /// feed. Commands: click NAME-OR-CAPTION, type NAME TEXT, key KEY [FRAMES], wait FRAMES, drag NAME DX DY,
-/// screenshot FILE, expect-text TEXT, expect-place NAME X Y [SCALE], quit. Blank lines and lines starting with # are skipped.
+/// place-player X Y Z [YAW], screenshot FILE, expect-text TEXT, expect-place NAME X Y [SCALE], quit. Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -184,6 +184,18 @@ public sealed class ScriptRunner
                 if (parts.Length == 4 && MathF.Abs(rect.Scale.X - ParseOffset(parts[3])) > 0.02f)
                     throw new NotYetException($"{parts[0]} has scale {rect.Scale.X:0.###}, not {parts[3]}");
                 return false;
+            }
+            case "place-player":
+            {
+                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length is < 3 or > 4) throw new ScriptException("place-player needs x, y and z and optionally a yaw in degrees");
+                if (Lanfront.Combatants.men.main is not { } player) throw new NotYetException("there is no player in a battle yet");
+                player.Transform.Position = new Vector3(ParseOffset(parts[0]), ParseOffset(parts[1]), ParseOffset(parts[2]));
+                // A move, not a fall: the fall reference goes with the player.
+                player.dlb = player.Transform.Position.Y;
+                // The yaw is the world's: 0 looks along -z, 90 along -x, 180 along +z.
+                if (parts.Length == 4) player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, ParseOffset(parts[3]) * MathF.PI / 180f);
+                return true;
             }
             case "quit":
                 Finished = true;

@@ -54,9 +54,12 @@ public static class MapScenery
         // The pad, the post and the cable are part of the still level.
         kit.Glow(foot + new Vector3(0f, 0.02f, 0f), new Vector3(1.6f, 0.04f, 1.6f), PadGlow);
         float height = via.Y + 1.4f;
-        var postTop = foot + new Vector3(0f, height, 0f);
-        kit.DetailBox(foot + new Vector3(0.95f, height * 0.5f, 0f), new Vector3(0.16f, height, 0.16f), Cable);
-        Wire(kit, postTop + new Vector3(0.95f, 0f, 0f), top + new Vector3(0f, 1.4f, 0f));
+        // The post stands on the far side of the pad, toward the top, so the sign over the pad faces the player free.
+        var toTop = new Vector3(top.X - foot.X, 0f, top.Z - foot.Z);
+        var side = toTop.LengthSquared() > 1e-6f ? Vector3.Normalize(toTop) * 0.95f : new Vector3(0.95f, 0f, 0f);
+        var postFoot = foot + side;
+        kit.DetailBox(postFoot + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.16f, height, 0.16f), Cable);
+        Wire(kit, postFoot + new Vector3(0f, height, 0f), top + new Vector3(0f, 1.4f, 0f));
         Sign(kit, name + "_sign", foot + new Vector3(0f, 2.9f, 0f), sign);
         return ride;
     }
@@ -88,10 +91,10 @@ public static class MapScenery
         var face = new GameObject("Face", holder.Transform);
         var mesh = new MeshBuilder();
         mesh.AddBox(Vector3.Zero, new Vector3(1.1f, 0.8f, 0.05f), plate);
-        // The arrow sits on the side that looks back at the camera.
-        mesh.AddBox(new Vector3(0f, -0.1f, -0.035f), new Vector3(0.16f, 0.4f, 0.02f), Rgba.White);
-        mesh.Add(Mesh.Box(new Vector3(0.14f, 0.34f, 0.02f)), new Vector3(-0.1f, 0.13f, -0.035f), new Vector3(0f, 0f, -45f), Rgba.White);
-        mesh.Add(Mesh.Box(new Vector3(0.14f, 0.34f, 0.02f)), new Vector3(0.1f, 0.13f, -0.035f), new Vector3(0f, 0f, 45f), Rgba.White);
+        // The arrow sits on the side that looks back at the camera: turned as the camera is, that is local +z.
+        mesh.AddBox(new Vector3(0f, -0.1f, 0.035f), new Vector3(0.16f, 0.4f, 0.02f), Rgba.White);
+        mesh.Add(Mesh.Box(new Vector3(0.14f, 0.34f, 0.02f)), new Vector3(-0.1f, 0.13f, 0.035f), new Vector3(0f, 0f, -45f), Rgba.White);
+        mesh.Add(Mesh.Box(new Vector3(0.14f, 0.34f, 0.02f)), new Vector3(0.1f, 0.13f, 0.035f), new Vector3(0f, 0f, 45f), Rgba.White);
         var r = face.AddComponent<MeshRenderer>();
         r.Mesh = mesh.Build(name);
         r.Emissive = true;
