@@ -9,7 +9,7 @@ namespace Lanfront.App;
 
 /// <summary>
 /// Plays a script of player input, one command a line, feeding the same input state the mouse and keyboard
-/// feed. Commands: click NAME-OR-CAPTION, type NAME TEXT, key KEY [FRAMES], wait FRAMES, drag NAME DX DY,
+/// feed. Commands: click NAME-OR-CAPTION, type NAME TEXT, key KEY [FRAMES], hold KEY, release KEY, wait FRAMES, drag NAME DX DY,
 /// place-player X Y Z [YAW], screenshot FILE, expect-text TEXT, expect-place NAME X Y [SCALE], quit. Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class ScriptRunner
@@ -149,6 +149,12 @@ public sealed class ScriptRunner
                 _holdFrames = Math.Max(frames, 1);
                 return true;
             }
+            case "hold":
+                input.SetKey(ParseKey(Need(rest, "hold needs a key name")), true);
+                return true;
+            case "release":
+                input.SetKey(ParseKey(Need(rest, "release needs a key name")), false);
+                return true;
             case "screenshot":
                 if (!host.CanTakeScreenshots) throw new ScriptException("screenshots need the window (run without --headless)");
                 host.RequestScreenshot(Path.GetFullPath(Need(rest, "screenshot needs a file name")));

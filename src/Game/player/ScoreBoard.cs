@@ -37,6 +37,12 @@ public class ScoreBoard : Behaviour
     /// <summary>Row colour of the player's own row.</summary>
     public Rgba PlayerRow = Rgba.Hex("#FFC83D40");
 
+    /// <summary>Heading colour of the player's side.</summary>
+    public Rgba OwnSide = Rgba.Hex("#3D8BFF");
+
+    /// <summary>Heading colour of the other side.</summary>
+    public Rgba OtherSide = Rgba.Hex("#E5484D");
+
     /// <summary>Row colour of the other rows.</summary>
     public Rgba OtherRow = Rgba.Hex("#FFFFFF0C");
 
@@ -100,8 +106,18 @@ public class ScoreBoard : Behaviour
         WriteColumn(_defenders, DefenderRows, 0, perSide, hud);
         WriteColumn(_infiltrators, InfiltratorRows, perSide, perSide, hud);
         var ci = CultureInfo.InvariantCulture;
-        if (DefenderHeading is not null) DefenderHeading.Content = "保卫者  " + hud.gr.ToString(ci);
-        if (InfiltratorHeading is not null) InfiltratorHeading.Content = "潜伏者  " + hud.bl.ToString(ci);
+        // The player's own side in blue, the other in red, as on the score banner.
+        bool ownIsDefenders = men.main is { zy: "保卫者" };
+        if (DefenderHeading is not null)
+        {
+            DefenderHeading.Content = "保卫者  " + hud.gr.ToString(ci);
+            DefenderHeading.Color = ownIsDefenders ? OwnSide : OtherSide;
+        }
+        if (InfiltratorHeading is not null)
+        {
+            InfiltratorHeading.Content = "潜伏者  " + hud.bl.ToString(ci);
+            InfiltratorHeading.Color = ownIsDefenders ? OtherSide : OwnSide;
+        }
         if (Rounds is not null)
             Rounds.Content = rounds > 0
                 ? $"回合（先胜 {rounds.ToString(ci)} 回合）  我方 {PrefKeys.Cwd.Get().ToString(ci)} : {PrefKeys.Cdd.Get().ToString(ci)} 敌方"
