@@ -13,11 +13,13 @@ using Lanfront.Profile;
 //   --bots        four bots a side on difficulty 2 and the autopilot playing the player
 //   --stress N    N fighters in all (the player, the template and N - 2 bots split over both sides)
 //   --map NAME    another map than huaijiu
+//   --mode MS     another mode than team battle ("jm", "bp", "dz", …)
 //   --from-start  with --bots: time a second match of the process from its first step, without warm-up
 //   --spikes      list the slowest steps with the parts that took their time
 //   --profile     time every system and behaviour type
 int steps = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 10_000;
 string map = ArgAfter("--map") ?? "huaijiu";
+string mode = ArgAfter("--mode") ?? "td";
 int stress = int.TryParse(ArgAfter("--stress"), out int s) ? Math.Max(2, s) : 0;
 bool bots = args.Contains("--bots") || stress > 0;
 // "--where" also samples what is allocated, by type, through the runtime's allocation events.
@@ -26,7 +28,7 @@ const int WarmUp = 1_200;
 
 Prefs.Store = new MemorySettingsStore();
 GameSettings.Current = GameSettings.BuiltIn;
-MatchLaunch.Parse($"map={map};zy=gr;rtsx={(bots ? 100000 : 30)}" + (bots ? ";gr=4;bl=4;nandu=2" : ""), Maps.All.Select(m => m.Name).ToArray()).WriteKeys();
+MatchLaunch.Parse($"ms={mode};map={map};zy=gr;rtsx={(bots ? 100000 : 30)}" + (bots ? ";gr=4;bl=4;nandu=2" : ""), Maps.All.Select(m => m.Name).ToArray()).WriteKeys();
 if (stress > 0)
 {
     // More bots than the launcher offers: the keys are written as the launcher would, only larger.

@@ -4,7 +4,7 @@ using Lanfront.Engine;
 using Lanfront.Engine.Navigation;
 
 // Costs of the navigation a match uses, on the game's own maps: baking each map (and finding it again in the
-// cache), path queries from one end of the map to the other, and agents chasing targets that keep moving.
+// cache) and agents chasing targets that keep moving. Single path queries are in bench/Micro.Bench.
 // Run: dotnet run -c Release --project bench/Navigation.Bench
 Log.Sink = _ => { };
 
@@ -16,37 +16,6 @@ foreach (var entry in Lanfront.Content.Maps.All)
         Console.WriteLine($"  {entry.Name,-8} {first.Surface.BakeMilliseconds,7:F1} ms   {first.Mesh.CellCount} cells, {first.Mesh.Width}x{first.Mesh.Depth} grid, {first.Mesh.RegionCount} areas");
     using (var second = new MapRun(entry.Name))
         Console.WriteLine($"  {entry.Name,-8} {second.Surface.BakeMilliseconds,7:F1} ms   again, from the cache: {second.Surface.BakedFromCache}");
-}
-
-Console.WriteLine();
-Console.WriteLine("path queries between random points at least 50 m apart (µs per query)");
-foreach (var entry in Lanfront.Content.Maps.All)
-{
-    using var run = new MapRun(entry.Name);
-    var random = new GameRandom(11);
-    var corners = new List<Vector3>(64);
-    var pairs = new List<(Vector3, Vector3)>();
-    while (pairs.Count < 400)
-    {
-        var a = run.RandomPoint(random);
-        var b = run.RandomPoint(random);
-        if (Vector3.Distance(a, b) >= 50f) pairs.Add((a, b));
-    }
-    foreach (var (a, b) in pairs) run.Mesh.CalculatePath(a, b, corners);
-    var times = new double[pairs.Count];
-    int cornerSum = 0;
-    long before = GC.GetAllocatedBytesForCurrentThread();
-    for (int i = 0; i < pairs.Count; i++)
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        run.Mesh.CalculatePath(pairs[i].Item1, pairs[i].Item2, corners);
-        times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        cornerSum += corners.Count;
-    }
-    long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-    Array.Sort(times);
-    Console.WriteLine($"  {entry.Name,-8} median {times[times.Length / 2],6:F1}   mean {times.Average(),6:F1}   p95 {times[(int)(times.Length * 0.95)],6:F1}   max {times[^1],6:F1}   " +
-        $"{cornerSum / (float)pairs.Count:F1} corners   {allocated} bytes over {pairs.Count} queries");
 }
 
 Console.WriteLine();

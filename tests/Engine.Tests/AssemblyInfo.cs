@@ -1,2 +1,3 @@
-// World.Current and the log are statics shared by every world, so test classes take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test runs its own world on its own thread (the current world, the log and the bakes a test uses are
+// its thread's or its own), so test classes run side by side; only the window tests take turns.
+[assembly: CollectionBehavior(MaxParallelThreads = -1)]

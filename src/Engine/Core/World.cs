@@ -15,8 +15,18 @@ public sealed class World : IDisposable
     private readonly List<IFrameSystem> _systems = new();
     private double _frameTime;
 
-    /// <summary>The world that static helpers and new objects use. Set by the host (and by tests).</summary>
-    public static World? Current { get; private set; }
+    // Each world runs on one thread (the host's loop, or a test's); worlds on other threads never see it.
+    [ThreadStatic] private static World? _current;
+
+    /// <summary>
+    /// The world that static helpers and new objects on this thread use: the one last created, made current or
+    /// run on this thread. Worlds on other threads (tests running side by side) have their own.
+    /// </summary>
+    public static World? Current
+    {
+        get => _current;
+        private set => _current = value;
+    }
 
     public World(ulong seed = 1)
     {

@@ -7,7 +7,8 @@ namespace Lanfront.Engine.Navigation;
 /// above each other (ground, walkways, roofs), each linked to the neighbours a walker steps to in the eight
 /// grid directions. Paths are found by a jump point search over the cells and then pulled straight. The mesh
 /// never changes after baking, so one bake serves every match on the same level; its search buffers (made with
-/// it, reused by every query) make queries single-threaded.
+/// it, reused by every query) make queries single-threaded, so each world takes its own <see cref="Share"/> of a
+/// cached bake.
 /// </summary>
 public sealed class NavMesh
 {
@@ -85,6 +86,33 @@ public sealed class NavMesh
         PrecomputeJumps();
         EnsureBuffers();
     }
+
+    // A second mesh over the same baked cells, with search buffers of its own.
+    private NavMesh(NavMesh baked)
+    {
+        Settings = baked.Settings;
+        HeuristicWeight = baked.HeuristicWeight;
+        _origin = baked._origin;
+        _cell = baked._cell;
+        Width = baked.Width;
+        Depth = baked.Depth;
+        _colStart = baked._colStart;
+        _y = baked._y;
+        _links = baked._links;
+        _region = baked._region;
+        RegionCount = baked.RegionCount;
+        _x = baked._x;
+        _z = baked._z;
+        _jump = baked._jump;
+        _reach = baked._reach;
+        EnsureBuffers();
+    }
+
+    /// <summary>
+    /// The same baked cells with search buffers of their own: what another world (on another thread) queries
+    /// while this one is in use. Costs the buffers, not a bake.
+    /// </summary>
+    public NavMesh Share() => new(this);
 
     internal static NavMesh CreateEmpty(NavMeshBuildSettings settings) =>
         new(settings, Vector3.Zero, 1, 1, new int[2], [], [], [], [], 0);

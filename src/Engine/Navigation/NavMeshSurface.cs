@@ -7,23 +7,18 @@ namespace Lanfront.Engine.Navigation;
 /// Bakes a navigation mesh from the static colliders under its object when the object starts, and makes it
 /// its world's active mesh while it is enabled. Static means: enabled, solid (not a trigger) and not moved by a
 /// dynamic rigid body. A bake is kept for the rest of the process under a hash of the collider set, so the next
-/// match on the same level reuses it. When <see cref="BakedFolder"/> is set, a mesh baked ahead of time is read
-/// from the file named after that hash instead of baking; without a good file there it bakes as usual.
+/// match on the same level reuses it (each world with search buffers of its own). When the world's
+/// <see cref="NavigationWorld.BakedFolder"/> is set, a mesh baked ahead of time is read from the file named after
+/// that hash instead of baking; without a good file there it bakes as usual.
 /// </summary>
 public sealed class NavMeshSurface : Behaviour
 {
-    private const int CacheLimit = 4;
-
-    private static readonly Dictionary<ulong, NavMesh> Cache = new();
-    private static readonly Queue<ulong> CacheOrder = new();
-    private static readonly object CacheLock = new();
-    private static readonly HashSet<ulong> Reported = new();
-
     private NavigationWorld? _navigation;
 
     /// <summary>
     /// The folder that holds meshes baked ahead of time, one file per level named by <see cref="NavMeshFile.FileName"/>
-    /// of its geometry hash; null to always bake. Set once by the game at start-up.
+    /// of its geometry hash; null to always bake. Set once by the game at start-up; each new world starts with it
+    /// (<see cref="NavigationWorld.BakedFolder"/>), and one world changes its own without touching the others.
     /// </summary>
     public static string? BakedFolder { get; set; }
 
@@ -36,7 +31,7 @@ public sealed class NavMeshSurface : Behaviour
     /// <summary>True when the last bake was taken from the process's cache rather than built.</summary>
     public bool BakedFromCache { get; private set; }
 
-    /// <summary>True when the last bake was read from a file in <see cref="BakedFolder"/> rather than built.</summary>
+    /// <summary>True when the last bake was read from a file in the world's baked folder rather than built.</summary>
     public bool LoadedFromFile { get; private set; }
 
     /// <summary>Hash of the colliders and settings of the last bake: the name its file is stored under.</summary>
@@ -45,16 +40,8 @@ public sealed class NavMeshSurface : Behaviour
     /// <summary>Wall time of the last bake in milliseconds, reading the file when it came from one (near 0 when it came from the cache).</summary>
     public double BakeMilliseconds { get; private set; }
 
-    /// <summary>Forgets every cached bake (tests, editors, the bake tool).</summary>
-    public static void ClearCache()
-    {
-        lock (CacheLock)
-        {
-            Cache.Clear();
-            CacheOrder.Clear();
-            Reported.Clear();
-        }
-    }
+    /// <summary>Forgets every bake kept for the process (editors, the bake tool); tests give their world bakes of its own instead.</summary>
+    public static void ClearCache() => NavMeshBakes.Shared.Clear();
 
     protected override void OnEnable()
     {
@@ -83,26 +70,21 @@ public sealed class NavMeshSurface : Behaviour
             var shape = c.BuildShape(c.Transform.LocalToWorld);
             if (!shape.IsEmpty) shapes.Add(shape);
         }
+        var navigation = NavigationWorld.For(World);
         var settings = Settings.Sanitised();
         ulong key = Hash(shapes, settings);
         GeometryHash = key;
-        NavMesh? mesh;
-        lock (CacheLock) Cache.TryGetValue(key, out mesh);
+        NavMesh? mesh = null;
+        var bakes = navigation.Bakes;
+        if (bakes is not null) mesh = bakes.Take(key);
         BakedFromCache = mesh is not null;
         LoadedFromFile = false;
         if (mesh is null)
         {
-            mesh = LoadBaked(key);
+            mesh = LoadBaked(navigation.BakedFolder, bakes, key);
             LoadedFromFile = mesh is not null;
             mesh ??= NavMeshBuilder.Build(shapes, settings);
-            lock (CacheLock)
-            {
-                if (Cache.TryAdd(key, mesh))
-                {
-                    CacheOrder.Enqueue(key);
-                    while (CacheOrder.Count > CacheLimit) Cache.Remove(CacheOrder.Dequeue());
-                }
-            }
+            bakes?.Keep(key, mesh);
         }
         Mesh = mesh;
         BakeMilliseconds = watch.Elapsed.TotalMilliseconds;
@@ -113,9 +95,9 @@ public sealed class NavMeshSurface : Behaviour
     }
 
     /// <summary>The mesh in the baked folder's file for <paramref name="key"/>; null (said once per level) when there is none or it does not fit.</summary>
-    private NavMesh? LoadBaked(ulong key)
+    private NavMesh? LoadBaked(string? folder, NavMeshBakes? bakes, ulong key)
     {
-        if (BakedFolder is not { } folder) return null;
+        if (folder is null) return null;
         string path = NavMeshFile.FileName(key);
         string problem;
         try
@@ -132,9 +114,7 @@ public sealed class NavMeshSurface : Behaviour
         {
             problem = "the file cannot be opened: " + ex.Message;
         }
-        bool first;
-        lock (CacheLock) first = Reported.Add(key);
-        if (first) Log.Warn($"baked navigation mesh of '{GameObject.Name}' is missing or stale ({path}: {problem}); baking it now");
+        if (bakes?.FirstReport(key) ?? true) Log.Warn($"baked navigation mesh of '{GameObject.Name}' is missing or stale ({path}: {problem}); baking it now");
         return null;
     }
 

@@ -37,6 +37,18 @@ public sealed class NavigationWorld : IFrameSystem
         return created;
     }
 
+    /// <summary>
+    /// The folder this world's surfaces read meshes baked ahead of time from; null always bakes. Starts as the
+    /// process's default, <see cref="NavMeshSurface.BakedFolder"/>.
+    /// </summary>
+    public string? BakedFolder { get; set; } = NavMeshSurface.BakedFolder;
+
+    /// <summary>
+    /// Where surfaces here take a bake of the same geometry from and keep theirs: the process's
+    /// <see cref="NavMeshBakes.Shared"/> unless set; null bakes (or reads) anew every time and keeps nothing.
+    /// </summary>
+    public NavMeshBakes? Bakes { get; set; } = NavMeshBakes.Shared;
+
     /// <summary>The navigation of <paramref name="world"/> if it has any yet, without creating it.</summary>
     public static NavigationWorld? Find(World? world) => world?.Services.Get<NavigationWorld>();
 

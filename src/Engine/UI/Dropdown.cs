@@ -6,12 +6,6 @@ namespace Lanfront.Engine.UI;
 /// <summary>One choice of a dropdown: its text and an optional picture.</summary>
 public sealed record DropdownOption(string Text, Picture? Image = null);
 
-/// <summary>Marks the generated option list of an open dropdown.</summary>
-internal sealed class DropdownList : Component
-{
-    public Dropdown? Owner;
-}
-
 /// <summary>
 /// A button that shows the chosen option and, when clicked, opens a list of all options on top of
 /// everything (scrolling when long). Clicking an option chooses it and closes the list; clicking

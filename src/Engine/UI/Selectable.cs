@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lanfront.Engine.Rendering;
 
 namespace Lanfront.Engine.UI;
@@ -20,46 +19,6 @@ public record struct ColorBlock(Rgba Normal, Rgba Highlighted, Rgba Pressed, Rgb
         new Rgba(0.96f, 0.96f, 0.96f),
         new Rgba(0.78f, 0.78f, 0.78f),
         new Rgba(0.78f, 0.78f, 0.78f, 0.5f));
-}
-
-/// <summary>One pointer (the mouse or a finger) as the UI system tracks it, in window pixels.</summary>
-public sealed class UiPointer
-{
-    /// <summary>-1 for the mouse, else the touch id.</summary>
-    public int Id { get; internal set; }
-
-    public Vector2 Position { get; internal set; }
-
-    public Vector2 PressPosition { get; internal set; }
-
-    /// <summary>Movement since the last frame.</summary>
-    public Vector2 Delta { get; internal set; }
-
-    /// <summary>Frames the pointer has rested since its hover was last checked.</summary>
-    internal int RestingFrames;
-
-    /// <summary>The pointer's hover has been checked at least once.</summary>
-    internal bool HoverChecked;
-
-    public bool IsDown { get; internal set; }
-
-    internal bool Seen;
-    internal bool Dragging;
-    internal bool EligibleForClick;
-    internal Graphic? Hit;
-    internal Selectable? Hover;
-    internal Selectable? Press;
-    internal EventTrigger? Trigger;
-    internal Behaviour? Drag; // a Slider, Scrollbar or ScrollRect
-
-    internal void Reset()
-    {
-        Dragging = false;
-        EligibleForClick = false;
-        Press = null;
-        Trigger = null;
-        Drag = null;
-    }
 }
 
 /// <summary>
@@ -160,43 +119,4 @@ public abstract class Selectable : Behaviour
     internal virtual void OnPointerClick(UiPointer p, UiSystem ui) { }
 
     internal virtual void OnDrag(UiPointer p, UiSystem ui) { }
-}
-
-/// <summary>A push button: a click calls <see cref="OnClick"/>.</summary>
-public sealed class Button : Selectable
-{
-    /// <summary>Called when the button is clicked.</summary>
-    public UiEvent OnClick { get; set; } = new();
-
-    /// <summary>Clicks the button from code, as the pointer would (nothing happens when not interactable).</summary>
-    public void Press()
-    {
-        if (IsInteractable) OnClick.Invoke();
-    }
-
-    internal override void OnPointerClick(UiPointer p, UiSystem ui) => Press();
-}
-
-/// <summary>
-/// Calls operations when a pointer goes down on this object or a child and when it comes up again,
-/// wherever that is (held on-screen buttons, the joystick). It does not stop a control or scroll view
-/// from getting the same pointer.
-/// </summary>
-public sealed class EventTrigger : Behaviour
-{
-    /// <summary>A pointer went down here.</summary>
-    public UiEvent OnPointerDown { get; set; } = new();
-
-    /// <summary>The pointer that went down here came up.</summary>
-    public UiEvent OnPointerUp { get; set; } = new();
-
-    /// <summary>The pointer came up here without dragging.</summary>
-    public UiEvent OnPointerClick { get; set; } = new();
-
-    /// <summary>True while a pointer that went down here is held.</summary>
-    public bool IsHeld => HeldCount > 0;
-
-    [NotCloned] internal int HeldCount;
-
-    protected override void OnDisable() => HeldCount = 0;
 }

@@ -8,6 +8,8 @@ using Lanfront.Combatants;
 using Lanfront.Engine;
 using Lanfront.Engine.Host;
 using Lanfront.Player;
+using Lanfront.Profile;
+using Lanfront.Weapons;
 
 namespace Lanfront.App;
 
@@ -46,6 +48,11 @@ public sealed class MatchRunner
     private int _rounds;
     private int _lost;
     private readonly List<RoundReport> _roundScores = [];
+    private readonly List<string> _roundWinners = [];
+    private bool _roundDecided;
+    private int _playFrames;
+    private int _winsBefore;
+    private int _cwdBefore;
     private readonly List<StuckReport> _stuckAt = [];
 
     /// <summary>Longest match the runner waits for, in fixed steps: one hour of play.</summary>
@@ -120,9 +127,18 @@ public sealed class MatchRunner
             _hud = hud;
             _rounds++;
             _tracks.Clear();
+            _roundDecided = false;
+            _playFrames = 0;
+            _winsBefore = PrefKeys.Cwd.Get() + PrefKeys.Cdd.Get();
+            _cwdBefore = PrefKeys.Cwd.Get();
         }
         if (hud.first) return;
-        foreach (var f in hud.allmen) ObserveFighter(f);
+        // The mode's rules start in the frame after the first one (their start steps arm the fighters), so what a
+        // fighter holds counts from then on.
+        _playFrames++;
+        foreach (var f in hud.allmen) ObserveFighter(f, noteHeld: _playFrames > 1);
+        // The round's outcome as it stood when the result countdown began: who won and who was still standing.
+        if (!_roundDecided && hud.djs > 0) DecideRound(hud);
         if (hud.win3 is { ActiveInHierarchy: true })
         {
             CloseRound(hud);
@@ -135,10 +151,40 @@ public sealed class MatchRunner
     private void CloseRound(uidm hud)
     {
         if (_roundScores.Count >= _rounds) return;
-        _roundScores.Add(new RoundReport(hud.gr, hud.bl));
+        if (!_roundDecided) DecideRound(hud);
+        _roundScores.Add(new RoundReport(hud.gr, hud.bl) { Alive = _alive.Count == 0 ? null : new Dictionary<string, int>(_alive) });
     }
 
-    private void ObserveFighter(men f)
+    private readonly Dictionary<string, int> _alive = new();
+
+    private void DecideRound(uidm hud)
+    {
+        _roundDecided = true;
+        _alive.Clear();
+        foreach (var f in hud.allmen)
+        {
+            if (!f.Exists()) continue;
+            _alive.TryGetValue(f.zy, out int n);
+            _alive[f.zy] = n + (f.hp > 0 && f.GameObject.ActiveInHierarchy ? 1 : 0);
+        }
+        string winner = hud.RoundWinner;
+        if (winner == "" && PrefKeys.Cwd.Get() + PrefKeys.Cdd.Get() != _winsBefore) winner = CountedWinner(hud);
+        if (winner != "") _roundWinners.Add(winner);
+    }
+
+    /// <summary>
+    /// The winner of a round a mode counted without naming it: in the infection modes "Cwd" holds the mercenaries'
+    /// wins and "Cdd" the zombies'; elsewhere "Cwd" is the player's side.
+    /// </summary>
+    private string CountedWinner(uidm hud)
+    {
+        bool own = PrefKeys.Cwd.Get() > _cwdBefore;
+        if (PrefKeys.ms.Get() is "sh" or "shjk" or "zjz") return own ? "佣兵" : "僵尸";
+        string side = hud.me2?.zy ?? "";
+        return own ? side : side == "保卫者" ? "潜伏者" : "保卫者";
+    }
+
+    private void ObserveFighter(men f, bool noteHeld)
     {
         if (!f.Exists()) return;
         if (!_tracks.TryGetValue(f, out var track))
@@ -151,9 +197,15 @@ public sealed class MatchRunner
         }
         var report = track.Report!;
         report.Faction = f.zy;
+        if (noteHeld) NoteHeld(f, report);
         report.Kills = track.KillsBefore + f.ysrt;
         bool alive = f.hp > 0 && f.GameObject.ActiveInHierarchy;
-        if (track.WasAlive && !alive) report.Deaths++;
+        if (track.WasAlive && !alive)
+        {
+            report.Deaths++;
+            track.RoundDeaths++;
+            if (track.RoundDeaths > report.MostDeathsInRound) report.MostDeathsInRound = track.RoundDeaths;
+        }
         track.WasAlive = alive;
         Vector3 p = f.Transform.Position;
         float moved = Horizontal(p, track.Last);
@@ -193,6 +245,28 @@ public sealed class MatchRunner
         }
     }
 
+    /// <summary>Notes what the fighter holds now: the player's slot and weapon, a bot's weapon model.</summary>
+    private static void NoteHeld(men f, FighterReport report)
+    {
+        if (f.hp <= 0) return;
+        if (f.zj)
+        {
+            // The slot the weapon in hand comes from, whatever the slot bar shows selected.
+            if (uidm.main is { } hud && hud.sd.Exists() && Array.IndexOf(hud.qlb, hud.sd) is int slot && slot >= 0 && slot < SlotNames.Length)
+                report.HeldSet.Add(SlotNames[slot] + hud.sd!.GameObject.Name);
+            return;
+        }
+        if (!f.nowmen.Exists() || !f.nowmen!.wdd.Exists()) return;
+        var mount = f.nowmen.wdd!.Transform;
+        for (int i = 0; i < mount.ChildCount; i++)
+        {
+            var held = mount.GetChild(i).GameObject;
+            if (held.ActiveSelf && held.GetComponent<wguns>() is not null) report.HeldSet.Add(held.Name);
+        }
+    }
+
+    private static readonly string[] SlotNames = ["slot 0: ", "slot 1: ", "slot 2: ", "slot 3: ", "slot 4: ", "slot 5: "];
+
     private FighterReport FighterFor(men f)
     {
         string key = f.zj ? "\u0001player" : f.Name + "\u0001" + f.zy;
@@ -219,6 +293,8 @@ public sealed class MatchRunner
         var last = _roundScores.Count > 0 ? _roundScores[^1] : new RoundReport(_hud?.gr ?? 0, _hud?.bl ?? 0);
         return new MatchReport
         {
+            Mode = PrefKeys.ms.Get(),
+            RoundWinners = [.. _roundWinners],
             Ended = ReachedEnd,
             FixedSteps = _steps,
             SimulatedSeconds = Math.Round(_steps * (double)GameTime.FixedStep, 2),
@@ -229,7 +305,7 @@ public sealed class MatchRunner
             Scores = new ScoreReport(last.Defenders, last.Infiltrators),
             Rounds = _rounds,
             RoundScores = [.. _roundScores],
-            Fighters = [.. _fighters.Values.Select(f => f with { Metres = Math.Round(f.Metres, 1) })],
+            Fighters = [.. _fighters.Values.Select(f => f with { Metres = Math.Round(f.Metres, 1), Held = [.. f.HeldSet.Order(StringComparer.Ordinal)] })],
             StuckShare = _stuckSamples == 0 ? 0 : Math.Round((double)_stuckHits / _stuckSamples, 4),
             StuckSamples = _stuckSamples,
             StuckAt = [.. _stuckAt],
@@ -243,15 +319,16 @@ public sealed class MatchRunner
     {
         var s = new StringBuilder();
         var ci = CultureInfo.InvariantCulture;
-        s.AppendLine(ci, $"match {(r.Ended ? "ended" : "did not end")}: 保卫者 {r.Scores.Defenders} : {r.Scores.Infiltrators} 潜伏者, rounds {r.Rounds}");
+        s.AppendLine(ci, $"match {(r.Ended ? "ended" : "did not end")} (mode {r.Mode}): 保卫者 {r.Scores.Defenders} : {r.Scores.Infiltrators} 潜伏者, rounds {r.Rounds}");
+        if (r.RoundWinners.Length > 0) s.AppendLine(ci, $"round winners: {string.Join(", ", r.RoundWinners)}");
         s.AppendLine(ci, $"simulated {r.SimulatedSeconds:0.0} s in {r.FixedSteps} steps, real {r.RealSeconds:0.000} s ({(r.RealSeconds > 0 ? r.SimulatedSeconds / r.RealSeconds : 0):0}x)");
         double played = r.PlaySteps * (double)GameTime.FixedStep;
         s.AppendLine(ci, $"set-up {r.SetupSeconds:0.000} s; {r.PlaySteps} steps of play in {r.PlaySeconds:0.000} s ({(r.PlaySeconds > 0 ? played / r.PlaySeconds : 0):0}x)");
         s.AppendLine(ci, $"step µs: p50 {r.StepMicros.P50:0.0}, p99 {r.StepMicros.P99:0.0}, mean {r.StepMicros.Mean:0.0}");
         s.AppendLine(ci, $"stuck share {r.StuckShare:P2} of {r.StuckSamples} samples; fell out of the map: {r.FellOut}");
-        s.AppendLine(ci, $"{"fighter",-14}{"side",-6}{"kills",6}{"deaths",8}{"metres",9}");
+        s.AppendLine(ci, $"{"fighter",-14}{"side",-6}{"kills",6}{"deaths",8}{"metres",9}  held");
         foreach (var f in r.Fighters.OrderBy(f => f.Faction, StringComparer.Ordinal).ThenByDescending(f => f.Kills))
-            s.AppendLine(ci, $"{f.Name + (f.Player ? " *" : ""),-14}{f.Faction,-6}{f.Kills,6}{f.Deaths,8}{f.Metres,9:0.0}");
+            s.AppendLine(ci, $"{f.Name + (f.Player ? " *" : ""),-14}{f.Faction,-6}{f.Kills,6}{f.Deaths,8}{f.Metres,9:0.0}  {string.Join(", ", f.Held)}");
         return s.ToString();
     }
 
@@ -280,6 +357,7 @@ public sealed class MatchRunner
         public int BusySteps;
         public readonly bool[] Busy = new bool[StuckWindow];
         public int KillsBefore;
+        public int RoundDeaths;
         public FighterReport? Report;
         public readonly Vector3[] History = new Vector3[StuckWindow];
     }
@@ -288,6 +366,12 @@ public sealed class MatchRunner
 /// <summary>What one autoplayed match measured.</summary>
 public sealed record MatchReport
 {
+    /// <summary>The mode played: the "ms" code ("td", "jm", "bp", "dz", …).</summary>
+    public string Mode { get; init; } = "";
+
+    /// <summary>The side that won each round, in order ("保卫者", "潜伏者", "佣兵", "僵尸").</summary>
+    public string[] RoundWinners { get; init; } = [];
+
     public bool Ended { get; init; }
     public long FixedSteps { get; init; }
     public double SimulatedSeconds { get; init; }
@@ -320,10 +404,14 @@ public sealed record ScoreReport(
     [property: JsonPropertyName("保卫者")] int Defenders,
     [property: JsonPropertyName("潜伏者")] int Infiltrators);
 
-/// <summary>The scores a round ended with.</summary>
+/// <summary>The scores a round ended with, and the fighters of each faction still standing when it was decided.</summary>
 public sealed record RoundReport(
     [property: JsonPropertyName("保卫者")] int Defenders,
-    [property: JsonPropertyName("潜伏者")] int Infiltrators);
+    [property: JsonPropertyName("潜伏者")] int Infiltrators)
+{
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public Dictionary<string, int>? Alive { get; init; }
+}
 
 /// <summary>Where and when a bot stood stuck, with its last recorded decision (the first fifty of a match).</summary>
 public sealed record StuckReport(string Name, double Second, double X, double Y, double Z, string LastDecision,
@@ -340,5 +428,14 @@ public sealed record FighterReport
     public bool Player { get; init; }
     public int Kills { get; set; }
     public int Deaths { get; set; }
+
+    /// <summary>The most deaths of this fighter within one round.</summary>
+    public int MostDeathsInRound { get; set; }
     public double Metres { get; set; }
+
+    /// <summary>What the fighter held while alive over the match: the player's "slot N: weapon", a bot's weapon model.</summary>
+    public string[] Held { get; init; } = [];
+
+    [JsonIgnore]
+    internal HashSet<string> HeldSet { get; } = new(StringComparer.Ordinal);
 }

@@ -77,7 +77,9 @@ public partial class men
             if ((zy == "保卫者" || zy == "潜伏者") && mb.Exists())
             {
                 if (agent.RemainingDistance <= 3f && !wd3.Exists()) lookat();
-                if (sc > 5f) agent.StoppingDistance = 3f;
+                // A shooter stops three units short of a target in its sights; one whose last look met scenery
+                // (a stair rail, a ledge) walks all the way in, or two bots a few steps apart could wait for ever.
+                if (sc > 5f) agent.StoppingDistance = wd is not null ? 3f : 0.5f;
             }
             else
             {
@@ -266,7 +268,8 @@ public partial class men
         {
             if (!ShotHurt(victim, hud)) return;
         }
-        // The infection and elimination rules recount their sides here (生化.tj, 歼灭.tj) once they keep a count.
+        // The infection rules' recount (生化.tj) joins here, before elimination's.
+        if (歼灭.main.Exists()) 歼灭.main!.tj();
     }
 
     /// <summary>An infector's shot: the victim joins this bot's side with its model, reach and conversion health.</summary>

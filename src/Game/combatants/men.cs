@@ -19,7 +19,7 @@ namespace Lanfront.Combatants;
 public partial class men : Behaviour
 {
     /// <summary>The local player's fighter.</summary>
-    public static men? main;
+    [ThreadStatic] public static men? main;
 
     /// <summary>Current health; 0 or less is dead.</summary>
     public int hp = 100;

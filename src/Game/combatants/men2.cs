@@ -229,7 +229,8 @@ public partial class men2 : Behaviour
         if (fighter.jzszhp)
         {
             fighter.GameObject.SetActive(false);
-            // The running mode's recount of the sides is called here once the infection and elimination rules carry it.
+            // The infection rules' recount (生化.tj) joins here, before elimination's.
+            if (歼灭.main.Exists()) 歼灭.main!.tj();
             uidm.main?.sxzy();
             return;
         }

@@ -61,13 +61,21 @@ public static class BattleScene
         setup.sh = Disabled<生化>(rules);
         setup.zjz = Disabled<终结者>(rules);
         Disabled<生化剑客>(rules);
-        Disabled<歼灭>(rules);
+        var elimination = Disabled<歼灭>(rules);
         Disabled<jixianmode>(rules);
-        Disabled<刀战>(rules);
+        var knives = Disabled<刀战>(rules);
+        knives.rwgr = Roles.KnifeModel(infiltrator: false);
+        knives.rwbl = Roles.KnifeModel(infiltrator: true);
+        foreach (var model in new[] { knives.rwgr, knives.rwbl })
+            if (model.GetComponent<Engine.Animation.Animator>() is { } animator) animator.ThinningDistance = FarFigureDistance;
+        knives.gjsx = Sounds.KnifeSwing;
+        knives.l = Sounds.WeaponDraw;
+        knives.wd = BotRig.KnifeBots;
         // The infection and extreme rules switch the supply drops on.
         Disabled<tfbjx>(rules).box = Explosives.AmmoBox();
 
         setup.uid2 = BuildHud(setup);
+        elimination.CountCaptions = EliminationCaptions(setup.uid2);
         ArmBots(setup.uid2);
         setup.grb = Art.Medal(64);
     }
@@ -350,8 +358,10 @@ public static class BattleScene
         var caption = result.GameObject.AddComponent<SpriteCaption>();
         caption.Source = result;
         caption.Caption = word;
-        caption.Pictures = [winPicture, hud.falde];
-        caption.Words = ["胜利", "失败"];
+        hud.RoundWonPicture = Banner("回合胜利", Theme.Gold);
+        hud.RoundLostPicture = Banner("回合失败", Rgba.Hex("#9AA3AF"));
+        caption.Pictures = [winPicture, hud.falde, hud.RoundWonPicture, hud.RoundLostPicture];
+        caption.Words = ["胜利", "失败", "回合胜利", "回合失败"];
         result.GameObject.SetActive(false);
         hud.win = result.GameObject;
         hud.win2 = Sounds.RoundWin;
@@ -442,6 +452,22 @@ public static class BattleScene
     }
 
     /// <summary>A wide ribbon with a bright centre for the result banner; the word is drawn by the label on top.</summary>
+    /// <summary>
+    /// Elimination's captions on the score banner, hidden until the mode shows them: "存活" under both live
+    /// counts and "回合" before the round line.
+    /// </summary>
+    private static GameObject EliminationCaptions(uidm hud)
+    {
+        var banner = hud.fps[1]!.Transform.Parent!;
+        var captions = Kit.Node(banner, "EliminationCaptions", 0, 0, 440, 60);
+        var c = captions.Transform;
+        Kit.Label(c, "OwnAlive", 104, 44, 70, 16, "存活", 12f, Theme.Muted, TextAnchor.MiddleCenter);
+        Kit.Label(c, "OtherAlive", 266, 44, 70, 16, "存活", 12f, Theme.Muted, TextAnchor.MiddleCenter);
+        Kit.Label(c, "Rounds", 146, 34, 52, 22, "回合", 12f, Theme.Muted, TextAnchor.MiddleRight);
+        captions.SetActive(false);
+        return captions;
+    }
+
     private static Picture Banner(string name, Rgba color)
     {
         var p = Art.Gradient(600, 160, color.WithAlpha(0f), color.WithAlpha(0f), "banner_" + name);

@@ -113,6 +113,7 @@ public static class BotRig
         ["standidle", "standrun", "standfire", "standzd", "crouchidle", "crouchrun", "crouchfire", "crouchzd", "jump", "die", "ss", "jps", "diusl", "relod", "boom", "run"];
 
     private static readonly Lazy<AnimatorController> BotController = new(BuildBots);
+    private static readonly Lazy<AnimatorController> KnifeController = new(BuildKnifeBots);
     private static readonly Lazy<AnimatorController> PlayerController = new(BuildPlayerBody);
     private static readonly Lazy<AnimatorController> LobbyController = new(BuildDisplay);
 
@@ -121,6 +122,12 @@ public static class BotRig
 
     /// <summary>The player's third-person body: stand, run, fall and lie (his respawn is the HUD's).</summary>
     public static AnimatorController PlayerBody => PlayerController.Value;
+
+    /// <summary>The knife fighters' controller: the bots' own, with a stab in place of the firing loop.</summary>
+    public static AnimatorController KnifeBots => KnifeController.Value;
+
+    /// <summary>Length of one stab of a knife fighter; its hit lands at <see cref="StabHit"/>.</summary>
+    public const float StabCycle = 0.5f, StabHit = 0.22f;
 
     /// <summary>The lobby's display models: a breathing stance.</summary>
     public static AnimatorController Display => LobbyController.Value;
@@ -161,6 +168,22 @@ public static class BotRig
         foreach (var clip in new[]
                  {
                      Run(), Fire(), Aim(), Crouch(), CrouchRun(), CrouchFire(), CrouchAim(), Jump(), Flinch(), Dodge(), Throw(),
+                     Reload(), Blast(), Death(respawn: true),
+                 })
+            c.AddState(clip);
+        c.SetDefault("idle");
+        AddChoices(c, BotChoices);
+        return c;
+    }
+
+    private static AnimatorController BuildKnifeBots()
+    {
+        var c = new AnimatorController("knifebots");
+        foreach (var p in Parameters) c.AddBool(p);
+        c.AddState(Idle());
+        foreach (var clip in new[]
+                 {
+                     Run(), Stab(), Aim(), Crouch(), CrouchRun(), Stab("crouchfire"), CrouchAim(), Jump(), Flinch(), Dodge(), Throw(),
                      Reload(), Blast(), Death(respawn: true),
                  })
             c.AddState(clip);
@@ -428,6 +451,22 @@ public static class BotRig
     }
 
     private static AnimationClip Fire() => FireLoop("fire", Aiming);
+
+    /// <summary>
+    /// The knife's stab: the blade drawn back beside the head, driven forward and down at chest height, and back.
+    /// Its one event is the hit; no flash.
+    /// </summary>
+    private static AnimationClip Stab(string name = "fire")
+    {
+        Hold Knife(Vector3 grip, Vector3 forward) => new(grip, Vector3.Normalize(forward), new Vector3(-0.2f, 0.3f, -0.25f));
+        Pose Body(float lean) => new Pose().Turn(TorsoBone, new Vector3(lean, -lean, 0f))
+            .Feet(new Vector3(-0.14f, 0f, -0.22f), new Vector3(0.14f, 0f, 0.14f));
+        var guard = Body(2f).Grip(Knife(new Vector3(0.18f, 0.36f, -0.3f), new Vector3(0f, 0.35f, -1f)));
+        var drawn = Body(-4f).Grip(Knife(new Vector3(0.24f, 0.6f, -0.05f), new Vector3(0f, 0.6f, -1f)));
+        var struck = Body(14f).Grip(Knife(new Vector3(0.04f, 0.36f, -0.58f), new Vector3(-0.1f, -0.25f, -1f)));
+        return Keyed(name, StabCycle, true, [(0f, guard), (0.12f, drawn), (StabHit, struck), (0.34f, struck), (StabCycle, guard)],
+            b => b.Event(StabHit, "fire"));
+    }
 
     private static AnimationClip Crouch()
     {

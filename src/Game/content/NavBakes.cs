@@ -33,48 +33,46 @@ public static class NavBakes
         Directory.CreateDirectory(folder);
         var results = new List<Result>();
         var keep = new HashSet<string>(StringComparer.Ordinal);
-        string? shipped = NavMeshSurface.BakedFolder;
-        NavMeshSurface.BakedFolder = null;
-        try
+        foreach (var map in Maps.All)
         {
-            foreach (var map in Maps.All)
+            var (surface, world) = Build(map.Name, fresh: true);
+            using (world)
             {
-                NavMeshSurface.ClearCache();
-                var (surface, world) = Build(map.Name);
-                using (world)
+                var mesh = surface.Mesh ?? throw new InvalidOperationException($"{map.Name} has no navigation mesh after its first step");
+                string path = Path.Combine(folder, NavMeshFile.FileName(surface.GeometryHash));
+                NavMeshFile.Save(path, mesh, surface.GeometryHash);
+                keep.Add(Path.GetFileName(path));
+                var watch = Stopwatch.StartNew();
+                using (var file = File.OpenRead(path))
                 {
-                    var mesh = surface.Mesh ?? throw new InvalidOperationException($"{map.Name} has no navigation mesh after its first step");
-                    string path = Path.Combine(folder, NavMeshFile.FileName(surface.GeometryHash));
-                    NavMeshFile.Save(path, mesh, surface.GeometryHash);
-                    keep.Add(Path.GetFileName(path));
-                    var watch = Stopwatch.StartNew();
-                    using (var file = File.OpenRead(path))
-                    {
-                        if (!NavMeshFile.TryLoad(file, surface.GeometryHash, out var back, out string problem) || back.CellCount != mesh.CellCount)
-                            throw new InvalidDataException($"{path} does not read back: {problem}");
-                    }
-                    double load = watch.Elapsed.TotalMilliseconds;
-                    results.Add(new Result(map.Name, path, new FileInfo(path).Length, mesh.CellCount, surface.BakeMilliseconds, load));
+                    if (!NavMeshFile.TryLoad(file, surface.GeometryHash, out var back, out string problem) || back.CellCount != mesh.CellCount)
+                        throw new InvalidDataException($"{path} does not read back: {problem}");
                 }
+                double load = watch.Elapsed.TotalMilliseconds;
+                results.Add(new Result(map.Name, path, new FileInfo(path).Length, mesh.CellCount, surface.BakeMilliseconds, load));
             }
-        }
-        finally
-        {
-            NavMeshSurface.BakedFolder = shipped;
-            NavMeshSurface.ClearCache();
         }
         foreach (string old in Directory.EnumerateFiles(folder, "*" + NavMeshFile.Extension))
             if (!keep.Contains(Path.GetFileName(old))) File.Delete(old);
         return results;
     }
 
-    /// <summary>A world with only map <paramref name="name"/> loaded and started, and the map's navigation surface.</summary>
-    public static (NavMeshSurface Surface, World World) Build(string name)
+    /// <summary>
+    /// A world with only map <paramref name="name"/> loaded and started, and the map's navigation surface; with
+    /// <paramref name="fresh"/> its mesh is baked from scratch, neither read from a file nor taken from another world.
+    /// </summary>
+    public static (NavMeshSurface Surface, World World) Build(string name, bool fresh = false)
     {
         MAPMOD.cc = null;
         var world = new World(1);
         try
         {
+            if (fresh)
+            {
+                var navigation = NavigationWorld.For(world);
+                navigation.BakedFolder = null;
+                navigation.Bakes = null;
+            }
             Maps.Register(world);
             var scene = world.Scenes.LoadNow(name);
             world.RunFrames(1);

@@ -63,15 +63,27 @@ public static class Roles
         return table;
     }
 
+    /// <summary>The knife each side's knife fighters carry: the defenders a straight dagger, the infiltrators a kukri.</summary>
+    public const string DefenderKnife = BotWeapons.Knife, InfiltratorKnife = "kukri_beast";
+
+    /// <summary>
+    /// The knife fight's model of one side: the side's first role with its knife in hand, playing the knife
+    /// fighters' controller, with its hit boxes.
+    /// </summary>
+    public static GameObject KnifeModel(bool infiltrator) => infiltrator
+        ? BuildModel(Infiltrators[0], "bl_knife", BotRig.KnifeBots, InfiltratorKnife)
+        : BuildModel(Defenders[0], "gr_knife", BotRig.KnifeBots, DefenderKnife);
+
     /// <summary>The lobby's display controller: the rig's breathing stance.</summary>
     public static AnimatorController DisplayController() => BotRig.Display;
 
     /// <summary>
     /// A soldier about 1.8 m tall on the jointed rig of <see cref="BotRig"/>, facing −Z with the feet at the origin:
     /// hips, torso, head, both arms and legs as named bones, the hit boxes under the bones they cover, and the
-    /// side's rifle in the right hand's mount. An id starting "bl" is an infiltrator, any other a defender.
+    /// side's rifle (or <paramref name="weapon"/>) in the right hand's mount. An id starting "bl" is an
+    /// infiltrator, any other a defender.
     /// </summary>
-    public static GameObject BuildModel(RoleLook look, string id, AnimatorController? controller)
+    public static GameObject BuildModel(RoleLook look, string id, AnimatorController? controller, string? weapon = null)
     {
         bool infiltrator = id.StartsWith("bl", StringComparison.Ordinal);
         var root = GameObject.CreateTemplate("role_" + id);
@@ -131,8 +143,8 @@ public static class Roles
                 var mount = Bone(fore, "wdd", new Vector3(0f, -BotRig.Forearm, 0f));
                 model.wdd = mount.GameObject;
                 model.m2c = mount.GameObject;
-                var weapon = BotWeapons.Attach(mount, infiltrator ? InfiltratorWeapon : DefenderWeapon);
-                model.hy = weapon.GetComponent<cmen>()?.fire;
+                var held = BotWeapons.Attach(mount, weapon ?? (infiltrator ? InfiltratorWeapon : DefenderWeapon));
+                model.hy = held.GetComponent<cmen>()?.fire;
             }
         }
 

@@ -18,7 +18,7 @@ namespace Lanfront.Lobby;
 public partial class zjm : Behaviour
 {
     /// <summary>The running lobby controller; absent while a match runs.</summary>
-    public static zjm? main;
+    [ThreadStatic] public static zjm? main;
 
     /// <summary>Panels, templates and pop-ups of the lobby, by fixed index.</summary>
     public GameObject?[] lie = new GameObject?[36];

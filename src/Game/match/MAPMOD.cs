@@ -6,7 +6,7 @@ namespace Lanfront.Match;
 public class MAPMOD : Behaviour
 {
     /// <summary>The holder of the map that is loaded now; absent before a map scene has woken.</summary>
-    public static MAPMOD? cc;
+    [ThreadStatic] public static MAPMOD? cc;
 
     /// <summary>Spawn points of the "保卫者" side; the first five are the ones used.</summary>
     public Transform[] blcsd = [];

@@ -15,19 +15,19 @@ namespace Lanfront.Match;
 public class firstjz : Behaviour
 {
     /// <summary>The running set-up.</summary>
-    public static firstjz? main;
+    [ThreadStatic] public static firstjz? main;
 
     /// <summary>The local player's object.</summary>
-    public static GameObject? rw;
+    [ThreadStatic] public static GameObject? rw;
 
     /// <summary>The bot template: the object bots are cloned from.</summary>
-    public static GameObject? dr;
+    [ThreadStatic] public static GameObject? dr;
 
     /// <summary>The fighter record of the bot template.</summary>
-    public static men? dr3;
+    [ThreadStatic] public static men? dr3;
 
     /// <summary>The object of the HUD and player controller.</summary>
-    public static GameObject? uid;
+    [ThreadStatic] public static GameObject? uid;
 
     /// <summary>The player object (becomes <see cref="rw"/>).</summary>
     public GameObject? rw2;

@@ -6,5 +6,5 @@ namespace Lanfront.Match;
 public class jixianmode : Behaviour
 {
     /// <summary>The running extreme-mode rules.</summary>
-    public static jixianmode? main;
+    [ThreadStatic] public static jixianmode? main;
 }

@@ -6,5 +6,5 @@ namespace Lanfront.Match;
 public class 生化剑客 : Behaviour
 {
     /// <summary>The running hero rules.</summary>
-    public static 生化剑客? main;
+    [ThreadStatic] public static 生化剑客? main;
 }

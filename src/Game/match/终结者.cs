@@ -6,5 +6,5 @@ namespace Lanfront.Match;
 public class 终结者 : Behaviour
 {
     /// <summary>The running terminator rules.</summary>
-    public static 终结者? main;
+    [ThreadStatic] public static 终结者? main;
 }

@@ -11,7 +11,8 @@ namespace Lanfront.Player;
 /// Plays the local player without a person, through the player's own controls: it pushes the joystick knob,
 /// drags the look pad, holds and releases the fire button and presses reload, as a thumb would. It walks the
 /// navigation mesh toward the nearest enemy, turns onto enemies it can see and fires while one is under the
-/// crosshair.
+/// crosshair. With a knife in hand it closes in to stabbing reach; carrying the bomb, it plants it once it has
+/// left its spawn behind and no enemy is in sight.
 /// </summary>
 public class Autopilot : Behaviour
 {
@@ -39,6 +40,21 @@ public class Autopilot : Behaviour
     private Vector3 _lastPosition;
     private int _strafeSteps;
     private float _strafeSide = 1f;
+    private int _aliveSteps;
+    private int _plantSteps;
+    private bool _planted;
+
+    /// <summary>Name of the bomb in a loadout.</summary>
+    public const string BombWeapon = "c4";
+
+    /// <summary>Fixed steps of play before the autopilot looks for a quiet moment to plant the bomb.</summary>
+    public int PlantAfterSteps = 60 * 3;
+
+    /// <summary>Fixed steps the plant is held for at most: drawing the bomb and its plant clip, with some to spare.</summary>
+    public const int PlantHoldSteps = 60 * 5;
+
+    /// <summary>With a melee weapon, the autopilot stabs from this share of the weapon's reach.</summary>
+    public const float StabShare = 0.8f;
 
     protected override void Awake() => _hud = GetComponent<uidm>();
 
@@ -53,8 +69,12 @@ public class Autopilot : Behaviour
         {
             ReleaseAll();
             _target = null;
+            _aliveSteps = 0;
+            _plantSteps = 0;
             return;
         }
+        _aliveSteps++;
+        if (Plant(hud, me)) return;
         if (_step % 10 == 1 || !IsAliveEnemy(me, _target)) ChooseTarget(hud, me);
         Reload(hud);
         if (_target is null)
@@ -64,7 +84,16 @@ public class Autopilot : Behaviour
         }
         Vector3 eye = me.myteans.Position;
         Vector3 aim = _target.Transform.Position + new Vector3(0f, AimHeight, 0f);
-        if (_targetVisible)
+        if (_targetVisible && MeleeReach(hud) is float reach)
+        {
+            // A knife: run straight in and stab once the target is within reach and under the crosshair.
+            float error = TurnToward(hud, me, aim - eye);
+            float distance = HorizontalDistance(me.Transform.Position, _target.Transform.Position);
+            SetFiring(hud, distance <= reach * StabShare + 0.5f && error <= 15f && UnderCrosshair(me, _target));
+            if (distance > reach * StabShare) Walk(hud, me, _target.Transform.Position, faceWalk: false);
+            else PushKnob(Vector2.Zero);
+        }
+        else if (_targetVisible)
         {
             float error = TurnToward(hud, me, aim - eye);
             SetFiring(hud, error <= FireCone && UnderCrosshair(me, _target));
@@ -79,6 +108,47 @@ public class Autopilot : Behaviour
             Walk(hud, me, _target.Transform.Position, faceWalk: true);
         }
         WatchStuck(hud, me);
+    }
+
+    /// <summary>The reach of the weapon in hand when it is a melee weapon; null for anything that shoots.</summary>
+    private static float? MeleeReach(uidm hud) =>
+        hud.sd is { sc.Length: > 0 } weapon && weapon.sc[0] <= 5f ? weapon.sc[0] : null;
+
+    /// <summary>
+    /// The bomb: once the player has played a while with no enemy in sight, take the bomb's slot and hold the
+    /// attack until the plant clip has placed it, then go back to the first slot. True while planting.
+    /// </summary>
+    private bool Plant(uidm hud, men me)
+    {
+        if (_planted) return false;
+        if (_plantSteps > 0)
+        {
+            _plantSteps++;
+            PushKnob(Vector2.Zero);
+            // Eyes on the bomb at the feet while it goes down.
+            var ahead = me.teans!.Forward;
+            ahead.Y = 0f;
+            if (ahead.LengthSquared() > 1e-6f) TurnToward(hud, me, Vector3.Normalize(ahead) - new Vector3(0f, 0.9f, 0f));
+            if (hud.sd is { } held && held.GameObject.Name == BombWeapon && held.zt == "ilde") SetFiring(hud, true);
+            bool placed = hud.sd is { } bomb && bomb.GameObject.Name == BombWeapon && bomb.zd == 0 && bomb.zt == "ilde";
+            if (_plantSteps < PlantHoldSteps && !placed) return true;
+            SetFiring(hud, false);
+            _planted = true;
+            hud.xhqh2(0);
+            return false;
+        }
+        if (_aliveSteps < PlantAfterSteps || (_target is not null && _targetVisible) || _step % 10 != 0) return false;
+        int slot = Array.FindIndex(hud.qlb, w => w.Exists() && w.GameObject.Name == BombWeapon && w.zd > 0);
+        if (slot < 0)
+        {
+            _planted = true;
+            return false;
+        }
+        SetFiring(hud, false);
+        hud.xhqh2(slot);
+        _plantSteps = 1;
+        PushKnob(Vector2.Zero);
+        return true;
     }
 
     private static bool IsAliveEnemy(men me, men? other) =>

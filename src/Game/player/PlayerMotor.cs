@@ -12,7 +12,7 @@ namespace Lanfront.Player;
 public class PlayerMotor : Behaviour
 {
     /// <summary>The player's motor.</summary>
-    public static PlayerMotor? main;
+    [ThreadStatic] public static PlayerMotor? main;
 
     /// <summary>Downward speed that keeps a grounded player on slopes and down small steps, m/s.</summary>
     public float StickToGroundForce = 10f;

@@ -10,7 +10,7 @@ namespace Lanfront.Player;
 public class YaoGan : Behaviour
 {
     /// <summary>The joystick of the running match.</summary>
-    public static YaoGan? lc;
+    [ThreadStatic] public static YaoGan? lc;
 
     /// <summary>The joystick area; half its width is the knob's reach.</summary>
     public RectTransform? rectT_Viewport;

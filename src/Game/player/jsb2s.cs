@@ -21,7 +21,7 @@ public class jsb2s : Behaviour
     public const int StripLength = 10;
 
     /// <summary>The strip of the running battle scene.</summary>
-    public static jsb2s? main;
+    [ThreadStatic] public static jsb2s? main;
 
     /// <summary>Icon templates: [1] headshot or melee kill, [2] any other kill, [3] the tenth kill.</summary>
     public GameObject?[] jbs = new GameObject?[4];

@@ -13,7 +13,7 @@ namespace Lanfront.Player;
 public class qqjgs : Behaviour
 {
     /// <summary>The slot bar on the HUD.</summary>
-    public static qqjgs? main;
+    [ThreadStatic] public static qqjgs? main;
 
     /// <summary>The icon of each slot.</summary>
     public Image?[] qls = [];

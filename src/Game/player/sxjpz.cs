@@ -12,7 +12,7 @@ namespace Lanfront.Player;
 public class sxjpz : Behaviour
 {
     /// <summary>The running recoil driver.</summary>
-    public static sxjpz? main;
+    [ThreadStatic] public static sxjpz? main;
 
     /// <summary>The node this driver turns: its local angles are the kick of the moment.</summary>
     public Transform? ml;

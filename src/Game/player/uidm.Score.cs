@@ -116,6 +116,21 @@ public partial class uidm
     /// <summary>The test panel.</summary>
     public GameObject? tsb;
 
+    /// <summary>The banner picture of a round won while the match goes on.</summary>
+    public Picture? RoundWonPicture;
+
+    /// <summary>The banner picture of a round lost while the match goes on.</summary>
+    public Picture? RoundLostPicture;
+
+    /// <summary>The side that won this round ("保卫者", "潜伏者", "佣兵" or "僵尸"); empty while the round runs.</summary>
+    public string RoundWinner { get; private set; } = "";
+
+    // Round wins of both sides when this round began: a mode that counted its round itself has raised them.
+    private int _roundsAtStart;
+
+    // The banner's own win picture, which a mode may have replaced with a picture of its own by the end.
+    private Picture? _winPicture;
+
     private long _fpsShown = -1;
     private readonly List<men> _living = new();
 
@@ -127,6 +142,37 @@ public partial class uidm
         if (end is not null) end.Content = sz.ToString(CultureInfo.InvariantCulture);
         if (Camera.Main is { } cam) wed = cam.ClearFlags;
         ShowFps();
+        // The score texts follow the scores again after a mode that showed counts of its own in an earlier match.
+        sfsxb = true;
+        _roundsAtStart = PrefKeys.Cwd.Get() + PrefKeys.Cdd.Get();
+        _winPicture = win?.GetComponent<Image>()?.Sprite;
+    }
+
+    /// <summary>
+    /// Adds the round's win to "Cwd" when <paramref name="ownSide"/> (the player's side won) or else to "Cdd", and
+    /// remembers <paramref name="winner"/>; a round is counted once, whoever calls again.
+    /// </summary>
+    public void CountRound(string winner, bool ownSide)
+    {
+        if (RoundWinner != "" || RoundCountedElsewhere) return;
+        RoundWinner = winner;
+        var key = ownSide ? PrefKeys.Cwd : PrefKeys.Cdd;
+        key.Set(key.Get() + 1);
+    }
+
+    /// <summary>Notes the winner of a round whose win a mode has already added to "Cwd" or "Cdd" itself.</summary>
+    public void NoteRoundWinner(string winner)
+    {
+        if (RoundWinner == "") RoundWinner = winner;
+    }
+
+    private bool RoundCountedElsewhere => PrefKeys.Cwd.Get() + PrefKeys.Cdd.Get() != _roundsAtStart;
+
+    /// <summary>True when a side has won the rounds the match asks for ("hhs"); always so in a match of one round.</summary>
+    public static bool MatchDecided()
+    {
+        int hhs = PrefKeys.hhs.Get();
+        return PrefKeys.Cwd.Get() > hhs - 1 || PrefKeys.Cdd.Get() > hhs - 1;
     }
 
     /// <summary>Refreshes the two score texts: the player's side first.</summary>
@@ -331,6 +377,17 @@ public partial class uidm
         if (x.Value >= 0 && x.Value < map.Length) map[x.Value]?.SetActive(true);
     }
 
+    /// <summary>Shows <paramref name="wd"/> in the second portrait of the infection HUD.</summary>
+    public void setrm(Picture wd) => SetPortrait(1, wd);
+
+    /// <summary>Shows <paramref name="wd"/> in the first portrait of the infection HUD.</summary>
+    public void setrm2(Picture wd) => SetPortrait(0, wd);
+
+    private static void SetPortrait(int slot, Picture wd)
+    {
+        if (生化.main.Exists() && 生化.main!.xb.Length > slot && 生化.main.xb[slot] is { } image) image.Sprite = wd;
+    }
+
     /// <summary>Test button: sets the player's health and full health.</summary>
     public void sethp(int myhp)
     {
@@ -348,8 +405,7 @@ public partial class uidm
         if (djs != 0) return;
         hqdsj();
         fpsmen?.SetActive(false);
-        int hhs = PrefKeys.hhs.Get();
-        if (PrefKeys.Cwd.Get() > hhs - 1 || PrefKeys.Cdd.Get() > hhs - 1) win3?.SetActive(true);
+        if (MatchDecided()) win3?.SetActive(true);
         else
         {
             hps?.SetActive(true);
@@ -363,17 +419,35 @@ public partial class uidm
     {
         if (me2 is null) return false;
         if (!(zjjs || (djs == 0 && (bl >= sz || gr >= sz)))) return false;
+        bool forced = zjjs;
         zjjs = false;
         win?.SetActive(true);
-        bool lost = (bl >= sz && me2.zy == "保卫者") || (gr >= sz && me2.zy == "潜伏者");
+        bool lost = !forced && ((bl >= sz && me2.zy == "保卫者") || (gr >= sz && me2.zy == "潜伏者"));
+        // A round the mode did not count itself (team battle, the knife fight, a forced end) is counted here.
+        if (RoundWinner == "" && !RoundCountedElsewhere)
+            CountRound(ScoreWinner(me2.zy, lost, forced), ownSide: !lost);
+        bool roundOnly = !MatchDecided();
+        var banner = win?.GetComponent<Image>();
         if (lost)
         {
-            if (win?.GetComponent<Image>() is { } banner) banner.Sprite = falde;
+            if (banner is not null) banner.Sprite = roundOnly && RoundLostPicture is not null ? RoundLostPicture : falde;
             if (sl is not null) yx?.PlayOneShot(sl);
         }
-        else if (win2 is not null) yx?.PlayOneShot(win2);
+        else
+        {
+            if (banner is not null && roundOnly && RoundWonPicture is not null && banner.Sprite == _winPicture) banner.Sprite = RoundWonPicture;
+            if (win2 is not null) yx?.PlayOneShot(win2);
+        }
         djs = 180;
         return true;
+    }
+
+    /// <summary>The side whose round it was: the player's unless he lost; for a player of neither side, the side at the target.</summary>
+    private string ScoreWinner(string playerSide, bool lost, bool forced)
+    {
+        if (lost) return playerSide == "保卫者" ? "潜伏者" : "保卫者";
+        if (forced || playerSide is "保卫者" or "潜伏者") return playerSide;
+        return gr >= sz ? "保卫者" : "潜伏者";
     }
 
     /// <summary>Every fixed step while the player is dead: the respawn countdown, spectating and the respawn.</summary>
@@ -387,7 +461,8 @@ public partial class uidm
             if (qwt.Length > 9) qwt[9]?.SetActive(false);
             cam.FieldOfView = 60f;
         }
-        // The infection and elimination recounts join here with their modes.
+        // The infection rules' recount (生化.tj) joins here, before elimination's.
+        if (歼灭.main.Exists()) 歼灭.main!.tj();
         if (swdjs > 0) return;
         if (player.jzszhp && !gc)
         {

@@ -15,25 +15,32 @@ namespace Lanfront.Player;
 public partial class uidm : Behaviour
 {
     /// <summary>The running player controller and HUD.</summary>
-    public static uidm? main;
+    [ThreadStatic] public static uidm? main;
 
     /// <summary>A second handle to the same controller.</summary>
-    public static uidm? mrwz;
+    [ThreadStatic] public static uidm? mrwz;
 
     /// <summary>Whether the side score texts are refreshed; the elimination and infection modes clear it.</summary>
-    public static bool sfsxb = true;
+    public static bool sfsxb
+    {
+        get => _sfsxb ?? true;
+        set => _sfsxb = value;
+    }
+
+    // Per thread like every static of a running game (one world runs on one thread); unset means the start value.
+    [ThreadStatic] private static bool? _sfsxb;
 
     /// <summary>A jump reported by the in-match sync; the controller itself never sets it.</summary>
-    public static bool jump;
+    [ThreadStatic] public static bool jump;
 
     /// <summary>Scratch vector behind <see cref="nev"/>.</summary>
-    public static Vector3 tempc;
+    [ThreadStatic] public static Vector3 tempc;
 
     /// <summary>Scratch vector behind <see cref="nev2"/>.</summary>
-    public static Vector3 tempc2;
+    [ThreadStatic] public static Vector3 tempc2;
 
     /// <summary>The last measured frame rate.</summary>
-    public static long mLastFps;
+    [ThreadStatic] public static long mLastFps;
 
     /// <summary>The player's body collider object.</summary>
     public GameObject? fpsmen;

@@ -20,7 +20,7 @@ public sealed class GameSettings
         AllowTrailingCommas = true,
     };
 
-    private static GameSettings? _current;
+    [ThreadStatic] private static GameSettings? _current;
 
     private GameSettings(Values values, IReadOnlyList<string> warnings)
     {

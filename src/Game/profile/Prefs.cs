@@ -5,7 +5,7 @@ namespace Lanfront.Profile;
 /// <summary>The settings store the game reads and writes its keys in; the app sets it at start-up.</summary>
 public static class Prefs
 {
-    private static ISettingsStore? _store;
+    [ThreadStatic] private static ISettingsStore? _store;
 
     /// <summary>The open settings store. Reading it before the app has set one is a start-up fault.</summary>
     public static ISettingsStore Store

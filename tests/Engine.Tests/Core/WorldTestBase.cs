@@ -1,17 +1,9 @@
 namespace Lanfront.Engine.Tests.Core;
 
 /// <summary>
-/// Tests that run a world share the static current world and the log sink, so they run one at a time
-/// and never alongside other parallel test classes.
+/// A fresh world per test with the log captured; restores the previous sink afterwards. The world and the sink
+/// are the test thread's own, so test classes built on this run side by side.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WorldCollection
-{
-    public const string Name = "World";
-}
-
-/// <summary>A fresh world per test with the log captured; restores the previous sink afterwards.</summary>
-[Collection(WorldCollection.Name)]
 public abstract class WorldTestBase : IDisposable
 {
     private readonly Action<string>? _previousSink;

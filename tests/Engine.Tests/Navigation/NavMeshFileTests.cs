@@ -154,11 +154,9 @@ public sealed class NavMeshFileTests : NavTestBase
     public void A_surface_reads_its_levels_file_and_bakes_when_it_is_missing_stale_or_damaged()
     {
         string folder = Directory.CreateTempSubdirectory("lanfront-nav").FullName;
-        string? before = NavMeshSurface.BakedFolder;
         try
         {
-            NavMeshSurface.BakedFolder = folder;
-            NavMeshSurface.ClearCache();
+            Navigation.BakedFolder = folder;
             var baked = BakeLevel(crates: 6, half: 8f);
             var first = Level.GetComponent<NavMeshSurface>()!;
             Assert.False(first.LoadedFromFile);
@@ -166,7 +164,7 @@ public sealed class NavMeshFileTests : NavTestBase
             string path = Path.Combine(folder, NavMeshFile.FileName(first.GeometryHash));
             NavMeshFile.Save(path, baked, first.GeometryHash);
 
-            NavMeshSurface.ClearCache();
+            Bakes.Clear();
             first.Bake();
             Assert.True(first.LoadedFromFile);
             Assert.NotSame(baked, first.Mesh);
@@ -180,7 +178,7 @@ public sealed class NavMeshFileTests : NavTestBase
 
             // A damaged file: baked instead, and said once; the next start takes the bake from the cache.
             File.WriteAllBytes(path, File.ReadAllBytes(path)[..100]);
-            NavMeshSurface.ClearCache();
+            Bakes.Clear();
             LogLines.Clear();
             first.Bake();
             Assert.False(first.LoadedFromFile);
@@ -202,8 +200,6 @@ public sealed class NavMeshFileTests : NavTestBase
         }
         finally
         {
-            NavMeshSurface.BakedFolder = before;
-            NavMeshSurface.ClearCache();
             Directory.Delete(folder, recursive: true);
         }
     }

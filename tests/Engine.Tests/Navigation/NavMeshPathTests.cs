@@ -123,7 +123,6 @@ public sealed class NavMeshPathTests : NavTestBase
     [Fact]
     public void The_same_level_is_baked_once_per_process_and_a_moved_box_bakes_again()
     {
-        NavMeshSurface.ClearCache();
         Ground();
         var crate = Span(new Vector3(1f, 0f, 1f), new Vector3(2f, 1f, 2f), "crate");
         var first = Level.AddComponent<NavMeshSurface>();
@@ -134,7 +133,10 @@ public sealed class NavMeshPathTests : NavTestBase
         Level.Transform.SetParent(again.Transform);
         World.RunFrames(1);
         Assert.True(again.BakedFromCache);
-        Assert.Same(first.Mesh, again.Mesh);
+        // The same cells, with search buffers of its own.
+        Assert.NotSame(first.Mesh, again.Mesh);
+        Assert.Equal(first.Mesh!.CellCount, again.Mesh!.CellCount);
+        Assert.Equal(first.Mesh.CellCenter(first.Mesh.CellCount / 2), again.Mesh.CellCenter(first.Mesh.CellCount / 2));
 
         crate.Transform.Position += new Vector3(3f, 0f, 0f);
         again.Bake();

@@ -15,9 +15,19 @@ public abstract class NavTestBase : WorldTestBase
     {
         LoadEmptyScene();
         Level = new GameObject("Level");
+        // Bakes of this test's own: tests running beside it neither see nor clear them.
+        Navigation = NavigationWorld.For(World);
+        Navigation.BakedFolder = null;
+        Navigation.Bakes = Bakes;
     }
 
     protected GameObject Level { get; }
+
+    /// <summary>The world's navigation.</summary>
+    protected NavigationWorld Navigation { get; }
+
+    /// <summary>The bakes this test's surfaces keep and take.</summary>
+    protected NavMeshBakes Bakes { get; } = new();
 
     /// <summary>A solid box between two corners.</summary>
     protected BoxCollider Span(Vector3 min, Vector3 max, string name = "box")

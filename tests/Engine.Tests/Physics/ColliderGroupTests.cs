@@ -8,7 +8,6 @@ namespace Lanfront.Engine.Tests.Physics;
 /// Colliders grouped under a ball are brought up to date only by the queries that reach the ball: every kind of
 /// query must still find them where they are now, and a group must never hide a collider that left its ball.
 /// </summary>
-[Collection(Core.WorldCollection.Name)]
 public class ColliderGroupTests : PhysicsTestBase
 {
     /// <summary>A figure: a group ball of radius 1.2 m around 1 m above its feet, with a box on a limb that swings.</summary>

@@ -8,7 +8,6 @@ namespace Lanfront.Engine.Tests.Physics;
 /// Level colliders that keep still cost a step nothing; the ones a script moves, re-layers or puts under a body
 /// must still be found as they now are after the next step.
 /// </summary>
-[Collection(Core.WorldCollection.Name)]
 public class LevelChangeTests : PhysicsTestBase
 {
     private static bool HitsAt(Vector3 at, out RaycastHit hit, int mask = P.AllLayers) =>

@@ -4,7 +4,6 @@ using Lanfront.Engine.Physics;
 namespace Lanfront.Engine.Tests.Physics;
 
 /// <summary>Colliders that move without a rigid body: a fighter's hit boxes follow him every step.</summary>
-[Collection(Core.WorldCollection.Name)]
 public class MovingColliderTests : PhysicsTestBase
 {
     [Fact]

@@ -5,7 +5,6 @@ using Lanfront.Engine.UI;
 
 namespace Lanfront.Engine.Tests.UI;
 
-[Collection("World")]
 public sealed class ControlTests
 {
     private static readonly Rgba Grey = new(0.3f, 0.3f, 0.3f);

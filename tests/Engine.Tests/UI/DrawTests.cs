@@ -4,7 +4,6 @@ using Lanfront.Engine.UI;
 
 namespace Lanfront.Engine.Tests.UI;
 
-[Collection("World")]
 public sealed class DrawTests
 {
     // The headless measurer: Latin letters 0.55 em, a space 0.3 em, Chinese characters 1 em; the font is 20 units.

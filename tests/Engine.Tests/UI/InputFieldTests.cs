@@ -5,7 +5,6 @@ using Lanfront.Engine.UI;
 
 namespace Lanfront.Engine.Tests.UI;
 
-[Collection("World")]
 public sealed class InputFieldTests
 {
     private static UiHarness Build(out InputField field, int limit = 0)

@@ -3,7 +3,6 @@ using Lanfront.Engine.UI;
 
 namespace Lanfront.Engine.Tests.UI;
 
-[Collection("World")]
 public sealed class LayoutTests
 {
     // Rectangles are x, y of the lower-left corner, width, height in canvas units on a 1280 x 720 canvas.

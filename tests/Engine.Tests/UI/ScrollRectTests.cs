@@ -4,7 +4,6 @@ using Lanfront.Engine.UI;
 
 namespace Lanfront.Engine.Tests.UI;
 
-[Collection("World")]
 public sealed class ScrollRectTests
 {
     private static UiHarness Build(MovementType movement, out ScrollRect scroll, out RectTransform content)

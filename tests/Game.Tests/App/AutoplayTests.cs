@@ -10,7 +10,7 @@ namespace Lanfront.Game.Tests.App;
 /// <summary>Whole matches played by the autopilot against bots, headless, to the final panel.</summary>
 public class AutoplayTests
 {
-    private static MatchReport Play(string match, ulong seed, long maxSteps = 60L * 60 * 20)
+    internal static MatchReport Play(string match, ulong seed, long maxSteps = 60L * 60 * 20)
     {
         Prefs.Store = new MemorySettingsStore();
         GameSettings.Current = GameSettings.BuiltIn;

@@ -7,6 +7,7 @@ using Lanfront.Profile;
 namespace Lanfront.Game.Tests.App;
 
 /// <summary>Starts the real game in a window (under Xvfb in CI), as a player would on a fresh machine.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowRunTests
 {
     [Fact]

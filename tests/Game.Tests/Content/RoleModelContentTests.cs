@@ -55,7 +55,7 @@ public class RoleModelContentTests
     [Fact]
     public void Every_parameter_the_fighters_set_is_declared_and_every_clip_event_has_an_operation_on_the_model()
     {
-        foreach (var controller in new[] { BotRig.Bots, BotRig.PlayerBody })
+        foreach (var controller in new[] { BotRig.Bots, BotRig.PlayerBody, BotRig.KnifeBots })
         {
             foreach (var p in BotRig.Parameters) Assert.NotNull(controller.FindParameter(p));
             foreach (var state in controller.States)

@@ -86,7 +86,7 @@ public class DailyRewardTests
     }
 
     [Fact]
-    public async Task Pressing_again_while_the_date_is_on_its_way_asks_once_and_credits_once()
+    public void Pressing_again_while_the_date_is_on_its_way_asks_once_and_credits_once()
     {
         using var game = new LobbyFixture();
         var z = game.Lobby;
@@ -103,7 +103,8 @@ public class DailyRewardTests
         Assert.True(z.IsFetchingDate);
         var pending = z.PendingDate!;
         answer.SetResult(Reply(June1st2017));
-        await pending.WaitAsync(TimeSpan.FromSeconds(30)); // a background answer, not a timing check
+        // A background answer, not a timing check. Waited for on this thread: the game's statics are this thread's.
+        Assert.True(SpinWait.SpinUntil(() => pending.IsCompleted, TimeSpan.FromSeconds(30)), "the date never came");
         game.World.RunFrames(1);
         z.unptime();
         game.World.RunFrames(1);

@@ -12,12 +12,19 @@ internal sealed class BuiltMap : IDisposable
 {
     private readonly Action<string>? _oldSink;
 
-    public BuiltMap(string name)
+    /// <param name="bakeAnew">Bake the navigation mesh from scratch: no shipped file, no bake kept by another world.</param>
+    public BuiltMap(string name, bool bakeAnew = false)
     {
         _oldSink = Log.Sink;
         Log.Sink = Lines.Add;
         MAPMOD.cc = null;
         World = new World(3);
+        if (bakeAnew)
+        {
+            var navigation = NavigationWorld.For(World);
+            navigation.BakedFolder = null;
+            navigation.Bakes = null;
+        }
         Lanfront.Content.Maps.Register(World);
         Scene = World.Scenes.LoadNow(name);
         World.RunFrames(1);

@@ -19,7 +19,10 @@ public static class BotWeapons
     public const string Default = "ak47hqlwz";
 
     /// <summary>Every bot weapon model, by resource name.</summary>
-    public static readonly string[] Names = [Default, "m4a1ls", "awm", "kukri_beast"];
+    public static readonly string[] Names = [Default, "m4a1ls", "awm", "kukri_beast", Knife];
+
+    /// <summary>The straight combat knife of the knife fight.</summary>
+    public const string Knife = "qt";
 
     /// <summary>Name of the muzzle flash child of a weapon model.</summary>
     public const string FlashName = "fire";
@@ -81,6 +84,7 @@ public static class BotWeapons
                     "m4a1ls" => (Carbine(), Flash(0.1f), new Vector3(0f, 0.055f, -0.69f)),
                     "awm" => (Sniper(), Flash(0.13f), new Vector3(0f, 0.05f, -0.95f)),
                     "kukri_beast" => (Kukri(), Flash(0.04f), new Vector3(0f, 0.02f, -0.36f)),
+                    Knife => (CombatKnife(), Flash(0.03f), new Vector3(0f, 0.01f, -0.3f)),
                     _ => (Kalashnikov(), Flash(0.11f), new Vector3(0f, 0.06f, -0.67f)),
                 };
                 Cache[name] = parts;
@@ -133,6 +137,15 @@ public static class BotWeapons
         .Add(Mesh.Box(new Vector3(0.007f, 0.05f, 0.16f)), Blade, new Vector3(0f, 0.012f, -0.15f), new Vector3(6f, 0f, 0f))
         .Add(Mesh.Box(new Vector3(0.007f, 0.06f, 0.14f)), Blade, new Vector3(0f, 0.0f, -0.29f), new Vector3(-14f, 0f, 0f))
         .Build("kukri_beast");
+
+    /// <summary>A straight dagger: black grip with a guard, a long bright blade with a darker spine.</summary>
+    private static Mesh CombatKnife() => new MeshPile()
+        .Add(Mesh.Box(new Vector3(0.028f, 0.032f, 0.12f)), Black, new Vector3(0f, 0f, 0.0f))
+        .Add(Mesh.Box(new Vector3(0.07f, 0.02f, 0.014f)), Steel, new Vector3(0f, 0.004f, -0.066f))
+        .Add(Mesh.Box(new Vector3(0.006f, 0.034f, 0.2f)), Blade, new Vector3(0f, 0.004f, -0.17f))
+        .Add(Mesh.Box(new Vector3(0.008f, 0.008f, 0.19f)), Steel, new Vector3(0f, 0.022f, -0.165f))
+        .Add(Mesh.Cone(0.017f, 0.05f, 4), Blade, new Vector3(0f, 0.004f, -0.29f), AlongZ)
+        .Build(Knife);
 
     /// <summary>A star of fire: a bright core, a plume ahead of the muzzle and crossed spikes.</summary>
     private static Mesh Flash(float size) => new MeshPile()
