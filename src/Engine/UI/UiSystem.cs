@@ -156,6 +156,14 @@ public sealed class UiSystem : IFrameSystem
         return null;
     }
 
+    /// <summary>Every visible, active control with its rectangle in window pixels, in draw order (the top-most last).</summary>
+    public void VisibleControls(List<(Selectable Control, Vector4 ScreenRect)> into)
+    {
+        into.Clear();
+        RunCollect(Pass.Controls);
+        into.AddRange(_controls);
+    }
+
     /// <summary>The centre of a rectangle in window pixels: where a script clicks to press it.</summary>
     public Vector2 ScreenCenterOf(RectTransform rt)
     {

@@ -592,6 +592,7 @@ public static class BattleScene
         LayoutEditor.Build(c, controls.Transform, hud);
         var optionsPanel = OptionsPanel.Build(c, hud);
         options.OnClick.Bind(optionsPanel.GameObject, nameof(GameObject.SetActive), true);
+        OptionsPanel.PadFrame(c, menu);
         menuButton.OnClick.Bind(menu, nameof(GameObject.SetActive), true);
         resume.OnClick.Bind(pause, nameof(PauseMenu.Resume));
         leave.OnClick.Bind(setup, nameof(firstjz.back));

@@ -216,6 +216,8 @@ public static class LobbyScene
         var settings = Kit.Button(bar.Transform, "OpenOptions", 700, 18, 56, 40, "设置", Theme.Button, 20f);
         var options = OptionsPanel.Build(h, null);
         settings.OnClick.Bind(options.GameObject, nameof(GameObject.SetActive), true);
+        // The game pad walks the menus.
+        OptionsPanel.PadFrame(root, null);
         return hub;
     }
 

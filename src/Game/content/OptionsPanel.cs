@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanfront.Behaviours;
 using Lanfront.Engine;
 using Lanfront.Engine.Rendering;
 using Lanfront.Engine.UI;
@@ -160,6 +161,39 @@ public static class OptionsPanel
         editor.OnClick.Bind(menu, nameof(OptionsMenu.Close));
         quick.OnClick.Bind(menu, nameof(OptionsMenu.Close));
         Kit.Label(page, "LayoutNote", 0, 280, 860, 30, "恢复默认布局在下一局生效。", 18f, Theme.Muted).RaycastTarget = false;
+    }
+
+    /// <summary>
+    /// The frame that shows which control the game pad would press, and the navigator that moves it; lay it over
+    /// everything under <paramref name="parent"/> (a full-screen node). <paramref name="onlyWhileShown"/> limits it to
+    /// an open menu.
+    /// </summary>
+    public static PadNavigator PadFrame(Transform parent, GameObject? onlyWhileShown)
+    {
+        var frame = Kit.Node(parent, "PadFocus", 0, 0, 10, 10);
+        var rt = frame.GetComponent<RectTransform>()!;
+        // Four edges that follow the frame's size.
+        (Vector2 Min, Vector2 Max, Vector2 Size)[] edges =
+        [
+            (new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 4f)),
+            (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 4f)),
+            (Vector2.Zero, new Vector2(0f, 1f), new Vector2(4f, 0f)),
+            (new Vector2(1f, 0f), Vector2.One, new Vector2(4f, 0f)),
+        ];
+        foreach (var (min, max, size) in edges)
+        {
+            var edge = new GameObject("Edge", frame.Transform).AddComponent<RectTransform>();
+            edge.SetRect(min, max, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+            var img = edge.GameObject.AddComponent<Image>();
+            img.Color = Theme.Gold;
+            img.RaycastTarget = false;
+        }
+        frame.SetActive(false);
+        var holder = new GameObject("PadNavigator", parent);
+        var nav = holder.AddComponent<PadNavigator>();
+        nav.Frame = rt;
+        nav.OnlyWhileShown = onlyWhileShown;
+        return nav;
     }
 
     private static Slider SliderRow(Transform page, OptionsMenu menu, string name, string caption, float x, float y, float min, float max, int valueIndex, string setter)

@@ -112,7 +112,14 @@ public sealed class KeyBindings
     private readonly Binding[] _bindings = (Binding[])Defaults.Clone();
 
     /// <summary>The bindings of the battle and the panels, loaded from the profile when a battle starts or a panel opens.</summary>
-    public static KeyBindings Current { get; set; } = new();
+    public static KeyBindings Current
+    {
+        get => _current ??= new KeyBindings();
+        set => _current = value;
+    }
+
+    // Per thread like every static of a running game.
+    [ThreadStatic] private static KeyBindings? _current;
 
     /// <summary>The setting that holds an action's binding.</summary>
     public static string SettingName(GameAction action) => "bind." + action.ToString().ToLowerInvariant();

@@ -8,7 +8,7 @@ namespace Lanfront.Player;
 public class Shake : Behaviour
 {
     /// <summary>The shake that explosions near the player start.</summary>
-    public static Shake? boomk;
+    [ThreadStatic] public static Shake? boomk;
 
     /// <summary>Seconds of shaking left.</summary>
     public float shakeTime = 2f;

@@ -159,4 +159,29 @@ public class OptionsTests
         game.Step(i => i.SetGamepadButton(GamepadButton.Start, false));
         Assert.True(menu.ActiveSelf);
     }
+
+    [Fact]
+    public void The_pad_walks_the_battle_menu_and_presses_the_focused_button()
+    {
+        using var game = new PlayerFixture();
+        var nav = game.Hud.GetComponentInChildren<Lanfront.Behaviours.PadNavigator>(includeInactive: true)!;
+        var panel = game.Hud.Transform.Find("HudCanvas/OptionsPanel")!.GameObject;
+        game.Step(i => i.SetGamepadButton(GamepadButton.Start, true));
+        game.Step(i => i.SetGamepadButton(GamepadButton.Start, false));
+        Assert.NotNull(nav.Focus);
+        Assert.True(nav.Frame!.GameObject.ActiveSelf);
+        for (int n = 0; n < 8 && nav.Focus?.GameObject.Name != "OpenOptions"; n++)
+        {
+            game.Step(i => i.SetGamepadButton(GamepadButton.DpadDown, true));
+            game.Step(i => i.SetGamepadButton(GamepadButton.DpadDown, false));
+        }
+        Assert.Equal("OpenOptions", nav.Focus?.GameObject.Name);
+        game.Step(i => i.SetGamepadButton(GamepadButton.FaceDown, true));
+        game.Step(i => i.SetGamepadButton(GamepadButton.FaceDown, false));
+        Assert.True(panel.ActiveSelf);
+        // Only what the panel leaves uncovered can take the focus: the menu's buttons under it cannot.
+        game.Step(i => i.SetGamepadButton(GamepadButton.DpadDown, true));
+        game.Step(i => i.SetGamepadButton(GamepadButton.DpadDown, false));
+        Assert.NotEqual("LeaveMatch", nav.Focus?.GameObject.Name);
+    }
 }
