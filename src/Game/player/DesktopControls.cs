@@ -6,10 +6,11 @@ using Lanfront.Engine.UI;
 namespace Lanfront.Player;
 
 /// <summary>
-/// Keyboard and mouse beside the touch controls: the movement keys push the joystick knob as a finger
-/// would, the captured mouse drags the look pad, and the other keys press the operations of their buttons:
-/// jump, crouch, fire (held), scope, reload, the slots, the quick switch and the wheel through the slots.
-/// A left click on the 3D view (not on a control) captures the cursor; once captured, the left button fires.
+/// Keyboard and mouse beside the touch controls, through the player's key bindings: the movement keys push the
+/// joystick knob as a finger would, the captured mouse drags the look pad (at the player's sensitivity, inverted if
+/// he asks), and the other keys press the operations of their buttons: jump, crouch, fire (held), scope, reload, the
+/// slots, the quick switch and the wheel through the slots. A left click on the 3D view (not on a control) captures
+/// the cursor; once captured, the left button fires unless fire is bound elsewhere.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -94,28 +95,10 @@ public class DesktopControls : Behaviour
     /// <summary>The movement keys hold the knob at full reach in their direction, and let it go when none is down.</summary>
     private void DriveKnob(InputState input)
     {
-        var stick = YaoGan.lc;
-        if (stick?.rectT_Joy is not { } knob) return;
         var dir = new Vector2(
             (Bindings.Held(input, GameAction.Right) ? 1f : 0f) - (Bindings.Held(input, GameAction.Left) ? 1f : 0f),
             (Bindings.Held(input, GameAction.Forward) ? 1f : 0f) - (Bindings.Held(input, GameAction.Back) ? 1f : 0f));
-        if (dir == Vector2.Zero)
-        {
-            if (_keysHold)
-            {
-                _keysHold = false;
-                stick.ydl();
-            }
-            return;
-        }
-        if (!_keysHold)
-        {
-            // A finger already on the stick keeps it.
-            if (stick.sfax) return;
-            _keysHold = true;
-            stick.adl();
-        }
-        knob.AnchoredPosition = Vector2.Normalize(dir) * stick.r_;
+        KnobHold.Drive(ref _keysHold, dir == Vector2.Zero ? dir : Vector2.Normalize(dir));
     }
 
     /// <summary>The captured mouse moves the look pad's content, so the view turns through the pad's own path.</summary>

@@ -70,27 +70,7 @@ public class GamepadControls : Behaviour
         Buttons(input);
     }
 
-    private void DriveKnob(Vector2 stick)
-    {
-        if (YaoGan.lc is not { rectT_Joy: { } knob } pad) return;
-        if (stick == Vector2.Zero)
-        {
-            if (_stickHolds)
-            {
-                _stickHolds = false;
-                pad.ydl();
-            }
-            return;
-        }
-        if (!_stickHolds)
-        {
-            // A finger or the keys already on the stick keep it.
-            if (pad.sfax) return;
-            _stickHolds = true;
-            pad.adl();
-        }
-        knob.AnchoredPosition = stick * pad.r_;
-    }
+    private void DriveKnob(Vector2 stick) => KnobHold.Drive(ref _stickHolds, stick);
 
     private void Look(Vector2 stick)
     {
