@@ -366,7 +366,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         float u0 = Math.Clamp(v.X, 0f, 1f), u1 = Math.Clamp(v.X + v.Z, 0f, 1f);
         float v0 = Math.Clamp(v.Y, 0f, 1f), v1 = Math.Clamp(v.Y + v.W, 0f, 1f);
         Rlgl.DrawRenderBatchActive();
-        if (_colorValid)
+        // A stretch that changes no colour and smooths no edge (the low preset) goes through the plain texture shader.
+        bool shade = _colorValid && (smooth || MathF.Abs(saturation - 1f) > 1e-3f || MathF.Abs(contrast - 1f) > 1e-3f);
+        if (shade)
         {
             Raylib.SetShaderValue(_color, _locSaturation, saturation, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_color, _locContrast, contrast, ShaderUniformDataType.Float);
@@ -378,7 +380,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         float tw = _target.Texture.Width, th = _target.Texture.Height;
         var source = new Rectangle(u0 * tw, v0 * th, (u1 - u0) * tw, -(v1 - v0) * th);
         Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(rect.X, rect.Y, rect.Z, rect.W), Vector2.Zero, 0f, Color.White);
-        if (_colorValid) Raylib.EndShaderMode();
+        if (shade) Raylib.EndShaderMode();
         else Rlgl.DrawRenderBatchActive();
     }
 

@@ -27,6 +27,9 @@ public class MapSceneryTests
         if (map.All<sfldl>().Any() || map.All<pzq>().Any()) kinds.Add("ground sensor");
         Assert.True(kinds.Count >= 2, $"{name} has only {string.Join(", ", kinds)}");
 
+        // Nothing of it is solid: the level the bots plan on is the same with it as without it.
+        var group = map.Scene.Roots.Select(r => r.Transform.Find(MapScenery.GroupName)).Single(t => t is not null)!;
+        Assert.All(group.GameObject.GetComponentsInChildren<Collider>(includeInactive: true), c => Assert.True(c.IsTrigger, $"{name}/{c.GameObject.Name} is solid"));
         var mesh = map.Mesh;
         var volumes = map.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<Collider>(includeInactive: true))
             .Where(c => c.IsTrigger && c.Transform.Parent?.GameObject.Name is { } p && (p == MapScenery.GroupName || c.Transform.Parent.Parent?.GameObject.Name == MapScenery.GroupName))
