@@ -574,9 +574,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Raylib.SetShaderValue(_lit, _locMovingShadows, 0, ShaderUniformDataType.Int);
         }
         int points = 0;
+        int maxPoints = settings.PointLightsAllowed;
         foreach (var l in _list.Lights)
         {
-            if (l.Type != LightType.Point || points == RaylibShaders.MaxPointLights) continue;
+            if (l.Type != LightType.Point || points == maxPoints) continue;
             _pointPos[points] = l.Transform.Position;
             _pointColor[points] = RaylibConvert.ToVector3(l.Color) * l.Intensity;
             _pointRange[points] = l.Range;

@@ -23,6 +23,9 @@ public sealed partial class RenderSettings
     /// <summary>Beyond this distance from the camera a renderer with a <see cref="MeshRenderer.LowDetailMesh"/> draws that instead; infinite draws full detail everywhere.</summary>
     public float LowDetailDistance { get; set; } = float.PositiveInfinity;
 
+    /// <summary>Point lights the lit surfaces take at the current quality level: none at the low level (2), where every pixel counts.</summary>
+    public int PointLightsAllowed => QualityLevel >= 2 ? 0 : 4;
+
     /// <summary>The window covers the whole display without a frame (borderless full screen) instead of being a window.</summary>
     public bool Borderless { get; private set; }
 
