@@ -119,29 +119,19 @@ public sealed class Scheduler
         _startQueue.RemoveAll(static b => b.Started || b.IsDestroyed);
     }
 
-    internal void RunFixedUpdate()
-    {
-        var profile = _world.Profile;
-        var list = _withFixedUpdate;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (!b.Running || !b.Started) continue;
-            if (profile.Enabled)
-            {
-                long start = StepProfile.Now();
-                Guard(b, "FixedUpdate", static x => x.CallFixedUpdate());
-                profile.Add(b.GetType(), "FixedUpdate", start);
-            }
-            else Guard(b, "FixedUpdate", static x => x.CallFixedUpdate());
-        }
-    }
+    internal void RunFixedUpdate() => RunEach(_withFixedUpdate, "FixedUpdate", static x => x.CallFixedUpdate());
 
     internal void RunUpdate()
     {
+        RunEach(_withUpdate, "Update", static x => x.CallUpdate());
+        RunEach(_withLateUpdate, "LateUpdate", static x => x.CallLateUpdate());
+    }
+
+    // One callback of every started, running behaviour of the list, each guarded, timed while the profile is on.
+    // Behaviours added during the pass wait for the next one.
+    private void RunEach(List<Behaviour> list, string callback, Action<Behaviour> call)
+    {
         var profile = _world.Profile;
-        var list = _withUpdate;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -150,24 +140,10 @@ public sealed class Scheduler
             if (profile.Enabled)
             {
                 long start = StepProfile.Now();
-                Guard(b, "Update", static x => x.CallUpdate());
-                profile.Add(b.GetType(), "Update", start);
+                Guard(b, callback, call);
+                profile.Add(b.GetType(), callback, start);
             }
-            else Guard(b, "Update", static x => x.CallUpdate());
-        }
-        list = _withLateUpdate;
-        count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (!b.Running || !b.Started) continue;
-            if (profile.Enabled)
-            {
-                long start = StepProfile.Now();
-                Guard(b, "LateUpdate", static x => x.CallLateUpdate());
-                profile.Add(b.GetType(), "LateUpdate", start);
-            }
-            else Guard(b, "LateUpdate", static x => x.CallLateUpdate());
+            else Guard(b, callback, call);
         }
     }
 

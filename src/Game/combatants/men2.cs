@@ -5,6 +5,7 @@ using Lanfront.Engine.Physics;
 using Lanfront.Engine.Rendering;
 using Lanfront.Match;
 using Lanfront.Player;
+using Lanfront.Weapons;
 
 namespace Lanfront.Combatants;
 
@@ -59,8 +60,8 @@ public partial class men2 : Behaviour
     /// <summary>The magazine a respawn or a reload gives back.</summary>
     public const int FullMagazine = 30;
 
-    /// <summary>Where a thrown grenade leaves, in the eye's axes: a little below the eye and one unit ahead.</summary>
-    public static readonly Vector3 ThrowOffset = new(0f, -0.25f, -1f);
+    /// <summary>Where a thrown grenade leaves, in the eye's axes (see <see cref="Throw.Offset"/>).</summary>
+    public static Vector3 ThrowOffset => Throw.Offset;
 
     /// <summary>The model's animator: the one set in the template, else the first found on the model.</summary>
     private Animator? Anim => l.Exists() ? l : l = GetComponent<Animator>() ?? GameObject.GetComponentInChildren<Animator>(includeInactive: true);
@@ -188,15 +189,12 @@ public partial class men2 : Behaviour
     public void diucq(GameObject wda)
     {
         if (wda is null || !me.Exists() || me!.myca is not { } eye) return;
-        var look = eye.Transform;
-        var q = look.Rotation;
-        var copy = Instantiate(wda);
-        copy.Transform.Position = look.Position + Vector3.Transform(ThrowOffset, q);
-        copy.Transform.Rotation = q;
-        var body = copy.GetComponent<Rigidbody>() ?? copy.AddComponent<Rigidbody>();
-        if (copy.GetComponent<djsbzv>() is { } fuse) fuse.lcs = me.zy;
-        copy.SetActive(true);
-        body.AddForce(Vector3.Transform(ThrowForce(look.EulerAngles.X), q));
+        string side = me.zy;
+        Throw.Launch(wda, eye.Transform, BotThrowLowered, copy =>
+        {
+            if (copy.GetComponent<djsbzv>() is { } fuse) fuse.lcs = side;
+            copy.SetActive(true);
+        });
         sfdgl = true;
     }
 
@@ -204,12 +202,10 @@ public partial class men2 : Behaviour
     /// A bot's throw push in the grenade's own axes (−Z ahead) for the eye's pitch <paramref name="pitch"/>
     /// (0 to 360, from 270 up looking upward): (0, 190, −980) from a level eye, less looking up or down.
     /// </summary>
-    public static Vector3 ThrowForce(float pitch)
-    {
-        float e = pitch >= 270f ? pitch - 270f : 90f - pitch;
-        e -= 40f;
-        return new Vector3(0f, e + 140f, -(e + 90f) * 7f);
-    }
+    public static Vector3 ThrowForce(float pitch) => Throw.Force(pitch, BotThrowLowered);
+
+    /// <summary>Degrees below the eye that bots aim their throws.</summary>
+    public const float BotThrowLowered = 40f;
 
     /// <summary>Sets the fighter's walking speed. Not for a display-only model.</summary>
     public void szsd(float swd)

@@ -62,20 +62,8 @@ public static class Effects
     private static GameObject Blood()
     {
         var root = GameObject.CreateTemplate("tdqc");
-        var p = root.AddComponent<ParticleSystem>();
-        p.BurstCount = 14;
-        p.ConeAngle = 45f;
-        p.SpeedMin = 0.6f;
-        p.SpeedMax = 1.8f;
-        p.GravityFactor = 0.6f;
-        p.LifetimeMin = 0.25f;
-        p.LifetimeMax = 0.5f;
-        p.StartColor = Rgba.Hex("#8E0E0E");
-        p.EndColor = Rgba.Hex("#4A050500");
-        p.StartSize = 0.06f;
-        p.EndSize = 0.03f;
-        p.Emissive = false;
-        p.DestroyWhenFinished = true;
+        Bursts.Add(root, count: 14, cone: 45f, speed: (0.6f, 1.8f), gravity: 0.6f, life: (0.25f, 0.5f),
+            Rgba.Hex("#8E0E0E"), Rgba.Hex("#4A050500"), size: (0.06f, 0.03f), emissive: false);
         return root;
     }
 

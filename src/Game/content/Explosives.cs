@@ -73,39 +73,13 @@ public static class Explosives
         var fire = new GameObject("fire", blast);
         // The cone opens upward from the ground.
         fire.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var f = fire.AddComponent<ParticleSystem>();
-        f.MaxParticles = 90;
-        f.BurstCount = 80;
-        f.ConeAngle = 100f;
-        f.SpeedMin = 3f;
-        f.SpeedMax = 9f;
-        f.GravityFactor = 0.4f;
-        f.LifetimeMin = 0.25f;
-        f.LifetimeMax = 0.7f;
-        f.StartColor = Rgba.Hex("#FFE08A");
-        f.EndColor = Rgba.Hex("#E2410C00");
-        f.StartSize = 0.5f;
-        f.EndSize = 0.15f;
-        f.Emissive = true;
-        f.DestroyWhenFinished = true;
+        Bursts.Add(fire, count: 80, cone: 100f, speed: (3f, 9f), gravity: 0.4f, life: (0.25f, 0.7f),
+            Rgba.Hex("#FFE08A"), Rgba.Hex("#E2410C00"), size: (0.5f, 0.15f), emissive: true, maxParticles: 90);
 
         var smoke = new GameObject("smoke", blast);
         smoke.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var s = smoke.AddComponent<ParticleSystem>();
-        s.MaxParticles = 40;
-        s.BurstCount = 36;
-        s.ConeAngle = 70f;
-        s.SpeedMin = 0.8f;
-        s.SpeedMax = 2.5f;
-        s.GravityFactor = -0.05f;
-        s.LifetimeMin = 1f;
-        s.LifetimeMax = 2f;
-        s.StartColor = Rgba.Hex("#3A3633D0");
-        s.EndColor = Rgba.Hex("#6B666200");
-        s.StartSize = 0.8f;
-        s.EndSize = 2f;
-        s.Emissive = false;
-        s.DestroyWhenFinished = true;
+        var s = Bursts.Add(smoke, count: 36, cone: 70f, speed: (0.8f, 2.5f), gravity: -0.05f, life: (1f, 2f),
+            Rgba.Hex("#3A3633D0"), Rgba.Hex("#6B666200"), size: (0.8f, 2f), emissive: false, maxParticles: 40);
 
         var flash = new GameObject("flash", blast);
         flash.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);

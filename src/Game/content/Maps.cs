@@ -1,4 +1,3 @@
-using Lanfront.Content.MapScenes;
 using Lanfront.Engine;
 
 namespace Lanfront.Content;

@@ -159,8 +159,8 @@ public partial class gun : Behaviour
     /// <summary>What the last shot struck.</summary>
     public RaycastHit hit;
 
-    /// <summary>Where a throw leaves the eye, in the eye's own axes: a quarter below it and one unit ahead.</summary>
-    public static readonly Vector3 ThrowOffset = new(0f, -0.25f, -1f);
+    /// <summary>Where a throw leaves the eye, in the eye's own axes (see <see cref="Throw.Offset"/>).</summary>
+    public static Vector3 ThrowOffset => Throw.Offset;
 
     /// <summary>Where a placed item lands, in the fighter's own axes: one unit in front of him.</summary>
     public static readonly Vector3 PlaceOffset = new(0f, 0f, -1f);
@@ -416,13 +416,7 @@ public partial class gun : Behaviour
     public void diucq(GameObject wda)
     {
         if (wda is null || Camera.Main is not { } cam) return;
-        var eye = cam.Transform;
-        var q = eye.Rotation;
-        var copy = Instantiate(wda);
-        copy.Transform.Position = eye.Position + Vector3.Transform(ThrowOffset, q);
-        copy.Transform.Rotation = q;
-        var body = copy.GetComponent<Rigidbody>() ?? copy.AddComponent<Rigidbody>();
-        body.AddForce(Vector3.Transform(ThrowForce(eye.EulerAngles.X), q));
+        Throw.Launch(wda, cam.Transform);
         over();
         zd -= 1;
         Hud?.xhqh();
@@ -432,11 +426,7 @@ public partial class gun : Behaviour
     /// The push of a throw in the thrown object's own axes, for the eye's pitch <paramref name="pitch"/> (0 to 360,
     /// from 270 up looking upward): level gives the most forward push, looking up or down less.
     /// </summary>
-    public static Vector3 ThrowForce(float pitch)
-    {
-        float e = pitch >= 270f ? pitch - 270f : 90f - pitch;
-        return new Vector3(0f, e + 140f, -(e + 90f) * 7f);
-    }
+    public static Vector3 ThrowForce(float pitch) => Throw.Force(pitch);
 
     /// <summary>Place event: puts the resource "Guns/" + <paramref name="dcqdx"/> down in front of the player.</summary>
     public void dcq(string dcqdx)

@@ -98,6 +98,21 @@ public sealed class MessageAndResourceTests : WorldTestBase
         Assert.Contains("Guns/m4a1ls", World.Resources.Paths);
     }
 
+    [Fact]
+    public void A_lazy_resource_is_made_on_its_first_load_only()
+    {
+        int made = 0;
+        World.Resources.RegisterLazy("Guns/awp", () => { made++; return GameObject.CreateTemplate("awp"); });
+        Assert.True(World.Resources.Contains("Guns/awp"));
+        Assert.Equal(0, made);
+        // Asked for as something else, it is still made once and kept.
+        Assert.Null(World.Resources.Load<Lanfront.Engine.Audio.AudioClip>("Guns/awp"));
+        var first = World.Resources.Load<GameObject>("Guns/awp");
+        Assert.NotNull(first);
+        Assert.Same(first, World.Resources.Load<GameObject>("Guns/awp"));
+        Assert.Equal(1, made);
+    }
+
     [Theory]
     [InlineData("Guns/nothing")]
     [InlineData("guns/m4a1ls")]

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Lanfront.App;
 
 namespace Lanfront.Game.Tests.App;
 
@@ -35,4 +36,29 @@ public class StaticsTests
             "mark these [ThreadStatic] (with no initializer: a start value other than the default goes in a property, as 生化.jbsh does) "
             + "or make them readonly: " + string.Join(", ", shared));
     }
+
+    [Fact]
+    public void Two_matches_on_two_threads_play_exactly_as_each_plays_alone()
+    {
+        const string match = "ms=td;map=huaijiu;gr=3;bl=3;nandu=2;rtsx=1000";
+        const long steps = 60 * 40;
+        var alone = new[] { AutoplayTests.Play(match, seed: 11, steps), AutoplayTests.Play(match, seed: 12, steps) };
+
+        var together = new MatchReport?[2];
+        var threads = new[] { 0, 1 }.Select(i => new Thread(() => together[i] = AutoplayTests.Play(match, seed: 11 + (ulong)i, steps))).ToArray();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) Assert.True(t.Join(TimeSpan.FromMinutes(2)), "a match on its own thread never ended");
+
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.NotNull(together[i]);
+            Assert.Equal(Outcome(alone[i]), Outcome(together[i]!));
+        }
+        Assert.NotEqual(Outcome(alone[0]), Outcome(alone[1]));
+    }
+
+    // What a player would see of a match: the steps, the scores, and each fighter's kills, deaths and walk.
+    private static string Outcome(MatchReport r) =>
+        $"{r.FixedSteps} {r.Scores} " + string.Join("; ", r.Fighters.OrderBy(f => f.Name, StringComparer.Ordinal)
+            .Select(f => $"{f.Name} {f.Faction} {f.Kills}/{f.Deaths} {f.Metres:0.000}"));
 }

@@ -1,6 +1,7 @@
 using Lanfront.Content;
 using Lanfront.Engine.Rendering;
 using Lanfront.Game.Tests.Lobby;
+using Lanfront.Lobby;
 
 namespace Lanfront.Game.Tests.Content;
 
@@ -8,23 +9,81 @@ namespace Lanfront.Game.Tests.Content;
 public class LobbyContentTests
 {
     [Fact]
-    public void Every_slot_the_lobby_controller_reads_is_filled()
+    public void Every_button_of_the_lobby_does_its_work_without_a_fault()
+    {
+        // A slot the controller reads and the scene left empty faults in the operation that reads it: pressing
+        // every button finds it. The buttons are pressed in turn in one lobby, and in a fresh one after a button
+        // that left it (a match started).
+        var game = new LobbyFixture();
+        try
+        {
+            int count = Buttons(game).Count;
+            Assert.True(count > 20, $"only {count} buttons in the lobby");
+            for (int i = 0; i < count; i++)
+            {
+                if (game.World.Scenes.ActiveScene?.Name != LobbyScene.Name || zjm.main is null)
+                {
+                    game.Dispose();
+                    game = new LobbyFixture();
+                }
+                var buttons = Buttons(game);
+                if (i >= buttons.Count) break;
+                var button = buttons[i];
+                int before = game.LogLines.Count;
+                button.OnClick.Invoke();
+                game.World.RunFrames(2);
+                var errors = game.LogLines.Skip(before).Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
+                Assert.True(errors.Count == 0, $"pressing {button.GameObject.Name}: {string.Join(" | ", errors)}");
+            }
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData("lie")]
+    [InlineData("nrd")]
+    [InlineData("gunxs")]
+    [InlineData("xial")]
+    [InlineData("mzj")]
+    public void Every_slot_the_lobby_controller_reads_is_filled(string field)
+    {
+        // The slots are those the game's code names (field[N]), read from the source, so a new read of a slot
+        // the scene does not fill fails here instead of doing nothing in the lobby.
+        var read = SlotsRead(field);
+        Assert.NotEmpty(read);
+        using var game = new LobbyFixture();
+        var slots = (Array)typeof(zjm).GetField(field)!.GetValue(game.Lobby)!;
+        foreach (int i in read)
+            Assert.True(i < slots.Length && slots.GetValue(i) is not null, $"{field}[{i}] is read by the game but the lobby scene leaves it empty");
+    }
+
+    // Every index N the game's code (outside its content) reads as field[N].
+    private static SortedSet<int> SlotsRead(string field)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Lanfront.slnx"))) dir = dir.Parent;
+        Assert.True(dir is not null, "the source tree is not above the test's folder");
+        string game = Path.Combine(dir!.FullName, "src", "Game");
+        var pattern = new System.Text.RegularExpressions.Regex($@"\b{field}\[(\d+)\]");
+        var found = new SortedSet<int>();
+        foreach (var file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains($"{Path.DirectorySeparatorChar}content{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                || file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
+            foreach (System.Text.RegularExpressions.Match m in pattern.Matches(File.ReadAllText(file)))
+                found.Add(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return found;
+    }
+
+    [Fact]
+    public void The_lobby_lists_every_mode_and_map_and_its_message_box_can_show_a_picture()
     {
         using var game = new LobbyFixture();
         var z = game.Lobby;
-        foreach (int i in new[] { 13, 14, 15, 16, 18, 24, 25, 26, 27, 28, 29, 30, 31, 32, 33 })
-            Assert.True(z.lie[i] is not null, $"lie[{i}] is missing");
-        foreach (int i in new[] { 0, 1, 2, 4, 6 })
-            Assert.True(z.nrd[i] is not null, $"nrd[{i}] is missing");
-        foreach (int i in new[] { 3, 6, 7 })
-            Assert.True(z.gunxs[i] is not null, $"gunxs[{i}] is missing");
-        foreach (int i in new[] { 0, 1, 7 })
-            Assert.True(z.xial[i] is not null, $"xial[{i}] is missing");
-        Assert.NotNull(z.mzj[0]);
-        Assert.NotNull(z.mzj[1]);
-        Assert.NotNull(z.txd);
-        Assert.NotNull(z.cq);
-        Assert.NotNull(z.dtna);
         Assert.Equal(z.ms.Length, z.xial[1]!.Options.Count);
         Assert.Equal(z.map.Length, z.xial[0]!.Options.Count);
         Assert.Equal(z.map.Length, z.mapsc.Length);
@@ -33,6 +92,12 @@ public class LobbyContentTests
         Assert.True(z.lie[18]!.GetComponentsInChildren<Lanfront.Engine.UI.Image>(includeInactive: true).Count >= 2);
         Assert.NotEmpty(z.lie[18]!.GetComponentsInChildren<Lanfront.Engine.UI.Text>(includeInactive: true));
     }
+
+    // Every button of the lobby scene, shown or not, in the scene's own order.
+    private static List<Lanfront.Engine.UI.Button> Buttons(LobbyFixture game) =>
+        game.World.Scenes.ActiveScene!.Roots
+            .SelectMany(r => r.GetComponentsInChildren<Lanfront.Engine.UI.Button>(includeInactive: true))
+            .ToList();
 
     [Fact]
     public void Both_sides_have_at_least_three_roles_each_with_its_own_look_and_portrait()

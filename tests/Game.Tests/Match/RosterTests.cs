@@ -37,8 +37,11 @@ public class RosterTests
         var enemy = bots.Single(b => b.zy != m.Player.zy);
         // Targets change once bots start choosing; what they start on is their first choice's input.
         Assert.NotEqual(m.Player.zy, firstjz.dr3!.zy);
-        Assert.True(friend.mb == firstjz.dr3 || friend.mb?.zy != friend.zy);
-        Assert.True(enemy.mb == m.Player || enemy.mb?.zy != enemy.zy);
+        // Each has a target of the other side: the one it started on, or its first choice.
+        Assert.NotNull(friend.mb);
+        Assert.NotNull(enemy.mb);
+        Assert.True(friend.mb == firstjz.dr3 || friend.mb.zy != friend.zy, $"the friend aims at {friend.mb.Name} of its own side");
+        Assert.True(enemy.mb == m.Player || enemy.mb.zy != enemy.zy, $"the enemy aims at {enemy.mb.Name} of its own side");
     }
 
     [Theory]
@@ -69,7 +72,12 @@ public class RosterTests
             holder.GetComponents(components);
             var component = components.Single(b => b.GetType() == type);
             Assert.Equal(type == rules, component.Enabled);
+            // A switched-off mode never takes the match over: its running rules object stays unset.
+            var running = type.GetField("main")!.GetValue(null);
+            if (type != rules) Assert.Null(running);
+            else Assert.True(running is null || ReferenceEquals(running, component), $"{type.Name}.main is another object than the match's rules");
         }
+
     }
 
     [Fact]

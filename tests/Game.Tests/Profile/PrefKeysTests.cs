@@ -1,48 +1,60 @@
-using System.Reflection;
 using Lanfront.Engine.Storage;
 using Lanfront.Profile;
+using Microsoft.Data.Sqlite;
 
 namespace Lanfront.Game.Tests.Profile;
 
 public sealed class PrefKeysTests
 {
-    private static IEnumerable<(string Field, string Key, Type Type)> Fields() =>
-        typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsInitOnly)
-            .Select(f => (f.Name, f.GetValue(null)!.ToString()!, f.FieldType));
-
-    // The fixed keys of the game's key table; bags and items are built from names at run time.
-    private static readonly string[] TableKeys =
-    [
-        "namec", "rwid", "sex", "zy", "tb", "vec", "vecbb", "sfwxr", "xztdl", "hdzy",
-        "gold", "myid", "cjrt", "cku", "qdsj",
-        "ms", "ms2", "map", "map2", "gr", "bl", "nandu", "hhs", "rtsx", "zjbxyng", "Cwd", "Cdd", "wdid",
-        "quality", "hzlevel", "zdy", "sfgxaj", "gd-m", "gd-cy", "gd-cg", "gd-cx",
-    ];
-
-    [Fact]
-    public void Every_key_is_named_after_its_field_and_no_two_share_a_name()
+    // The profile file's keys and the SQLite type each is stored with: what an existing profile holds and
+    // the sqlite3 command in the README reads.
+    public static TheoryData<object, string, string> ProfileKeys() => new()
     {
-        var fields = Fields().ToList();
-        Assert.Equal(TableKeys.Order(StringComparer.Ordinal), fields.Select(f => f.Key).Order(StringComparer.Ordinal));
-        foreach (var (field, key, _) in fields)
-            Assert.True(field.Replace('_', '-') == key, $"{field} stores under '{key}'");
-        Assert.Equal(fields.Count, fields.Select(f => f.Key).Distinct(StringComparer.Ordinal).Count());
-    }
+        { PrefKeys.namec, "namec", "text" }, { PrefKeys.rwid, "rwid", "integer" }, { PrefKeys.sex, "sex", "integer" },
+        { PrefKeys.zy, "zy", "text" }, { PrefKeys.tb, "tb", "integer" }, { PrefKeys.vec, "vec", "integer" },
+        { PrefKeys.vecbb, "vecbb", "text" }, { PrefKeys.sfwxr, "sfwxr", "text" }, { PrefKeys.xztdl, "xztdl", "text" },
+        { PrefKeys.hdzy, "hdzy", "text" }, { PrefKeys.gold, "gold", "integer" }, { PrefKeys.myid, "myid", "text" },
+        { PrefKeys.cjrt, "cjrt", "integer" }, { PrefKeys.cku, "cku", "text" }, { PrefKeys.qdsj, "qdsj", "text" },
+        { PrefKeys.ms, "ms", "text" }, { PrefKeys.ms2, "ms2", "integer" }, { PrefKeys.map, "map", "text" },
+        { PrefKeys.map2, "map2", "integer" }, { PrefKeys.gr, "gr", "integer" }, { PrefKeys.bl, "bl", "integer" },
+        { PrefKeys.nandu, "nandu", "integer" }, { PrefKeys.hhs, "hhs", "integer" }, { PrefKeys.rtsx, "rtsx", "integer" },
+        { PrefKeys.zjbxyng, "zjbxyng", "integer" }, { PrefKeys.Cwd, "Cwd", "integer" }, { PrefKeys.Cdd, "Cdd", "integer" },
+        { PrefKeys.wdid, "wdid", "text" }, { PrefKeys.quality, "quality", "integer" }, { PrefKeys.hzlevel, "hzlevel", "text" },
+        { PrefKeys.zdy, "zdy", "text" }, { PrefKeys.sfgxaj, "sfgxaj", "text" }, { PrefKeys.gd_m, "gd-m", "text" },
+        { PrefKeys.gd_cy, "gd-cy", "real" }, { PrefKeys.gd_cg, "gd-cg", "real" }, { PrefKeys.gd_cx, "gd-cx", "real" },
+    };
 
     [Theory]
-    [InlineData("gd_m", typeof(StringKey))]
-    [InlineData("gd_cy", typeof(FloatKey))]
-    [InlineData("gd_cg", typeof(FloatKey))]
-    [InlineData("gd_cx", typeof(FloatKey))]
-    [InlineData("gold", typeof(IntKey))]
-    [InlineData("myid", typeof(StringKey))]
-    [InlineData("Cwd", typeof(IntKey))]
-    [InlineData("xztdl", typeof(StringKey))]
-    [InlineData("hdzy", typeof(StringKey))]
-    public void Keys_have_the_type_the_game_stores_under_them(string field, Type type)
+    [MemberData(nameof(ProfileKeys))]
+    public void Each_key_lands_in_the_profile_file_under_its_name_with_its_type(object key, string stored, string sqliteType)
     {
-        Assert.Equal(type, Fields().Single(f => f.Field == field).Type);
+        string folder = Directory.CreateTempSubdirectory("lanfront-keys").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "profile.db");
+            using (var store = SqliteSettingsStore.Open(path))
+            {
+                switch (key)
+                {
+                    case IntKey k: k.Set(store, 7); Assert.Equal(7, k.Get(store)); break;
+                    case FloatKey k: k.Set(store, 2.5f); Assert.Equal(2.5f, k.Get(store)); break;
+                    case StringKey k: k.Set(store, "风"); Assert.Equal("风", k.Get(store)); break;
+                    default: Assert.Fail($"{key} is no typed key"); break;
+                }
+            }
+            using var raw = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            raw.Open();
+            using var cmd = raw.CreateCommand();
+            cmd.CommandText = "SELECT key, typeof(value) FROM settings";
+            using var r = cmd.ExecuteReader();
+            Assert.True(r.Read(), "nothing was written");
+            Assert.Equal((stored, sqliteType), (r.GetString(0), r.GetString(1)));
+            Assert.False(r.Read(), "more than one row was written");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -111,7 +111,6 @@ public sealed class SoundLibraryTests
         Assert.Same(Library.Find("m4a1ls"), Library.Rifle);
         Assert.Same(Library.Find("xl"), Library.Pistol);
         Assert.Same(Library.Find("c4_beep"), Library.BombBeep);
-        Assert.Same(Library.Rifle, Library.Rifle);
         Assert.Equal(Library.StepVariations, Library.ConcreteSteps.Count);
         Assert.Equal(Library.StepVariations, Library.SnowSteps.Count);
         Assert.Equal(Library.StreakLevels, Library.KillStreaks.Count);

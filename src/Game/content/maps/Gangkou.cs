@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanfront.Engine;
 using Lanfront.Engine.Rendering;
 
-namespace Lanfront.Content.MapScenes;
+namespace Lanfront.Content;
 
 /// <summary>
 /// 港口仓库: a container port under a cool sky. A container yard fills the middle, with a steel walkway over

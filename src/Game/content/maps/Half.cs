@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lanfront.Content.MapScenes;
+namespace Lanfront.Content;
 
 /// <summary>
 /// One half of a map turned half a turn about the centre: the maps are built as one half placed twice, so

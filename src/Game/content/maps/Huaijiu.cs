@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanfront.Engine;
 using Lanfront.Engine.Rendering;
 
-namespace Lanfront.Content.MapScenes;
+namespace Lanfront.Content;
 
 /// <summary>
 /// 怀旧小镇: an old town at the end of a warm afternoon. A market street runs down the middle between two rows

@@ -4,7 +4,7 @@ using Lanfront.Engine.Physics;
 using Lanfront.Engine.Rendering;
 using Lanfront.Match;
 
-namespace Lanfront.Content.MapScenes;
+namespace Lanfront.Content;
 
 /// <summary>
 /// The pieces every map is built from: solid blocks with their colliders, ramps, stairs, the boundary, spawn

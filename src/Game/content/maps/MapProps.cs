@@ -3,7 +3,7 @@ using Lanfront.Engine;
 using Lanfront.Engine.Physics;
 using Lanfront.Engine.Rendering;
 
-namespace Lanfront.Content.MapScenes;
+namespace Lanfront.Content;
 
 /// <summary>Cover and furniture shared by the maps: crates, cars, sandbags, barrels, houses, trees, railings.</summary>
 public static class MapProps

@@ -4,7 +4,7 @@ using Lanfront.Engine;
 using Lanfront.Engine.Physics;
 using Lanfront.Engine.Rendering;
 
-namespace Lanfront.Content.MapScenes;
+namespace Lanfront.Content;
 
 /// <summary>
 /// The moving parts of a map, configured as a scene editor would: rides that lift the player onto a roof or a

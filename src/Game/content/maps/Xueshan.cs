@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanfront.Engine;
 using Lanfront.Engine.Rendering;
 
-namespace Lanfront.Content.MapScenes;
+namespace Lanfront.Content;
 
 /// <summary>
 /// 雪山哨所: a mountain outpost in a snowfield ringed by cliffs, under a low winter sun. The barracks in the

@@ -18,9 +18,9 @@ public static class Sounds
     /// <summary>One sting per kill-streak level (level = streak - 1).</summary>
     public const int StreakLevels = 6;
 
-    private static readonly List<string> _names = new();
-    private static readonly Dictionary<string, Func<AudioClip>> _recipes = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Lazy<AudioClip>> _library = BuildLibrary();
+    private static readonly List<string> NameList = new();
+    private static readonly Dictionary<string, Func<AudioClip>> Recipes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<AudioClip>> Library = BuildLibrary();
 
     /// <summary>The rifle shot.</summary>
     public static AudioClip Rifle => Get("m4a1ls");
@@ -104,16 +104,16 @@ public static class Sounds
     public static AudioClip WindLoop => Get("wind_loop");
 
     /// <summary>The name of every sound in the library, in a fixed order.</summary>
-    public static IReadOnlyList<string> Names => _names;
+    public static IReadOnlyList<string> Names => NameList;
 
     /// <summary>The sound named <paramref name="name"/>, built on first use; null for a name the library does not have.</summary>
     public static AudioClip? Find(string? name) =>
-        name is not null && _library.TryGetValue(name, out var clip) ? clip.Value : null;
+        name is not null && Library.TryGetValue(name, out var clip) ? clip.Value : null;
 
     /// <summary>Synthesizes the named sound anew, bypassing the kept copy; null for an unknown name.</summary>
-    internal static AudioClip? BuildFresh(string name) => _recipes.TryGetValue(name, out var make) ? make() : null;
+    internal static AudioClip? BuildFresh(string name) => Recipes.TryGetValue(name, out var make) ? make() : null;
 
-    private static AudioClip Get(string name) => _library[name].Value;
+    private static AudioClip Get(string name) => Library[name].Value;
 
     private static AudioClip[] Series(string prefix, int count, int firstNumber = 1)
     {
@@ -130,8 +130,8 @@ public static class Sounds
         {
             ulong own = seed++;
             AudioClip Make() => AudioClip.FromSamples(name, SampleRate, recipe(own));
-            _names.Add(name);
-            _recipes.Add(name, Make);
+            NameList.Add(name);
+            Recipes.Add(name, Make);
             library.Add(name, new Lazy<AudioClip>(Make));
         }
 

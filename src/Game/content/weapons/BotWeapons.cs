@@ -35,7 +35,7 @@ public static class BotWeapons
     /// <summary>Registers every bot weapon model; later registrations of the same names are replaced by these.</summary>
     public static void Register(World world)
     {
-        foreach (var name in Names) world.Resources.Register("wbgun/" + name, Template(name));
+        foreach (var name in Names) world.Resources.RegisterLazy("wbgun/" + name, () => Template(name));
     }
 
     /// <summary>A template of the weapon model <paramref name="name"/>; an unknown name gives the default rifle.</summary>

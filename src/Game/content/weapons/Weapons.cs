@@ -27,13 +27,14 @@ public static class Weapons
 
     public static void Register(World world)
     {
-        world.Resources.Register("Guns/" + PlantedBomb, PlantedBombModel());
+        // Built when first loaded: a match builds only the weapons its fighters carry.
+        world.Resources.RegisterLazy("Guns/" + PlantedBomb, PlantedBombModel);
         foreach (var name in Names)
         {
-            world.Resources.Register("Guns/" + name, Build(name)!);
-            world.Resources.Register("wbgun/" + name, BotModel(name));
+            world.Resources.RegisterLazy("Guns/" + name, () => Build(name)!);
+            world.Resources.RegisterLazy("wbgun/" + name, () => BotModel(name));
         }
-        world.Resources.Register("wbgun/" + DefaultBotWeapon, BotModel("m4a1ls"));
+        world.Resources.RegisterLazy("wbgun/" + DefaultBotWeapon, () => BotModel("m4a1ls"));
     }
 
     /// <summary>A fresh template of the weapon <paramref name="name"/>; null for a name that is not a weapon.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lanfront.Behaviours;
-using Lanfront.Content.MapScenes;
+using Lanfront.Content;
 using Lanfront.Engine;
 using Lanfront.Engine.Physics;
 

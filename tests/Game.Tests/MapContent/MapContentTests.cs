@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanfront.Content;
-using Lanfront.Content.MapScenes;
 using Lanfront.Engine;
 using Lanfront.Engine.Physics;
 using Lanfront.Engine.Rendering;

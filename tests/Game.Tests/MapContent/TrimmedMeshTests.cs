@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lanfront.Content.MapScenes;
+using Lanfront.Content;
 using Lanfront.Engine.Rendering;
 
 namespace Lanfront.Game.Tests.MapContent;
