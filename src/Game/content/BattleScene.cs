@@ -26,6 +26,11 @@ public static class BattleScene
     /// <summary>Beyond this distance from the eye a fighter's pose is laid every other step, beyond twice it every fourth.</summary>
     public const float FarFigureDistance = 25f;
 
+    /// <summary>Parts of a fighter whose box has a diagonal below this, metres, are not drawn from afar.</summary>
+    public const float FarDetailSize = 0.25f;
+
+    private static readonly Mesh NoMesh = new("far_none", [], [], []);
+
     /// <summary>Grid of the far meshes of the fighters, metres: details smaller than this merge away.</summary>
     public const float FarFigureCell = 0.07f;
 
@@ -47,8 +52,10 @@ public static class BattleScene
         {
             HitBoxes.Add(model);
             // Seen from afar a fighter is drawn with meshes of a few dozen triangles a part.
+            // Small details (badges, visors, bands, the muzzle flash) are left out altogether: a draw each saved.
             foreach (var part in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-                if (part.Mesh is { } mesh) part.LowDetailMesh = MeshSimplifier.Clustered(mesh, FarFigureCell);
+                if (part.Mesh is { } mesh)
+                    part.LowDetailMesh = mesh.Bounds.Size.Length() < FarDetailSize ? NoMesh : MeshSimplifier.Clustered(mesh, FarFigureCell);
             // Fighters across the map move their limbs at a half or a quarter of the step rate.
             if (model.GetComponent<Engine.Animation.Animator>() is { } animator) animator.ThinningDistance = FarFigureDistance;
         }
