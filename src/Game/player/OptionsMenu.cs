@@ -227,7 +227,9 @@ public class OptionsMenu : Behaviour
     {
         if (_refreshing) return;
         DesktopSettings.Borderless.Set(mode == 1 ? 1 : 0);
-        RenderSettings.For(World).SetBorderless(mode == 1);
+        var render = RenderSettings.For(World);
+        render.SetBorderless(mode == 1);
+        if (mode != 1 && DesktopSettings.Resolution() is { } size) render.SetResolution(size.Width, size.Height, false);
     }
 
     public void SetResolution(int index)
@@ -235,7 +237,8 @@ public class OptionsMenu : Behaviour
         if (_refreshing || index < 0 || index >= DesktopSettings.Resolutions.Length) return;
         var (w, h) = DesktopSettings.Resolutions[index];
         DesktopSettings.SetResolution(w, h);
-        RenderSettings.For(World).SetResolution(w, h, false);
+        // In borderless full screen the size waits until the game is a window again.
+        if (DesktopSettings.Borderless.Get() != 1) RenderSettings.For(World).SetResolution(w, h, false);
     }
 
     public void SetVSync(bool on)
@@ -308,8 +311,9 @@ public class OptionsMenu : Behaviour
     public static void ApplyAtStart(World world)
     {
         var render = RenderSettings.For(world);
-        if (DesktopSettings.Resolution() is { } size) render.SetResolution(size.Width, size.Height, false);
+        // Borderless covers the display; the saved size is the window's, for when it is a window again.
         if (DesktopSettings.Borderless.Get() == 1) render.SetBorderless(true);
+        else if (DesktopSettings.Resolution() is { } size) render.SetResolution(size.Width, size.Height, false);
         render.VSync = DesktopSettings.VSync.Get() == 1;
         render.TargetFrameRate = DesktopSettings.FrameCap.Get();
         Engine.Audio.AudioSystem.For(world).MasterVolume = DesktopSettings.MasterVolume.Get();
