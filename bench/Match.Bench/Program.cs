@@ -17,6 +17,9 @@ using Lanfront.Profile;
 //   --from-start  with --bots: time a second match of the process from its first step, without warm-up
 //   --spikes      list the slowest steps with the parts that took their time
 //   --profile     time every system and behaviour type
+//   --extreme     the extreme mode for STEPS fixed steps (default ten minutes) with the autopilot, the player untouchable:
+//                 the largest crowd of zombies alive, step times (over the run and at the largest crowd), bytes allocated
+//                 in steady play (no arrival in the last second, no kill, drop or clearing), then with the stream held back
 int steps = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 10_000;
 string map = ArgAfter("--map") ?? "huaijiu";
 string mode = ArgAfter("--mode") ?? "td";
@@ -25,6 +28,7 @@ bool bots = args.Contains("--bots") || stress > 0;
 // "--where" also samples what is allocated, by type, through the runtime's allocation events.
 using var sampler = args.Contains("--where") ? new AllocationSampler() : null;
 const int WarmUp = 1_200;
+if (args.Contains("--extreme")) return ExtremeRun(args.Length > 0 && int.TryParse(args[0], out int es) && es > 0 ? es : 60 * 60 * 10);
 
 Prefs.Store = new MemorySettingsStore();
 GameSettings.Current = GameSettings.BuiltIn;
@@ -154,6 +158,109 @@ void BotRun(World world, int warmUp)
     Console.WriteLine($"allocated: {allocated} bytes in all, {allocated / (double)steps:F1} bytes per fixed step; gen-0 collections: {gcs}");
     sampler?.Print();
     Console.WriteLine($"step time: median {times[steps / 2]:F1} us, 99th percentile {times[(int)(steps * 0.99)]:F1} us, mean {times.Average():F1} us, max {times[^1]:F1} us; {(fighters > 0 ? times[steps / 2] / fighters : 0):F2} us per fighter at the median");
+}
+
+// The extreme mode as the autopilot plays it, the player untouchable (the HUD's test switch), so the stream runs
+// its whole length. A first, shorter match of the process warms the code up; the second is measured.
+int ExtremeRun(int length)
+{
+    Prefs.Store = new MemorySettingsStore();
+    MatchLaunch.Parse($"ms=jxsc;map={map};zy=gr", Maps.All.Select(m => m.Name).ToArray()).WriteKeys();
+    ExtremeMatch(1, 3_000, quiet: true);
+    ExtremeMatch(2, length, quiet: false);
+    return 0;
+}
+
+void ExtremeMatch(ulong seed, int length, bool quiet)
+{
+    using var world = GameApp.CreateWorld(seed, GameContent.BattleIndex);
+    for (int i = 0; i < 600 && Lanfront.Match.jixianmode.main is null; i++) Frame(world);
+    var mode = Lanfront.Match.jixianmode.main!;
+    var shield = new GameObject("untouchable").AddComponent<Lanfront.Engine.UI.Toggle>();
+    shield.IsOn = true;
+    uidm.main!.wdk = shield;
+    MatchRunner.EnsureAutopilot();
+    world.Profile.Enabled = !quiet && args.Contains("--profile");
+    var times = new double[length];
+    var alive = new int[length];
+    var drops = mode.GetComponent<Lanfront.Match.tfbjx>();
+    long dropBytes = 0;
+    int dropSteps = 0;
+    long quietBytes = 0, arrivalBytes = 0, killBytes = 0;
+    int quietSteps = 0, arrivals = 0, killSteps = 0, gcs = GC.CollectionCount(0), lastArrival = -1000;
+    for (int i = 0; i < length; i++)
+    {
+        int spawned = mode.Spawned, present = mode.Crowd.Count, kills = uidm.main!.kill;
+        var lastBox = drops?.cl;
+        // A new zombie's first steps set up its path and pose caches: steady play starts a second after it came in.
+        bool settled = i - lastArrival > 60 && i >= WarmUp;
+        if (!quiet && sampler is not null) sampler.On = settled;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        Frame(world);
+        times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        alive[i] = mode.Living;
+        // A zombie let in is a new object tree; one cleared away is destroyed. Every other step is steady play.
+        if (mode.Spawned != spawned || mode.Crowd.Count < present + (mode.Spawned - spawned))
+        {
+            arrivals++;
+            arrivalBytes += bytes;
+            if (mode.Spawned != spawned) lastArrival = i;
+        }
+        else if (drops?.cl != lastBox)
+        {
+            // Supply boxes dropped: new objects.
+            dropSteps++;
+            dropBytes += bytes;
+        }
+        else if (uidm.main.kill != kills)
+        {
+            killSteps++;
+            killBytes += bytes;
+        }
+        else if (settled)
+        {
+            quietSteps++;
+            quietBytes += bytes;
+            if (bytes > 0 && args.Contains("--which")) Console.WriteLine($"  steady step {i} (mod 30: {i % 30}): {bytes} bytes");
+        }
+    }
+    if (quiet) return;
+    if (world.Profile.Enabled)
+    {
+        Console.Write(world.Profile.Report(length));
+        world.Profile.Enabled = false;
+    }
+    // Steady play at the crowd the run ended with: the stream held back, so every zombie has long been in play.
+    long heldBytes = 0;
+    int heldSteps = 0, heldCrowd = mode.Living;
+    for (int i = 0; i < 1800; i++)
+    {
+        mode.fzd2 = Lanfront.Match.jixianmode.SpawnSteps;
+        int present = mode.Crowd.Count, kills = uidm.main!.kill;
+        var box = drops?.cl;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Frame(world);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        if (mode.Crowd.Count != present || uidm.main.kill != kills || drops?.cl != box) continue;
+        heldSteps++;
+        heldBytes += bytes;
+    }
+    gcs = GC.CollectionCount(0) - gcs;
+    sampler?.Print();
+    int peak = alive.Max();
+    int peakAt = Array.IndexOf(alive, peak);
+    var crowded = times.Where((_, i) => alive[i] >= peak * 0.9).OrderBy(t => t).ToArray();
+    var sorted = times.OrderBy(t => t).ToArray();
+    double Q(double[] a, double q) => a.Length == 0 ? 0 : a[Math.Min(a.Length - 1, (int)(q * a.Length))];
+    Console.WriteLine($"extreme mode on {map}: {length} fixed steps ({length / 60.0:0} s); {mode.Spawned} zombies let in ({mode.Titans} titans), player kills {uidm.main!.kill}");
+    Console.WriteLine($"largest crowd: {peak} zombies alive at {peakAt / 60.0:0.0} s; {mode.Living} alive at the end");
+    Console.WriteLine($"step time over the run: median {Q(sorted, 0.5):F1} us, 99th percentile {Q(sorted, 0.99):F1} us, max {sorted[^1]:F1} us");
+    Console.WriteLine($"step time with at least 90% of the largest crowd alive ({crowded.Length} steps): median {Q(crowded, 0.5):F1} us, 99th percentile {Q(crowded, 0.99):F1} us");
+    Console.WriteLine($"allocated in steady play (after {WarmUp} steps, a second or more after the last arrival, no kill, no supply drop, none cleared away): {quietBytes} bytes in {quietSteps} steps, {(quietSteps > 0 ? quietBytes / (double)quietSteps : 0):F1} per step");
+    Console.WriteLine($"allocated with the stream held at {heldCrowd} zombies alive: {heldBytes} bytes in {heldSteps} steps without a kill, a clearing or a supply drop, {(heldSteps > 0 ? heldBytes / (double)heldSteps : 0):F1} per step");
+    Console.WriteLine($"allocated otherwise: {arrivalBytes / Math.Max(1, arrivals)} bytes per step that lets a zombie in or clears one away ({arrivals} such steps), {killBytes / Math.Max(1, killSteps)} per step with a kill ({killSteps}), {dropBytes / Math.Max(1, dropSteps)} per supply drop ({dropSteps}); gen-0 collections: {gcs}");
 }
 
 string? ArgAfter(string name)

@@ -11,6 +11,12 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>A new destination this close to the planned one keeps the path (until <see cref="RepathInterval"/>), in metres.</summary>
     public const float RepathDistance = 1f;
 
+    /// <summary>
+    /// Of the way still to go, the share a new destination may lie from the planned one and keep the path (until
+    /// <see cref="RepathInterval"/>): a far goal that moved a little hardly changes the way there.
+    /// </summary>
+    public const float RepathShare = 0.2f;
+
     /// <summary>A destination that keeps moving a little is planned again at most this often, in seconds.</summary>
     public const float RepathInterval = 0.5f;
 
@@ -93,8 +99,8 @@ public sealed class NavMeshAgent : Behaviour
 
     /// <summary>
     /// Walks to <paramref name="target"/>; false when no mesh or no reachable point is near it. Cheap to call every
-    /// step: the path is kept while the target stays within <see cref="RepathDistance"/> of where it was planned to,
-    /// and planned again at most every <see cref="RepathInterval"/> while it drifts. An unreachable target gives a
+    /// step: the path is kept while the target stays within <see cref="RepathDistance"/> (or <see cref="RepathShare"/> of
+    /// the way still to go, if more) of where it was planned to, and planned again at most every <see cref="RepathInterval"/> while it drifts. An unreachable target gives a
     /// path to the reachable point nearest to it (see <see cref="NavMesh.CalculatePath"/>).
     /// </summary>
     public bool SetDestination(Vector3 target)
@@ -119,7 +125,8 @@ public sealed class NavMeshAgent : Behaviour
         {
             float moved = Vector3.DistanceSquared(target, _plannedTarget);
             if (moved <= 1e-4f) return _planOk;
-            if (moved <= RepathDistance * RepathDistance && (World.Current?.Time.Time ?? 0f) - _planTime < RepathInterval) return _planOk;
+            float slack = MathF.Max(RepathDistance, RepathShare * RemainingDistance);
+            if (moved <= slack * slack && (World.Current?.Time.Time ?? 0f) - _planTime < RepathInterval) return _planOk;
         }
         return Plan(mesh, target);
     }

@@ -77,6 +77,17 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         return null;
     }
 
+    /// <summary>Counts the atlas builds: text measured before the last one is measured again.</summary>
+    public int Version => ReloadCount;
+
+    /// <summary>Adds the characters that are still waiting now, even if the atlas already grew this frame; true when it grew.</summary>
+    public bool LoadPending()
+    {
+        if (_pending.Count == 0) return false;
+        Reload();
+        return true;
+    }
+
     /// <summary>Starts a new frame: characters that had to wait are added now.</summary>
     public void BeginFrame(long frame)
     {

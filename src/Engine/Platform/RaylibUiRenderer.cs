@@ -25,12 +25,21 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
 
     public int UploadedPictureCount => _textures.Count;
 
-    public void Draw(UiDrawList list)
+    /// <summary>
+    /// Grows the font atlas for every text of <paramref name="list"/> before any of them is drawn; true when it
+    /// had to grow, so texts laid out with the old atlas should be laid out again.
+    /// </summary>
+    public bool PrepareTexts(UiDrawList list)
     {
-        // Grow the font atlas for this frame's texts before any of them is drawn.
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++)
             if (commands[i].Kind == UiDrawKind.Text && commands[i].Text is { } t) _font.Prepare(t);
+        return _font.LoadPending();
+    }
+
+    public void Draw(UiDrawList list)
+    {
+        var commands = list.Commands;
 
         _clips.Clear();
         for (int i = 0; i < commands.Count; i++)

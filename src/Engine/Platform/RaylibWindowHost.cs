@@ -128,8 +128,17 @@ public sealed class RaylibWindowHost : IHostControl
                 scene.Draw(World, FrameIndex);
                 if (wait) WaitForDrawing();
                 long t2 = Stopwatch.GetTimestamp();
+                int fontVersion = _font.Version;
                 _drawList.Clear();
                 source?.BuildDrawList(_drawList);
+                // Texts with characters new to the atlas were measured without them: lay them out again, so
+                // no frame shows a missing glyph or a text set off by one.
+                if (ui.PrepareTexts(_drawList) || _font.Version != fontVersion)
+                {
+                    _drawList.Clear();
+                    source?.BuildDrawList(_drawList);
+                    ui.PrepareTexts(_drawList);
+                }
                 ui.Draw(_drawList);
                 if (wait) WaitForDrawing();
                 long t3 = Stopwatch.GetTimestamp();
@@ -216,6 +225,33 @@ public sealed class RaylibWindowHost : IHostControl
             throw new WindowHostException($"Cannot open a {w}x{h} window: the display refused it or OpenGL 3.3 is not available.");
         // Escape belongs to the game (it opens the menu); only the window's close button ends the run.
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.FitToScreen) FitToScreen(w, h);
+    }
+
+    // A window larger than the screen would open with its edges off the screen: shrink it to what the screen
+    // holds, leaving room for the title bar and the desktop's panels, and put it in the middle.
+    private static void FitToScreen(int w, int h)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var (fw, fh) = FittedSize(w, h, mw, mh);
+        if ((fw, fh) == (w, h)) return;
+        Raylib.SetWindowSize(fw, fh);
+        Raylib.SetWindowPosition((mw - fw) / 2, Math.Max(0, (mh - fh) / 2));
+        Log.Info($"The {w}x{h} window does not fit the {mw}x{mh} screen; it opens at {fw}x{fh}.");
+    }
+
+    /// <summary>
+    /// The size a <paramref name="w"/> x <paramref name="h"/> window opens at on a <paramref name="screenW"/> x
+    /// <paramref name="screenH"/> screen: as asked when it fits, else no wider than the screen and no taller than
+    /// the screen less a tenth (at most 80 pixels) for the title bar and panels; never below 640 x 360.
+    /// </summary>
+    public static (int Width, int Height) FittedSize(int w, int h, int screenW, int screenH)
+    {
+        if (w <= screenW && h <= screenH) return (w, h);
+        int maxW = screenW, maxH = screenH - Math.Min(80, screenH / 10);
+        return (Math.Max(Math.Min(w, 640), Math.Min(w, maxW)), Math.Max(Math.Min(h, 360), Math.Min(h, maxH)));
     }
 
     /// <summary>The UI to draw: a source put in the world's services, else the world's UI system.</summary>

@@ -13,6 +13,9 @@ public sealed class WindowOptions
 
     public bool Resizable { get; set; } = true;
 
+    /// <summary>Opens a window that would not fit the screen at a size that does (see <see cref="RaylibWindowHost.FittedSize"/>).</summary>
+    public bool FitToScreen { get; set; } = true;
+
     /// <summary>Waits for the display's refresh instead of the frame-rate target.</summary>
     public bool VSync { get; set; }
 

@@ -52,6 +52,15 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A full disk can let the file be made and refuse its byte: do not leave the probe behind.
+            try
+            {
+                File.Delete(probe);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more can be done about it here; the message below says what is wrong.
+            }
             throw new DataFolderException($"The data folder '{folder}' cannot be written: {e.Message}", e);
         }
 

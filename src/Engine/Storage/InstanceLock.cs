@@ -29,6 +29,8 @@ public sealed class InstanceLock : IDisposable
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         string path = Path.Combine(Path.GetFullPath(folder), FileName);
+        if (Directory.Exists(path))
+            throw new DataFolderException($"The lock file '{path}' is a folder, not a file. Remove it (it holds nothing of the profile) and start again.");
         FileStream stream;
         try
         {
@@ -40,7 +42,8 @@ public sealed class InstanceLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new DataFolderException($"The lock file '{path}' could not be opened: {e.Message}", e);
+            throw new DataFolderException(
+                $"The lock file '{path}' could not be opened for writing ({e.Message}). Make it writable or remove it (it holds nothing of the profile) and start again.", e);
         }
 
         try

@@ -1,19 +1,28 @@
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Lanfront.Engine.Storage;
 
 /// <summary>
-/// The settings store kept in a SQLite file. Every write is its own committed statement with a full
-/// sync, so a value survives the process being killed right after the call returns. Values keep their
-/// SQLite type (INTEGER, REAL, TEXT) so the file reads plainly with the sqlite3 tool. Reads come from
-/// a cache loaded at open and updated on every write; the game is the file's only writer while it
-/// runs (see <see cref="InstanceLock"/>).
+/// The settings store kept in a SQLite file. Every write is its own committed statement in a write-ahead
+/// log with synchronous=NORMAL: a value survives the process being killed right after the call returns
+/// (the log is in the system's hands), and a power cut or system crash can lose only the last writes
+/// before it, never the file. Values keep their SQLite type (INTEGER, REAL, TEXT) so the file reads plainly
+/// with the sqlite3 tool. Reads come from a cache loaded at open and updated on every write; the game is
+/// the file's only writer while it runs (see <see cref="InstanceLock"/>). A write never waits for another
+/// program that holds the file locked: it stays in memory and is saved with the next write, the next
+/// <see cref="RetryPending"/> or at <see cref="Dispose"/>.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
-    private const int BusyTimeoutMs = 5000;
+    // Opening (and the last save at closing) may wait for a lock; a write during play never does.
+    private const int OpenBusyTimeoutMs = 5000;
+
+    // SQLite result codes of a file another connection holds locked.
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
 
     // SQLite result codes that mean the file is not something we can use as it is.
     private const int SqliteCorrupt = 11;
@@ -21,21 +30,14 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private readonly SettingValues _cache = new();
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertValue;
+    private readonly Dictionary<string, (SqliteType Type, object Value)> _pending = new(StringComparer.Ordinal);
+    private sqlite3_stmt? _upsert;
     private bool _disposed;
 
     private SqliteSettingsStore(string path, SqliteConnection connection)
     {
         FilePath = path;
         _connection = connection;
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO settings(key, value) VALUES ($key, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET value = excluded.value";
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Text);
     }
 
     /// <summary>Full path of the settings file.</summary>
@@ -68,22 +70,29 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // A pooled connection would keep the file open after Dispose.
             Pooling = false,
-            DefaultTimeout = BusyTimeoutMs / 1000,
+            DefaultTimeout = OpenBusyTimeoutMs / 1000,
         };
 
+        RemoveOrphanedLog(path);
+        // A refused file is left as it was found, without the log files that merely opening it can leave.
+        bool hadLog = File.Exists(path + "-wal"), hadShared = File.Exists(path + "-shm");
         var connection = new SqliteConnection(builder.ToString());
         SqliteSettingsStore? store = null;
         try
         {
             connection.Open();
-            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs}");
+            Execute(connection, $"PRAGMA busy_timeout = {OpenBusyTimeoutMs}");
             CheckIntegrity(connection, path);
-            Execute(connection, "PRAGMA journal_mode = DELETE");
-            Execute(connection, "PRAGMA synchronous = FULL");
             Execute(connection, "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, value)");
             store = new SqliteSettingsStore(path, connection);
             // Preparing now makes a settings table of the wrong shape fail here, not on the first write.
-            store._upsert.Prepare();
+            store.PrepareUpsert();
+            // A profile the game cannot write would lose everything the player does: find out now, before
+            // anything in the file has changed.
+            store.ProbeWrites();
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            Execute(connection, "PRAGMA busy_timeout = 0");
             store.Load();
             return store;
         }
@@ -91,12 +100,14 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             store?.Dispose();
             connection.Dispose();
+            RemoveLeftovers(path, hadLog, hadShared);
             throw new SettingsStoreException(Describe(path, e), e);
         }
         catch
         {
             store?.Dispose();
             connection.Dispose();
+            RemoveLeftovers(path, hadLog, hadShared);
             throw;
         }
     }
@@ -137,11 +148,40 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _cache.Put(key, SettingValue.OfString(AsStored(value)));
     }
 
+    /// <summary>Writes that wait for another program to let go of the file, by key.</summary>
+    public int PendingWrites => _pending.Count;
+
+    /// <summary>
+    /// Saves the writes that a lock held back, if the file is free now; never waits. Returns how many are
+    /// still waiting.
+    /// </summary>
+    public int RetryPending()
+    {
+        if (_pending.Count == 0 || _disposed) return 0;
+        TryFlushPending();
+        return _pending.Count;
+    }
+
+    /// <summary>Saves what a lock held back (waiting a few seconds for it at most), then closes the file.</summary>
     public void Dispose()
     {
         if (_disposed) return;
+        if (_pending.Count > 0)
+        {
+            try
+            {
+                raw.sqlite3_busy_timeout(_connection.Handle, OpenBusyTimeoutMs);
+                TryFlushPending();
+            }
+            catch (SettingsStoreException)
+            {
+                // Reported below with the keys that are lost.
+            }
+            if (_pending.Count > 0)
+                Log.Error($"The settings file '{FilePath}' stayed locked by another program; {_pending.Count} change(s) could not be saved ({string.Join(", ", _pending.Keys.Take(8))}).");
+        }
         _disposed = true;
-        _upsert.Dispose();
+        _upsert?.Dispose();
         _connection.Dispose();
     }
 
@@ -229,16 +269,154 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _upsertKey.Value = key;
-        _upsertValue.SqliteType = type;
-        _upsertValue.Value = value;
-        try
+        if (_pending.Count > 0)
         {
-            _upsert.ExecuteNonQuery();
+            // While anything waits for the lock, new writes join it, so the file never holds a newer
+            // value that an older waiting one would then overwrite.
+            _pending[key] = (type, value);
+            TryFlushPending();
+            return;
         }
-        catch (SqliteException e)
+        int rc = Upsert(key, type, value);
+        if (IsLocked(rc))
         {
-            throw new SettingsStoreException($"Could not save '{key}' to the settings file '{FilePath}': {e.Message}", e);
+            _pending[key] = (type, value);
+            Log.Warn($"The settings file '{FilePath}' is locked by another program; changes are kept and saved as soon as it is free.");
+        }
+        else if (rc != raw.SQLITE_DONE)
+        {
+            throw new SettingsStoreException($"Could not save '{key}' to the settings file '{FilePath}': {Error(rc)}");
+        }
+    }
+
+    // The statement goes to SQLite directly: the data provider would retry a locked file for a second or
+    // more, holding up the frame; here a lock answers at once and the caller decides.
+    private void PrepareUpsert()
+    {
+        int rc = raw.sqlite3_prepare_v2(_connection.Handle,
+            "INSERT INTO settings(key, value) VALUES (?1, ?2) ON CONFLICT(key) DO UPDATE SET value = excluded.value",
+            out sqlite3_stmt statement);
+        if (rc != raw.SQLITE_OK)
+        {
+            statement?.Dispose();
+            throw new SettingsStoreException($"The settings file '{FilePath}' holds a settings table the game cannot use: {Error(rc)}. It was left as it is; move it away to start with fresh settings.");
+        }
+        _upsert = statement;
+    }
+
+    private int Upsert(string key, SqliteType type, object value)
+    {
+        var statement = _upsert!;
+        raw.sqlite3_bind_text16(statement, 1, key);
+        switch (value)
+        {
+            case long l:
+                raw.sqlite3_bind_int64(statement, 2, l);
+                break;
+            case double d:
+                raw.sqlite3_bind_double(statement, 2, d);
+                break;
+            case string text:
+                raw.sqlite3_bind_text16(statement, 2, text);
+                break;
+            default:
+                raw.sqlite3_bind_null(statement, 2);
+                break;
+        }
+        int rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        return rc;
+    }
+
+    private int Exec(string sql) => raw.sqlite3_exec(_connection.Handle, sql);
+
+    private string Error(int rc) =>
+        raw.sqlite3_errmsg(_connection.Handle).utf8_to_string() ?? raw.sqlite3_errstr(rc).utf8_to_string() ?? $"SQLite error {rc}";
+
+    // All waiting writes go in one transaction, so they land together or stay waiting together.
+    private void TryFlushPending()
+    {
+        int rc = Exec("BEGIN IMMEDIATE");
+        if (IsLocked(rc)) return;
+        if (rc != raw.SQLITE_OK) throw new SettingsStoreException($"Could not save {_pending.Count} change(s) to the settings file '{FilePath}': {Error(rc)}");
+        foreach (var (key, (type, value)) in _pending)
+        {
+            rc = Upsert(key, type, value);
+            if (rc != raw.SQLITE_DONE) break;
+        }
+        if (rc == raw.SQLITE_DONE) rc = Exec("COMMIT");
+        else
+        {
+            string error = Error(rc);
+            Exec("ROLLBACK");
+            if (IsLocked(rc)) return;
+            throw new SettingsStoreException($"Could not save {_pending.Count} change(s) to the settings file '{FilePath}': {error}");
+        }
+        if (IsLocked(rc))
+        {
+            // COMMIT can meet a reader that holds the file; the changes stay waiting for the next try.
+            Exec("ROLLBACK");
+            return;
+        }
+        if (rc != raw.SQLITE_OK) throw new SettingsStoreException($"Could not save {_pending.Count} change(s) to the settings file '{FilePath}': {Error(rc)}");
+        int saved = _pending.Count;
+        _pending.Clear();
+        Log.Info($"The settings file '{FilePath}' is free again; {saved} held-back change(s) were saved.");
+    }
+
+    private static bool IsLocked(int rc) => (rc & 0xFF) is SqliteBusy or SqliteLocked;
+
+    // Writes one value of each type inside a transaction that is rolled back: the file is left exactly as it was.
+    private void ProbeWrites()
+    {
+        const string probeKey = "\u0001lanfront-write-test";
+        int rc = Exec("BEGIN IMMEDIATE");
+        if (rc == raw.SQLITE_OK)
+        {
+            rc = Upsert(probeKey, SqliteType.Text, "text");
+            if (rc == raw.SQLITE_DONE) rc = Upsert(probeKey, SqliteType.Integer, 1L);
+            if (rc == raw.SQLITE_DONE) rc = Upsert(probeKey, SqliteType.Real, 0.5);
+        }
+        string error = rc is raw.SQLITE_OK or raw.SQLITE_DONE ? "" : Error(rc);
+        Exec("ROLLBACK");
+        if (error.Length == 0) return;
+        throw new SettingsStoreException(IsLocked(rc)
+            ? $"The settings file '{FilePath}' is locked by another program; close it and start again."
+            : $"The settings file '{FilePath}' cannot be written ({error}). It was left as it is; " +
+              "make it writable (or move it away to start with fresh settings), or the game would lose all progress.");
+    }
+
+    private static void RemoveLeftovers(string path, bool hadLog, bool hadShared)
+    {
+        foreach (var (suffix, had) in new[] { ("-wal", hadLog), ("-shm", hadShared) })
+        {
+            if (had) continue;
+            try
+            {
+                File.Delete(path + suffix);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Only an empty helper file stays behind; the database itself is untouched.
+            }
+        }
+    }
+
+    // A write-ahead log whose database is gone belongs to an old profile; a new file must never take it in.
+    private static void RemoveOrphanedLog(string path)
+    {
+        if (File.Exists(path)) return;
+        foreach (string suffix in new[] { "-wal", "-shm" })
+        {
+            try
+            {
+                File.Delete(path + suffix);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new SettingsStoreException($"The old log '{path + suffix}' of a removed settings file cannot be removed: {e.Message}", e);
+            }
         }
     }
 }

@@ -38,6 +38,9 @@ public sealed class Dropdown : Selectable
     /// <summary>Height of one option row in canvas units; 0 uses the dropdown's own height.</summary>
     public float ItemHeight;
 
+    /// <summary>Width of the scroll bar of a list that scrolls, in canvas units.</summary>
+    public const float ScrollbarWidth = 22f;
+
     /// <summary>Rows shown before the list scrolls.</summary>
     public int MaxVisibleItems = 6;
 
@@ -141,8 +144,10 @@ public sealed class Dropdown : Selectable
             list.AddComponent<Canvas>().SortOrder = ListSortOrder;
             list.AddComponent<Image>().Color = ListColor;
 
+            // A list longer than it shows gets a scroll bar beside its rows, for the pointer as well as the wheel.
+            bool scrolls = Options.Count > visible;
             var viewport = new GameObject("Viewport", list.Transform);
-            var vrt = viewport.AddComponent<RectTransform>().Stretch();
+            var vrt = viewport.AddComponent<RectTransform>().Stretch(0f, 0f, scrolls ? ScrollbarWidth : 0f, 0f);
             viewport.AddComponent<RectMask>();
             viewport.AddComponent<Image>().Color = Rgba.Clear;
 
@@ -156,6 +161,12 @@ public sealed class Dropdown : Selectable
             scroll.MovementType = MovementType.Clamped;
             scroll.Inertia = false;
             scroll.ScrollSensitivity = rowHeight;
+            if (scrolls)
+            {
+                var bar = UiFactory.Scrollbar(list.Transform, "Scrollbar");
+                bar.GetComponent<RectTransform>()!.SetRect(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(ScrollbarWidth, 0f));
+                scroll.VerticalScrollbar = bar;
+            }
 
             for (int i = 0; i < Options.Count; i++)
             {

@@ -127,6 +127,45 @@ public sealed class ScrollRect : Behaviour
     /// <summary>Stops a glide and drag at once.</summary>
     public void StopMovement() => Velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Moves the content the least distance that brings <paramref name="target"/> (inside the content) wholly into
+    /// the viewport, as a player scrolls to an entry; false when it is in view already or cannot be brought nearer.
+    /// </summary>
+    public bool ScrollIntoView(RectTransform target)
+    {
+        if (Content is null || ViewRect is not { } view) return false;
+        var v = view.Rect;
+        var t = target.Rect;
+        var move = Vector2.Zero;
+        if (Horizontal) move.X = Shift(t.X, t.X + t.Z, v.X, v.X + v.Z, keepHigh: false);
+        if (Vertical) move.Y = Shift(t.Y, t.Y + t.W, v.Y, v.Y + v.W, keepHigh: true);
+        if (move == Vector2.Zero) return false;
+        var before = Content.AnchoredPosition;
+        var pos = before + move;
+        Content.AnchoredPosition = pos;
+        if (MovementType == MovementType.Clamped) Content.AnchoredPosition = pos + CalculateOffset(Vector2.Zero);
+        StopMovement();
+        Moved();
+        return Content.AnchoredPosition != before;
+
+        // How far [lo, hi] must move to lie inside [viewLo, viewHi]; one too big for the view shows its top (or left).
+        static float Shift(float lo, float hi, float viewLo, float viewHi, bool keepHigh)
+        {
+            if (lo >= viewLo && hi <= viewHi) return 0f;
+            if (hi - lo > viewHi - viewLo) return keepHigh ? viewHi - hi : viewLo - lo;
+            return lo < viewLo ? viewLo - lo : viewHi - hi;
+        }
+    }
+
+    /// <summary>The nearest scroll view whose viewport <paramref name="rect"/> lies in, or null.</summary>
+    public static ScrollRect? Around(RectTransform rect)
+    {
+        for (var t = rect.Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<ScrollRect>() is { Content: not null } scroll && scroll.Content.Transform != rect.Transform)
+                return scroll;
+        return null;
+    }
+
     private void EnsureMask()
     {
         if (!ClipViewport || _viewport is null || _viewport.GetComponent<RectMask>() is not null) return;

@@ -33,6 +33,7 @@ public sealed class Text : Graphic
     [NotCloned] private float _laidWidth = -1f;
     [NotCloned] private bool _laidWrap;
     [NotCloned] private ITextMeasurer? _laidMeasurer;
+    [NotCloned] private int _laidMeasurerVersion;
 
     public Text()
     {
@@ -121,6 +122,7 @@ public sealed class Text : Graphic
     internal void Layout(ITextMeasurer measurer, float fontPx, float widthPx)
     {
         if (ReferenceEquals(_laidContent, _content) && _laidFontPx == fontPx && _laidWrap == Wrap && _laidMeasurer == measurer
+            && _laidMeasurerVersion == measurer.Version
             && (!Wrap || MathF.Abs(_laidWidth - widthPx) < 0.01f))
             return;
         _laidContent = _content;
@@ -128,6 +130,7 @@ public sealed class Text : Graphic
         _laidWidth = widthPx;
         _laidWrap = Wrap;
         _laidMeasurer = measurer;
+        _laidMeasurerVersion = measurer.Version;
         _lines.Clear();
         _lineWidths.Clear();
         if (_content.Length == 0) return;

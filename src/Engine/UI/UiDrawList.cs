@@ -84,6 +84,9 @@ public interface ITextMeasurer
 {
     /// <summary>Width and height in pixels of one line of <paramref name="text"/> at <paramref name="fontSize"/> pixels.</summary>
     Vector2 Measure(string text, float fontSize);
+
+    /// <summary>Changes whenever earlier measures may no longer hold (a font that gained characters), so layouts are redone.</summary>
+    int Version => 0;
 }
 
 /// <summary>A measurer without a font: Latin letters half an em wide, wide (CJK) characters a full em.</summary>

@@ -151,7 +151,7 @@ public sealed class UiSystem : IFrameSystem
             texts.Clear();
             _controls[i].Control.GameObject.GetComponentsInChildren(false, texts);
             foreach (var t in texts)
-                if (t.IsActiveAndEnabled && t.Content == nameOrCaption) return _controls[i].Control;
+                if (t.IsActiveAndEnabled && t.Content == nameOrCaption && CaptionOf(t, _controls[i].Control)) return _controls[i].Control;
         }
         return null;
     }
@@ -162,6 +162,15 @@ public sealed class UiSystem : IFrameSystem
         into.Clear();
         RunCollect(Pass.Controls);
         into.AddRange(_controls);
+    }
+
+    // A text is a control's caption unless a control inside it owns the text (a dropdown's open list holds
+    // rows that are controls of their own).
+    private static bool CaptionOf(Text text, Selectable control)
+    {
+        for (var t = text.Transform; t is not null && t != control.Transform; t = t.Parent)
+            if (t.GameObject.GetComponent<Selectable>() is { } inner && inner != control) return false;
+        return true;
     }
 
     /// <summary>The centre of a rectangle in window pixels: where a script clicks to press it.</summary>

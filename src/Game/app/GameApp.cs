@@ -27,6 +27,10 @@ public static class GameApp
         if (options.Headless && options.Frames is null && options.ScriptPath is null && !runsMatch)
             return Fail("A headless run needs --frames N or --script FILE (or --autoplay with --match), or it would never end.");
         if (options.Frames is < 0) return Fail("--frames must be 0 or more.");
+        if (options.DataDir is not null && string.IsNullOrWhiteSpace(options.DataDir))
+            return Fail("--data-dir needs a folder; an empty one would quietly use the default profile.");
+        if (options.Matches < 1) return Fail("--matches must be 1 or more.");
+        if (options.Matches > 1 && !runsMatch) return Fail("--matches plays autoplayed matches: give --headless --autoplay --match too.");
         if (options.BenchFrames is { } bench)
         {
             if (bench < 1) return Fail("--bench must be 1 or more.");
@@ -35,20 +39,7 @@ public static class GameApp
             if (options.Frames is not null || options.ScriptPath is not null) return Fail("--bench runs its own frames; leave out --frames and --script.");
         }
 
-        string folder;
-        try
-        {
-            folder = DataFolder.Prepare(options.DataDir);
-        }
-        catch (DataFolderException ex)
-        {
-            return Fail(ex.Message);
-        }
-        Prefs.Folder = folder;
-        using var instanceLock = InstanceLock.TryAcquire(folder);
-        if (instanceLock is null)
-            return Fail($"Lanfront is already running with the profile in {folder}. Close it first, or start with --data-dir pointing at another folder.");
-
+        // Everything the command line says is checked before the profile is touched.
         MatchLaunch? match = null;
         if (options.Match is not null)
         {
@@ -61,6 +52,9 @@ public static class GameApp
                 return Fail("--match: " + ex.Message);
             }
         }
+        // A report that cannot be written is found now, not after an hour of matches.
+        if (options.ReportPath is { } reportPath && MatchRunner.ReportProblem(reportPath) is { } reportProblem)
+            return Fail($"--report: cannot write {reportPath}: {reportProblem}");
 
         ScriptRunner? script = null;
         try
@@ -72,9 +66,24 @@ public static class GameApp
             return Fail(ex.Message);
         }
 
-        var settings = GameSettings.Load(folder);
-        foreach (var warning in settings.Warnings) Log.Warn(warning);
-        GameSettings.Current = settings;
+        string folder;
+        InstanceLock? instanceLock;
+        try
+        {
+            folder = DataFolder.Prepare(options.DataDir);
+            Prefs.Folder = folder;
+            instanceLock = InstanceLock.TryAcquire(folder);
+        }
+        catch (DataFolderException ex)
+        {
+            return Fail(ex.Message);
+        }
+        using var heldLock = instanceLock;
+        if (instanceLock is null)
+            return Fail($"Lanfront is already running with the profile in {folder}. Close it first, or start with --data-dir pointing at another folder.");
+
+        // Loading logs each of its warnings itself.
+        GameSettings.Current = GameSettings.Load(folder);
 
         SqliteSettingsStore store;
         try
@@ -97,6 +106,7 @@ public static class GameApp
             }
             match?.WriteKeys();
             using var world = CreateWorld(options.Seed, match is null ? GameContent.LobbyIndex : GameContent.BattleIndex);
+            world.AddSystem(new PendingWritesRetry(store));
             int code = options.Headless ? RunHeadless(world, options, script) : RunWindow(world, options, script);
             if (script?.Failure is { } failure)
             {
@@ -173,7 +183,7 @@ public static class GameApp
     /// </summary>
     private static int RunMatches(MatchLaunch match, LaunchOptions options)
     {
-        int count = Math.Max(1, options.Matches);
+        int count = options.Matches;
         var reports = new List<MatchReport>(count);
         int code = 0;
         for (int i = 0; i < count; i++)
@@ -276,6 +286,28 @@ public static class GameApp
     {
         Console.Error.WriteLine("lanfront: " + message);
         return StartFailed;
+    }
+
+    /// <summary>Twice a second, saves the profile writes another program's lock held back (never waits for it).</summary>
+    private sealed class PendingWritesRetry(SqliteSettingsStore store) : IFrameSystem
+    {
+        private int _frames;
+
+        public int Order => int.MaxValue;
+
+        public void Frame(World world)
+        {
+            if (store.PendingWrites == 0 || ++_frames < 30) return;
+            _frames = 0;
+            try
+            {
+                store.RetryPending();
+            }
+            catch (SettingsStoreException ex)
+            {
+                Log.Error(ex.Message);
+            }
+        }
     }
 
     /// <summary>Hands the UI system's draw list and text measuring to the window.</summary>

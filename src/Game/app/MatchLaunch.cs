@@ -36,11 +36,14 @@ public sealed class MatchLaunch
         if (!values.TryGetValue("map", out var map) || map.Length == 0)
             throw new FormatException("the match needs map=NAME (see --list maps)");
         if (!maps.Contains(map)) throw new FormatException($"there is no map \"{map}\" (see --list maps)");
+        string mode = values.TryGetValue("ms", out var ms) && ms.Length > 0 ? ms : "td";
+        if (!Array.Exists(LobbyScene.Modes, m => m.Name == mode))
+            throw new FormatException($"there is no mode \"{mode}\" (see --list modes)");
         string? side = values.GetValueOrDefault("zy");
         if (side is not (null or "gr" or "bl")) throw new FormatException($"zy must be gr or bl, not \"{side}\"");
         return new MatchLaunch
         {
-            Mode = values.TryGetValue("ms", out var ms) && ms.Length > 0 ? ms : "td",
+            Mode = mode,
             Map = map,
             Defenders = Number(values, "gr", 0, 0, 4),
             Infiltrators = Number(values, "bl", 0, 0, 4),

@@ -54,6 +54,10 @@ public sealed class MatchRunner
     private int _winsBefore;
     private int _cwdBefore;
     private readonly List<StuckReport> _stuckAt = [];
+    private Match.jixianmode? _extreme;
+    private int _mostZombies;
+    private int _extremeKills;
+    private bool _extremePlayerDead;
 
     /// <summary>Longest match the runner waits for, in fixed steps: one hour of play.</summary>
     public long MaxSteps { get; init; } = 60L * 60 * 60;
@@ -137,6 +141,7 @@ public sealed class MatchRunner
         // fighter holds counts from then on.
         _playFrames++;
         foreach (var f in hud.allmen) ObserveFighter(f, noteHeld: _playFrames > 1);
+        if (Match.jixianmode.main is { } extreme && extreme.Exists()) ObserveExtreme(hud, extreme);
         // The round's outcome as it stood when the result countdown began: who won and who was still standing.
         if (!_roundDecided && hud.djs > 0) DecideRound(hud);
         if (hud.win3 is { ActiveInHierarchy: true })
@@ -146,6 +151,22 @@ public sealed class MatchRunner
             Finished = true;
             ReachedEnd = true;
         }
+    }
+
+    /// <summary>The extreme mode's crowd at its largest, and what its score panel shows.</summary>
+    private void ObserveExtreme(uidm hud, Match.jixianmode extreme)
+    {
+        _extreme = extreme;
+        _mostZombies = Math.Max(_mostZombies, extreme.Living);
+        _extremeKills = hud.kill;
+        _extremePlayerDead = men.main is { } p && p.hp <= 0;
+    }
+
+    private ExtremeReport? ExtremeFigures()
+    {
+        if (_extreme is not { } x) return null;
+        int shown = x.s.Length > 0 && int.TryParse(x.s[0]?.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : -1;
+        return new ExtremeReport(shown, _extremeKills, x.Spawned, x.Titans, _mostZombies, x.Sprints, _extremePlayerDead);
     }
 
     private void CloseRound(uidm hud)
@@ -310,6 +331,7 @@ public sealed class MatchRunner
             StuckSamples = _stuckSamples,
             StuckAt = [.. _stuckAt],
             FellOut = _lost,
+            Extreme = ExtremeFigures(),
             StepMicros = new StepReport(Math.Round(Micros(0.5), 2), Math.Round(Micros(0.99), 2), Math.Round(ticks.Length == 0 ? 0 : ticks.Average() * 1e6 / Stopwatch.Frequency, 2)),
         };
     }
@@ -326,6 +348,8 @@ public sealed class MatchRunner
         s.AppendLine(ci, $"set-up {r.SetupSeconds:0.000} s; {r.PlaySteps} steps of play in {r.PlaySeconds:0.000} s ({(r.PlaySeconds > 0 ? played / r.PlaySeconds : 0):0}x)");
         s.AppendLine(ci, $"step µs: p50 {r.StepMicros.P50:0.0}, p99 {r.StepMicros.P99:0.0}, mean {r.StepMicros.Mean:0.0}");
         s.AppendLine(ci, $"stuck share {r.StuckShare:P2} of {r.StuckSamples} samples; fell out of the map: {r.FellOut}");
+        if (r.Extreme is { } x)
+            s.AppendLine(ci, $"extreme: score {x.Score} for {x.Kills} kills, {x.Spawned} zombies let in ({x.Titans} titans), at most {x.MostAlive} alive at once, {x.Sprints} sprints, player {(x.PlayerDead ? "dead" : "alive")} at the end");
         s.AppendLine(ci, $"{"fighter",-14}{"side",-6}{"kills",6}{"deaths",8}{"metres",9}  held");
         foreach (var f in r.Fighters.OrderBy(f => f.Faction, StringComparer.Ordinal).ThenByDescending(f => f.Kills))
             s.AppendLine(ci, $"{f.Name + (f.Player ? " *" : ""),-14}{f.Faction,-6}{f.Kills,6}{f.Deaths,8}{f.Metres,9:0.0}  {string.Join(", ", f.Held)}");
@@ -335,6 +359,27 @@ public sealed class MatchRunner
     /// <summary>Writes the report as JSON.</summary>
     public static void Write(MatchReport r, string path) =>
         File.WriteAllText(path, JsonSerializer.Serialize(r, JsonOptions));
+
+    /// <summary>
+    /// Why a report could not be written to <paramref name="path"/>, or null when it can: the file is opened
+    /// for writing as it will be later, and a file made only for the test is removed again.
+    /// </summary>
+    public static string? ReportProblem(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            bool existed = File.Exists(full);
+            using (new FileStream(full, existed ? FileMode.Open : FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message;
+        }
+    }
 
     /// <summary>Writes the reports of several matches as a JSON list.</summary>
     public static void Write(IReadOnlyList<MatchReport> reports, string path) =>
@@ -397,7 +442,17 @@ public sealed record MatchReport
     public StuckReport[] StuckAt { get; init; } = [];
     public int FellOut { get; init; }
     public StepReport StepMicros { get; init; } = new(0, 0, 0);
+
+    /// <summary>The extreme mode's figures; absent in every other mode.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public ExtremeReport? Extreme { get; init; }
 }
+
+/// <summary>
+/// The extreme mode at the end of a match: the score its panel shows, the player's kills, the zombies let in and
+/// the titans among them, the most zombies alive at once, the sprints taken, and whether the player was dead.
+/// </summary>
+public sealed record ExtremeReport(int Score, int Kills, int Spawned, int Titans, int MostAlive, int Sprints, bool PlayerDead);
 
 /// <summary>Scores of both sides.</summary>
 public sealed record ScoreReport(

@@ -41,7 +41,15 @@ public static class Program
             ReportPath = result.GetValue(report),
             Matches = result.GetValue(matches),
         }));
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // A command line the game cannot read means it could not start (exit 1 is a failed script line).
+            foreach (var error in parsed.Errors) Console.Error.WriteLine("lanfront: " + error.Message);
+            Console.Error.WriteLine("lanfront: see --help for the options.");
+            return GameApp.StartFailed;
+        }
+        return parsed.Invoke();
     }
 }
 

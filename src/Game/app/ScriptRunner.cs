@@ -118,7 +118,12 @@ public sealed class ScriptRunner
                 var ui = world.GetSystem<UiSystem>() ?? throw new ScriptException("there is no UI to click");
                 // Buttons and other controls first; then any visible UI object of that name (press-and-hold pads).
                 var rect = ui.FindControl(wanted)?.GetComponent<RectTransform>() ?? FindVisibleRect(world, wanted)
+                    ?? FindInScrollView(world, wanted)
                     ?? throw new NotYetException($"no visible control is named or captioned \"{wanted}\"");
+                // A control scrolled out of its list is scrolled into view first, as a player would, and
+                // clicked on the next frame.
+                if (ScrollRect.Around(rect) is { } list && list.ScrollIntoView(rect))
+                    throw new NotYetException($"\"{wanted}\" could not be scrolled into view");
                 PressAt(input, ui.ScreenCenterOf(rect));
                 return true;
             }
@@ -249,29 +254,72 @@ public sealed class ScriptRunner
     }
 
     /// <summary>
-    /// An active UI object named <paramref name="name"/> in any loaded scene; "SizeBar/Handle" names the first
-    /// active object called Handle anywhere under the first one called SizeBar.
+    /// An active UI object named <paramref name="name"/> in any loaded scene; "Row/Button" names a button by its
+    /// parent's name too, where several share one (the two bot rows' "+" buttons); when no object has that
+    /// parent, the first active object of the last name anywhere under the first ("SizeBar/Handle").
     /// </summary>
     private static RectTransform? FindVisibleRect(World world, string name)
     {
-        int slash = name.IndexOf('/');
-        if (slash > 0)
-        {
-            var top = FindVisibleRect(world, name[..slash]);
-            string inner = name[(slash + 1)..];
-            return top?.GameObject.GetComponentsInChildren<RectTransform>().FirstOrDefault(r => r.GameObject.Name == inner && r != top);
-        }
+        string[] path = name.Split('/');
         foreach (var scene in world.Scenes.Loaded)
             foreach (var root in scene.Roots)
                 if (Find(root.Transform) is { } found) return found;
+        if (path.Length == 2 && FindVisibleRect(world, path[0]) is { } top)
+            return top.GameObject.GetComponentsInChildren<RectTransform>().FirstOrDefault(r => r.GameObject.Name == path[1] && r != top);
         return null;
+
+        bool Matches(Transform t)
+        {
+            var at = t;
+            for (int i = path.Length - 1; i >= 0; i--, at = at.Parent)
+                if (at is null || at.GameObject.Name != path[i]) return false;
+            return true;
+        }
 
         RectTransform? Find(Transform t)
         {
             if (!t.GameObject.ActiveInHierarchy) return null;
-            if (t.GameObject.Name == name && t.GetComponent<RectTransform>() is { } rect) return rect;
+            if (Matches(t) && t.GetComponent<RectTransform>() is { } rect) return rect;
             foreach (var child in t.Children)
                 if (Find(child) is { } r) return r;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// An active control named or captioned <paramref name="name"/> that lies in a scroll view, where it may be
+    /// scrolled out of sight (so the screen's list of visible controls does not hold it).
+    /// </summary>
+    private static RectTransform? FindInScrollView(World world, string name)
+    {
+        foreach (var scene in world.Scenes.Loaded)
+            foreach (var root in scene.Roots)
+                if (Find(root.Transform, null) is { } found) return found;
+        return null;
+
+        RectTransform? Find(Transform t, ScrollRect? scroll)
+        {
+            var go = t.GameObject;
+            if (!go.ActiveInHierarchy) return null;
+            if (scroll is not null && go.GetComponent<Selectable>() is { IsActiveAndEnabled: true } control
+                && (go.Name == name || Caption(control) == name) && control.GetComponent<RectTransform>() is { } rect)
+                return rect;
+            var inner = go.GetComponent<ScrollRect>() ?? scroll;
+            foreach (var child in t.Children)
+                if (Find(child, inner) is { } r) return r;
+            return null;
+        }
+
+        // The control's own text: the first one under it that no inner control owns.
+        static string? Caption(Selectable control)
+        {
+            foreach (var text in control.GameObject.GetComponentsInChildren<Text>(includeInactive: false))
+            {
+                bool own = true;
+                for (var t = text.Transform; t is not null && t != control.Transform; t = t.Parent)
+                    if (t.GameObject.GetComponent<Selectable>() is { } other && other != control) own = false;
+                if (own) return text.Content;
+            }
             return null;
         }
     }
@@ -309,7 +357,9 @@ public sealed class ScriptRunner
             "alt" => "LeftAlt",
             _ => name,
         };
-        if (Enum.TryParse(n, ignoreCase: true, out Key key) && key != Key.None) return key;
+        // Only names: a number such as "300" would otherwise pass as a key that does not exist.
+        if (n.Length > 0 && char.IsAsciiLetter(n[0]) && Enum.TryParse(n, ignoreCase: true, out Key key)
+            && key != Key.None && Enum.IsDefined(key)) return key;
         throw new ScriptException($"unknown key \"{name}\"");
     }
 }

@@ -33,8 +33,10 @@ public partial class men
     /// <summary>One fixed step of the fighter: the player only makes sure he has a target; a bot thinks, aims and moves.</summary>
     internal void BrainStep()
     {
-        if (!zj && d.Exists() && d!.rjbd is { IsOn: true })
+        // The test switch freezes the bots, and so does the end of the match.
+        if (!zj && (uidm.IsMatchOver || (d.Exists() && d!.rjbd is { IsOn: true })))
         {
+            fire = false;
             if (s5 is { Enabled: true }) s5.Enabled = false;
             NoteState(BotTrace.Frozen, null, 0f);
             return;

@@ -15,6 +15,8 @@ public partial class men
     /// </summary>
     public void kx(int l3)
     {
+        // Once the match is decided, shots still in the air do no harm: no death, kill or score after the end.
+        if (uidm.IsMatchOver) return;
         if (uidm.main?.ssdy is { } hitSound && me is not null) me.PlayOneShot(hitSound);
         if (zj) PlayerDamage(l3);
         else BotDamage(l3);

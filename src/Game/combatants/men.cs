@@ -267,7 +267,8 @@ public partial class men : Behaviour
             StartBot();
         }
         if (d.Exists() && d!.bxb is { } indicator) drw = indicator.GetComponent<RectTransform>();
-        if (zj || lwms) return;
+        // A zombie keeps the model it was copied with: the side lists dress soldiers.
+        if (zj || lwms || zy == "僵尸") return;
         var table = firstjz.main?.cx;
         var models = table is null ? [] : zy == "保卫者" ? table.gr : table.bl;
         // The last model of a side's list is never drawn; a one-model list still gives its only model.

@@ -78,8 +78,8 @@ public partial class men2 : Behaviour
         csh();
         if (!me.Exists()) return;
         me!.back = me.Transform.Position;
-        // A model placed while the infection rules run stays where it was put.
-        if (!生化.main.Exists()) ret();
+        // A model placed while the infection or extreme rules run stays where it was put.
+        if (!生化.main.Exists() && !jixianmode.main.Exists()) ret();
         me.nowmen = this;
     }
 
@@ -221,6 +221,8 @@ public partial class men2 : Behaviour
     public void sethp(int hp)
     {
         if (sfwzk || !me.Exists()) return;
+        // After the end of the match the fallen stay down.
+        if (uidm.IsMatchOver) return;
         var fighter = me!;
         if (fighter.jzszhp)
         {

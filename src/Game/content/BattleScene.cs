@@ -84,6 +84,7 @@ public static class BattleScene
         setup.uid2 = BuildHud(setup);
         elimination.CountCaptions = EliminationCaptions(setup.uid2);
         ArmBots(setup.uid2);
+        ExtremeMode.Build(rules.GetComponent<jixianmode>()!, setup.uid2, Infected.Template(InfectedKind.Zombie), Infected.Template(InfectedKind.Titan));
         setup.grb = Art.Medal(64);
     }
 
@@ -305,9 +306,11 @@ public static class BattleScene
         column.Spacing = new Vector2(4f, 4f);
         var entry = Kit.Panel(feed.Transform, "FeedEntry", 0, 0, 360, 32, Theme.Bar.WithAlpha(0.75f), 6f);
         entry.RaycastTarget = false;
-        Kit.Label(entry.Transform, "Killer", 10, 0, 150, 32, "", 18f, Theme.Blue, TextAnchor.MiddleRight);
+        // The feed fills the entry's first text with the killer and its second with the victim, so the mark
+        // between them comes last. Names stay on one line.
+        Kit.Label(entry.Transform, "Killer", 10, 0, 150, 32, "", 18f, Theme.Blue, TextAnchor.MiddleRight).Wrap = false;
+        Kit.Label(entry.Transform, "Victim", 200, 0, 150, 32, "", 18f, Theme.Red, TextAnchor.MiddleLeft).Wrap = false;
         Kit.Label(entry.Transform, "Blade", 160, 0, 40, 32, "✖", 16f, Theme.Muted, TextAnchor.MiddleCenter);
-        Kit.Label(entry.Transform, "Victim", 200, 0, 150, 32, "", 18f, Theme.Red, TextAnchor.MiddleLeft);
         entry.GameObject.AddComponent<TimedRemoval>().Seconds = 5f;
         entry.GameObject.SetActive(false);
         hud.qwt[2] = feed;
@@ -331,8 +334,10 @@ public static class BattleScene
         hud.zytd2 = RosterIcon(Rgba.Hex("#555A63"));
         hud.zytd3 = RosterIcon(Theme.Red);
 
-        hud.fps[4] = Kit.Label(c, "Message", 340, 120, 600, 34, "", 22f, Theme.Gold, TextAnchor.MiddleCenter);
-        var shield = Kit.Panel(c, "SpawnProtection", 540, 610, 200, 36, Theme.Blue.WithAlpha(0.7f), 8f);
+        // Below the kill strip and the damage direction arc.
+        hud.fps[4] = Kit.Label(c, "Message", 340, 232, 600, 34, "", 22f, Theme.Gold, TextAnchor.MiddleCenter);
+        // Just above the slot bar, clear of it.
+        var shield = Kit.Panel(c, "SpawnProtection", 540, Hud.SlotBarTop - 44f, 200, 36, Theme.Blue.WithAlpha(0.7f), 8f);
         Kit.Caption(shield.Transform, "复活保护中", 20f, Rgba.White);
         shield.GameObject.SetActive(false);
         hud.qwt[19] = shield.GameObject;
@@ -401,7 +406,8 @@ public static class BattleScene
     /// </summary>
     private static void BuildKillIcons(uidm hud, Transform canvas)
     {
-        var row = Kit.Node(canvas, "KillStrip", 460, 162, 9 * (KillIconSize + 4f), KillIconSize * 2f);
+        // Under the side hint and above the ring the damage direction arc turns on (radius 170 round the centre).
+        var row = Kit.Node(canvas, "KillStrip", 460, 114, 9 * (KillIconSize + 4f), KillIconSize * 2f);
         var layout = row.AddComponent<LayoutGroup>();
         layout.Direction = LayoutDirection.Horizontal;
         layout.Spacing = new Vector2(4f, 4f);
@@ -603,6 +609,10 @@ public static class BattleScene
         menuButton.OnClick.Bind(menu, nameof(GameObject.SetActive), true);
         resume.OnClick.Bind(pause, nameof(PauseMenu.Resume));
         leave.OnClick.Bind(setup, nameof(firstjz.back));
+        // The result is drawn over everything of play, the menu over the result.
+        foreach (var top in new[] { hud.win, hud.hps, hud.win3, menu }) top?.Transform.SetAsLastSibling();
+        // Laid out on 1280 x 720; anchored so that any window shape is filled.
+        ScreenLayout.Spread(c);
         return hud;
     }
 }

@@ -138,9 +138,9 @@ public static class BotRig
     /// A state chosen while <see cref="Condition"/> is set and every parameter ranked above it is clear. States
     /// are listed from the most to the least important, so the first match wins.
     /// </summary>
-    private readonly record struct Choice(string State, string? Condition, float Fade);
+    internal readonly record struct Choice(string State, string? Condition, float Fade);
 
-    private static readonly Choice[] BotChoices =
+    internal static readonly Choice[] BotChoices =
     [
         new("die", "die", 0.1f),
         new("diusl", "diusl", 0.12f),
@@ -206,7 +206,7 @@ public static class BotRig
         new AnimatorController("display").AddState(Idle());
 
     /// <summary>One transition from any state per choice: its own parameter set and every higher one clear.</summary>
-    private static void AddChoices(AnimatorController c, Choice[] choices)
+    internal static void AddChoices(AnimatorController c, Choice[] choices)
     {
         var above = new List<string>();
         foreach (var choice in choices)
@@ -375,7 +375,7 @@ public static class BotRig
     // ---- Clips ----
 
     /// <summary>A clip keyed by whole poses, every bone at every key; events are added by <paramref name="events"/>.</summary>
-    private static AnimationClip Keyed(string name, float length, bool loop, (float Time, Pose Pose)[] keys, Action<ClipBuilder>? events = null,
+    internal static AnimationClip Keyed(string name, float length, bool loop, (float Time, Pose Pose)[] keys, Action<ClipBuilder>? events = null,
         Interpolation interpolation = Interpolation.Smooth)
     {
         var b = new ClipBuilder(name, length, loop);
@@ -468,7 +468,7 @@ public static class BotRig
             b => b.Event(StabHit, "fire"));
     }
 
-    private static AnimationClip Crouch()
+    internal static AnimationClip Crouch()
     {
         var a = Crouched(HipHold);
         var b = Crouched(HipHold).Turn(TorsoBone, new Vector3(2.5f, 3f, 0f)).Grip(HipHold);
@@ -487,7 +487,7 @@ public static class BotRig
     private static AnimationClip CrouchFire() => FireLoop("crouchfire", CrouchAiming);
 
     /// <summary>Low, short steps with the body bent.</summary>
-    private static AnimationClip CrouchRun()
+    internal static AnimationClip CrouchRun()
     {
         const float length = 0.9f;
         var keys = new (float, Pose)[4];
@@ -507,7 +507,7 @@ public static class BotRig
     }
 
     /// <summary>Knees tucked up and arms lifted: held while the jump lasts.</summary>
-    private static AnimationClip Jump()
+    internal static AnimationClip Jump()
     {
         var crouch = new Pose().Shift(HipsBone, new Vector3(0f, -0.12f, 0f)).Stance(0.05f, -0.05f).Grip(HipHold);
         var tuck = new Pose().Turn(TorsoBone, new Vector3(8f, 0f, 0f)).Stance(0.2f, 0.05f, 0.28f, 0.2f).Grip(HipHold with { Grip = HipHold.Grip + new Vector3(0f, 0.06f, 0f) });
@@ -522,7 +522,7 @@ public static class BotRig
     }
 
     /// <summary>A quick sideways hop and back, low, rifle kept ready; its end clears the state.</summary>
-    private static AnimationClip Dodge()
+    internal static AnimationClip Dodge()
     {
         var low = new Pose().Shift(HipsBone, new Vector3(0f, -0.16f, 0f)).Stance(0.05f, -0.05f).Grip(HipHold);
         var air = new Pose().Set(Root, new Vector3(0.45f, 0.22f, 0f), new Vector3(0f, 0f, -8f))
@@ -537,7 +537,7 @@ public static class BotRig
     /// The grenade throw: the empty right hand reaches back over the shoulder and whips forward; the grenade leaves
     /// at the release, and the end puts the rifle back in the hand.
     /// </summary>
-    private static AnimationClip Throw()
+    internal static AnimationClip Throw()
     {
         var rightOut = new Vector3(1f, -0.6f, 0.3f);
         var leftOut = new Vector3(-1f, -0.8f, 0f);
@@ -556,7 +556,7 @@ public static class BotRig
     }
 
     /// <summary>The reload: rifle tipped, the left hand pulls the magazine, fetches another and slaps it home.</summary>
-    private static AnimationClip Reload()
+    internal static AnimationClip Reload()
     {
         var tipped = HipHold with { Grip = HipHold.Grip + new Vector3(-0.04f, 0.08f, 0.02f), Forward = Vector3.Normalize(new Vector3(-0.25f, 0.15f, -1f)) };
         var magazine = tipped.Grip + tipped.Forward * 0.09f + new Vector3(0f, -0.1f, 0f);
@@ -569,7 +569,7 @@ public static class BotRig
     }
 
     /// <summary>Thrown back by a blast and steadied again; its end clears the state.</summary>
-    private static AnimationClip Blast()
+    internal static AnimationClip Blast()
     {
         var thrown = new Pose().Set(Root, new Vector3(0f, 0.05f, 0.25f), new Vector3(-10f, 0f, 0f)).Turn(TorsoBone, new Vector3(-14f, 0f, 0f))
             .Turn(HeadBone, new Vector3(-20f, 0f, 0f)).Stance(-0.1f, -0.2f, 0.1f, 0.05f).Grip(HipHold with { Grip = HipHold.Grip + new Vector3(0.05f, 0.12f, 0.1f) });
@@ -603,7 +603,7 @@ public static class BotRig
     }
 
     /// <summary>On the back, limbs loose; <paramref name="settle"/> 0 just landed, 1 at rest.</summary>
-    private static Pose Lying(float settle)
+    internal static Pose Lying(float settle)
     {
         var p = new Pose().Set(Root, new Vector3(0f, 0.15f, 0.1f), new Vector3(-90f, 0f, 0f))
             .Shift(HipsBone, new Vector3(0f, -0.02f, 0f))

@@ -18,5 +18,6 @@ public static class GameContent
         Maps.Register(world);
         Weapons.Register(world);
         BotWeapons.Register(world);
+        InfectedWeapons.Register(world);
     }
 }

@@ -55,11 +55,15 @@ public static class LobbyScene
         z.mapsc = Maps.All.Select(m => MapPreview(m.Sky, m.Ground, m.Name)).ToArray();
 
         var (title, classic, career) = BuildTitleScreen(root, z);
-        var hub = BuildHub(root, z);
+        // The hub's back button shows the title screen, so the title must be known before the hub is built.
         z.lie[13] = title;
+        var hub = BuildHub(root, z);
         z.lie[14] = hub;
         BuildPopups(root, z);
         Wire(z, classic, career);
+        WireBackKey(canvasGo, z, hub);
+        // Laid out on 1280 x 720; anchored so that any window shape is filled.
+        ScreenLayout.Spread(root);
     }
 
     // ---- The 3D stage ----
@@ -360,6 +364,7 @@ public static class LobbyScene
         Kit.Panel(t, "LoadingBar", 440, 590, 260, 8, Theme.Accent, 4f).RaycastTarget = false;
         Kit.Label(t, "Loading", 400, 610, 480, 40, "正在进入战场…", 22f, Theme.Muted, TextAnchor.MiddleCenter);
 
+        ScreenLayout.Spread(card.Transform);
         card.SetActive(false);
         return card;
     }
@@ -497,9 +502,17 @@ public static class LobbyScene
         female.GameObject.AddComponent<Behaviours.ToggleOn>().WhenOn.Bind(z, nameof(zjm.setsex), 1);
 
         Kit.Label(t, "RolesLabel", 24, 250, 300, 36, "角色", 22f, Theme.Muted);
+        z.RoleMarks = new GameObject?[Roles.Defenders.Length];
         for (int i = 0; i < Roles.Defenders.Length; i++)
         {
             var card = Kit.Button(t, "Role" + i, 24 + i * 154, 290, 142, 200, "", Theme.PanelLight);
+            // The chosen card wears an accent frame.
+            var mark = Kit.Panel(card.Transform, "Selected", -4, -4, 150, 208, Theme.Accent, 12f);
+            mark.RaycastTarget = false;
+            Kit.Panel(mark.Transform, "Inner", 4, 4, 142, 200, Theme.PanelLight, 10f).RaycastTarget = false;
+            mark.Transform.SetAsFirstSibling();
+            mark.GameObject.SetActive(false);
+            z.RoleMarks[i] = mark.GameObject;
             Kit.Picture(card.Transform, "Face", 6, 6, 130, 130, z.jqrtx[i], 8f);
             Kit.Label(card.Transform, "RoleName", 0, 142, 142, 26, Roles.Defenders[i].Name, 18f, Theme.Blue, TextAnchor.MiddleCenter);
             Kit.Label(card.Transform, "RoleName2", 0, 168, 142, 26, Roles.Infiltrators[i].Name, 18f, Theme.Red, TextAnchor.MiddleCenter);
@@ -531,6 +544,14 @@ public static class LobbyScene
         layer.AddComponent<Canvas>().SortOrder = 10;
         var l = layer.Transform;
 
+        // While a pop-up is open the rest of the lobby waits: a shade under the pop-ups takes every click.
+        var shade = Kit.Fill(l, "ModalShade");
+        var dim = shade.AddComponent<Image>();
+        dim.Color = Rgba.Hex("#05080E99");
+        shade.SetActive(false);
+        var modal = layer.AddComponent<Behaviours.ModalShade>();
+        modal.Shade = shade;
+
         // The pop-up's own image is its background, the first image below it the picture, the first text the message.
         var box = Kit.Panel(l, "MessagePopup", 380, 170, 520, 380, Theme.PanelLight, 16f);
         var message = box.GameObject;
@@ -543,8 +564,24 @@ public static class LobbyScene
         z.lie[33] = Notice(l, "FirstRunNotice", 262, "欢迎来到岚 · 前线",
             "在经典模式中与人机一决高下，在生涯模式中赚取金币、购买武器。\n" +
             "移动 WASD，鼠标瞄准，左键开火，右键开镜，R 换弹，空格跳跃。");
-        z.lie[26] = Notice(l, "MigrationNotice", 16, "存档已更新",
+        z.lie[26] = Notice(l, "MigrationNotice", 262, "存档已更新",
             "游戏存档已升级到新版本，金币余额已重置为 0。");
+        modal.Popups = [message, z.lie[33], z.lie[26]];
+        ScreenLayout.Spread(l);
+    }
+
+    // Esc leaves whatever is on top: a pop-up (Enter closes those too), else the hub back to the title.
+    private static void WireBackKey(GameObject canvas, zjm z, GameObject hub)
+    {
+        static Button Ok(GameObject popup, string path) => popup.Transform.Find(path)!.GameObject.GetComponent<Button>()!;
+        var keys = canvas.AddComponent<Behaviours.BackKey>();
+        keys.Screens = [z.lie[18], z.lie[26], z.lie[33], hub];
+        keys.Buttons =
+        [
+            Ok(z.lie[18]!, "MessageOk"), Ok(z.lie[26]!, "MigrationNoticeOk"), Ok(z.lie[33]!, "FirstRunNoticeOk"),
+            Ok(hub, "TopBar/BackToTitle"),
+        ];
+        keys.EnterToo = [true, true, true, false];
     }
 
     private static GameObject Notice(Transform parent, string name, float y, string title, string body)

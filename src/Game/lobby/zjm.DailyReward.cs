@@ -33,6 +33,15 @@ public partial class zjm
     /// </summary>
     public Func<CancellationToken, Task<string>>? TimePageSource { get; set; }
 
+    /// <summary>
+    /// The computer's own clock, which dates the reward when no time service is set up or none answers;
+    /// tests put a clock of their own here.
+    /// </summary>
+    public Func<DateTimeOffset> SystemClock { get; set; } = static () => DateTimeOffset.UtcNow;
+
+    /// <summary>Shown when the reward of a date (or a later one) was already taken.</summary>
+    public const string AlreadyClaimedMessage = "今天已经签到过了，明天再来吧";
+
     /// <summary>The zone whose calendar dates the daily reward; the device's own unless set.</summary>
     public TimeZoneInfo RewardTimeZone { get; set; } = TimeZoneInfo.Local;
 
@@ -52,6 +61,7 @@ public partial class zjm
             _presetShown = true;
             ShowPreset();
         }
+        ShowQueuedNotice();
         if (_dateFetch is not { IsCompleted: true } fetch) return;
         _dateFetch = null;
         // The fetch catches its own faults, so a completed task always holds a result.
@@ -67,24 +77,66 @@ public partial class zjm
     {
         if (_dateFetch is not null) return; // one question at a time; the answer decides
         var source = TimePageSource ?? WebTimePageSource();
-        if (source is null) return;
-        _dateFetch = getrq(source, RewardTimeZone);
+        _dateFetch = source is null
+            ? Task.FromResult<string?>(DateText(SystemClock().ToUnixTimeSeconds(), RewardTimeZone))
+            : getrq(source, RewardTimeZone, SystemClock);
     }
 
     /// <summary>The daily reward by a given date text: 200 gold once per distinct text, without a pop-up.</summary>
     public void lwqd(string data)
     {
         var key = new StringKey(weqd);
-        if (key.Get() == data) return;
-        key.Set(data);
-        jy(-200);
+        if (!IsNewRewardDate(key.Get(), data)) return;
+        if (jy(-200)) key.Set(data);
+    }
+
+    /// <summary>
+    /// Whether a reward dated <paramref name="date"/> may be paid after one dated <paramref name="last"/>:
+    /// only a later calendar date, so a clock or service that goes back and forth pays once a day at most.
+    /// Texts that are not dates ("2017年6月1日") count as new when they differ.
+    /// </summary>
+    public static bool IsNewRewardDate(string last, string date)
+    {
+        if (TryReadDateText(last, out var lastDay) && TryReadDateText(date, out var day)) return day > lastDay;
+        return last != date;
+    }
+
+    /// <summary>Reads a date text of the reward, "2017年6月1日", back into its calendar day.</summary>
+    public static bool TryReadDateText(string? text, out DateOnly day)
+    {
+        day = default;
+        if (text is null) return false;
+        int year = text.IndexOf('年', StringComparison.Ordinal), month = text.IndexOf('月', StringComparison.Ordinal);
+        if (year <= 0 || month <= year + 1 || !text.EndsWith('日') || text.Length <= month + 2) return false;
+        if (!int.TryParse(text.AsSpan(0, year), NumberStyles.None, CultureInfo.InvariantCulture, out int y)
+            || !int.TryParse(text.AsSpan(year + 1, month - year - 1), NumberStyles.None, CultureInfo.InvariantCulture, out int m)
+            || !int.TryParse(text.AsSpan(month + 1, text.Length - month - 2), NumberStyles.None, CultureInfo.InvariantCulture, out int d)
+            || y is < 1 or > 9999 || m is < 1 or > 12 || d < 1 || d > DateTime.DaysInMonth(y, m))
+            return false;
+        day = new DateOnly(y, m, d);
+        return true;
     }
 
     /// <summary>
     /// Today's date from the time service as the reward stores it, for example "2017年6月1日"; null when
     /// the page cannot be fetched in time or does not hold a date. Runs off the main thread and never throws.
     /// </summary>
-    public static async Task<string?> getrq(Func<CancellationToken, Task<string>> source, TimeZoneInfo zone)
+    public static async Task<string?> getrq(Func<CancellationToken, Task<string>> source, TimeZoneInfo zone) =>
+        await getrq(source, zone, null).ConfigureAwait(false);
+
+    /// <summary>
+    /// Today's date from the time service, or, when it cannot be fetched in time or holds no date, from
+    /// <paramref name="fallbackClock"/> (the log says which); null only without a fallback.
+    /// </summary>
+    public static async Task<string?> getrq(Func<CancellationToken, Task<string>> source, TimeZoneInfo zone, Func<DateTimeOffset>? fallbackClock)
+    {
+        string? date = await FetchDate(source, zone).ConfigureAwait(false);
+        if (date is not null || fallbackClock is null) return date;
+        Log.Info("The daily reward is dated by this computer's clock instead.");
+        return DateText(fallbackClock().ToUnixTimeSeconds(), zone);
+    }
+
+    private static async Task<string?> FetchDate(Func<CancellationToken, Task<string>> source, TimeZoneInfo zone)
     {
         using var timeout = new CancellationTokenSource(TimeServiceTimeout);
         string page;
@@ -95,12 +147,12 @@ public partial class zjm
         catch (Exception e)
         {
             // Every failure of the fetch means the same to the player: no reward this time.
-            Log.Warn($"The time service did not answer ({e.GetType().Name}: {e.Message}); no daily reward this time.");
+            Log.Warn($"The time service did not answer ({e.GetType().Name}: {e.Message}).");
             return null;
         }
         if (!TryReadUnixSeconds(page, out long seconds))
         {
-            Log.Warn("The time service page holds no date; no daily reward this time.");
+            Log.Warn("The time service page holds no date.");
             return null;
         }
         return DateText(seconds, zone);
@@ -159,13 +211,18 @@ public partial class zjm
     }
 
     // Step 2 of the daily reward, on the main thread with the date in hand.
+    // The date is kept only once the gold is in, so a refused credit can be claimed again.
     private void GrantDailyReward(string date)
     {
         var key = new StringKey(weqd);
-        if (key.Get() == date) return;
-        key.Set(date);
+        if (!IsNewRewardDate(key.Get(), date))
+        {
+            setlie(tby[1], AlreadyClaimedMessage);
+            return;
+        }
         var settings = GameSettings.Current;
-        wdr2d(settings.DailyRewardAmountToken);
+        if (!wdr2d(settings.DailyRewardAmountToken)) return;
+        key.Set(date);
         if (!dea.TryDecode(settings.DailyRewardMessageToken, settings.RewardKey, out string message))
         {
             Log.Error("The daily reward message could not be read.");
@@ -185,8 +242,8 @@ public partial class zjm
             {
                 _noTimeServiceLogged = true;
                 Log.Info(address.Length == 0
-                    ? "No time service is set up, so there is no daily reward."
-                    : "The time service address in the settings is not an http or https address, so there is no daily reward.");
+                    ? "No time service is set up; the daily reward is dated by this computer's clock."
+                    : "The time service address in the settings is not an http or https address; the daily reward is dated by this computer's clock.");
             }
             return null;
         }

@@ -7,12 +7,18 @@ namespace Lanfront.Lobby;
 public partial class zjm
 {
     /// <summary>
-    /// Spends <paramref name="dfjg"/> gold (a negative amount credits). False, with nothing written, when the
-    /// balance is too small or the result would not fit a 32-bit balance.
+    /// Spends <paramref name="dfjg"/> gold (a negative amount credits). The balance is first taken from its
+    /// mirror "myid", so an edited "gold" never counts, whichever path (lobby or a match started from the
+    /// command line) got here. False, with nothing written, when the mirror cannot be read, the balance is
+    /// too small or the result would not fit a 32-bit balance.
     /// </summary>
     public static bool jy(int dfjg)
     {
-        int b = PrefKeys.gold.Get();
+        if (!TryRestoreBalance(out int b))
+        {
+            Log.Error("The saved gold balance (\"myid\") cannot be read, so nothing was credited or charged. The saved value is left as it is.");
+            return false;
+        }
         if (b < dfjg) return false;
         long after = (long)b - dfjg;
         if (after > int.MaxValue)
@@ -40,6 +46,19 @@ public partial class zjm
         }
         if (n == int.MinValue) return false; // its credit would not fit a balance
         return jy(-n);
+    }
+
+    /// <summary>
+    /// Puts the working balance "gold" back to the value its mirror "myid" holds (an empty mirror, as in a
+    /// profile that never opened the lobby, is an empty wallet) and returns it. False when the mirror is not
+    /// readable: then nothing is written, and the balance must not be used.
+    /// </summary>
+    public static bool TryRestoreBalance(out int gold)
+    {
+        if (PrefKeys.myid.Get().Length == 0) PrefKeys.myid.Set(EncodeBalance(0));
+        if (!TryReadMirror(out gold)) return false;
+        if (PrefKeys.gold.Get() != gold) PrefKeys.gold.Set(gold);
+        return true;
     }
 
     /// <summary>The cipher text of a balance, as kept under "myid".</summary>

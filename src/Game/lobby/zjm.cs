@@ -56,6 +56,11 @@ public partial class zjm : Behaviour
     /// <summary>Images of the lobby: weapon picker pictures, map previews and the two bot slot templates, by fixed index.</summary>
     public Image?[] gunxs = new Image?[8];
 
+    private readonly Queue<GameObject> _queuedNotices = new();
+
+    /// <summary>The marks on the role page's cards, by role index: the chosen role's is shown.</summary>
+    public GameObject?[] RoleMarks = [];
+
     protected override void Start()
     {
         // 1
@@ -70,21 +75,24 @@ public partial class zjm : Behaviour
             PrefKeys.namec.Set(name);
         }
         if (mzj[0] is { } entry) entry.Text = name;
-        // 4: old save formats lose their balance.
+        // The role page shows the saved name from the start, not only after the name is edited.
+        if (mzj[1] is { } saved) saved.Text = name;
+        // 4: old save formats lose their balance; only a profile that had one is told so.
         if (PrefKeys.vec.Get() <= 3)
         {
+            bool hadBalance = PrefKeys.myid.Get().Length > 0;
             PrefKeys.vec.Set(4);
             PrefKeys.myid.Set("");
-            lie[26]?.SetActive(true);
+            if (hadBalance) ShowNotice(lie[26]);
         }
         // 5, 6: the working balance always comes back from its mirror.
-        if (PrefKeys.myid.Get().Length == 0) PrefKeys.myid.Set(EncodeBalance(0));
-        if (!TryReadMirror(out int gold))
+        // The chosen role's portrait and card mark, whichever way the lobby was entered (also back from a match).
+        gxtx();
+        if (!TryRestoreBalance(out _))
         {
             Log.Error("The saved gold balance (\"myid\") cannot be read; the lobby opens without restoring the profile. The saved value is left as it is.");
             return;
         }
-        PrefKeys.gold.Set(gold);
         // 7
         PrefKeys.vecbb.Set("1.0");
         // 8: back from a "2.0" match.
@@ -129,8 +137,28 @@ public partial class zjm : Behaviour
         if (PrefKeys.sfwxr.Get().Length == 0)
         {
             PrefKeys.sfwxr.Set("fase");
-            lie[33]?.SetActive(true);
+            ShowNotice(lie[33]);
         }
+    }
+
+    /// <summary>
+    /// Shows a notice, or, while another notice or the message pop-up is open, queues it to show when that
+    /// one is closed: notices come one at a time.
+    /// </summary>
+    public void ShowNotice(GameObject? notice)
+    {
+        if (notice is null) return;
+        if (NoticeOpen()) _queuedNotices.Enqueue(notice);
+        else notice.SetActive(true);
+    }
+
+    private bool NoticeOpen() =>
+        lie[18] is { ActiveSelf: true } || lie[26] is { ActiveSelf: true } || lie[33] is { ActiveSelf: true };
+
+    // The next queued notice once nothing is open (from the lobby's per-frame update).
+    private void ShowQueuedNotice()
+    {
+        if (_queuedNotices.Count > 0 && !NoticeOpen()) _queuedNotices.Dequeue().SetActive(true);
     }
 
     protected override void OnDestroy()
@@ -162,18 +190,18 @@ public partial class zjm : Behaviour
     /// <summary>Shows the portrait of the chosen role.</summary>
     public void gxtx()
     {
-        int rwid = PrefKeys.rwid.Get();
-        txd!.Sprite = jqrtx[rwid];
+        int role = PrefKeys.RoleIndex(jqrtx.Length);
+        for (int i = 0; i < RoleMarks.Length; i++) RoleMarks[i]?.SetActive(i == role);
+        if (txd is not null && role < jqrtx.Length) txd.Sprite = jqrtx[role];
     }
 
     /// <summary>Rebuilds the role model that stands in the lobby from the chosen role and side.</summary>
     public void sxrw()
     {
-        int rwid = PrefKeys.rwid.Get();
         if (lcq.Exists()) Destroy(lcq);
         lcq = null;
         var templates = PrefKeys.zy.Get() == "bl" ? cx!.bl : cx!.gr;
-        var copy = Instantiate(templates[rwid], cq, worldPositionStays: false);
+        var copy = Instantiate(templates[PrefKeys.RoleIndex(templates.Length)], cq, worldPositionStays: false);
         copy.Transform.LocalPosition = Vector3.Zero;
         copy.Transform.LocalEulerAngles = Vector3.Zero;
         copy.Transform.LocalScale = Vector3.One;

@@ -179,8 +179,8 @@ public class firstjz : Behaviour
     /// <summary>Gives the player the role model of the chosen role and side.</summary>
     public void zrmx()
     {
-        int rwid = PrefKeys.rwid.Get();
-        var template = PrefKeys.zy.Get() == "bl" ? cx!.bl[rwid] : cx!.gr[rwid];
+        var templates = PrefKeys.zy.Get() == "bl" ? cx!.bl : cx!.gr;
+        var template = templates[PrefKeys.RoleIndex(templates.Length)];
         var player = rw2!.GetComponent<men>()!;
         var copy = Instantiate(template, player.zrw, worldPositionStays: false);
         var model = copy.GetComponent<men2>()!;

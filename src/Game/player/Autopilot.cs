@@ -14,7 +14,7 @@ namespace Lanfront.Player;
 /// crosshair. With a knife in hand it closes in to stabbing reach; carrying the bomb, it plants it once it has
 /// left its spawn behind and no enemy is in sight.
 /// </summary>
-public class Autopilot : Behaviour
+public partial class Autopilot : Behaviour
 {
     /// <summary>Largest turn per fixed step in degrees, so the aim sweeps like a hand instead of snapping.</summary>
     public float TurnPerStep = 7f;
@@ -65,7 +65,7 @@ public class Autopilot : Behaviour
         var hud = _hud;
         _step++;
         if (hud?.me2 is not { } me || me.teans is null || me.myteans is null) return;
-        if (me.hp <= 0 || hud.zjjs || hud.djs > 0)
+        if (me.hp <= 0 || hud.zjjs || hud.djs > 0 || hud.MatchOver)
         {
             ReleaseAll();
             _target = null;
@@ -74,6 +74,11 @@ public class Autopilot : Behaviour
             return;
         }
         _aliveSteps++;
+        if (Match.jixianmode.main is { Enabled: true } extreme)
+        {
+            Kite(hud, me, extreme);
+            return;
+        }
         if (Plant(hud, me)) return;
         if (_step % 10 == 1 || !IsAliveEnemy(me, _target)) ChooseTarget(hud, me);
         Reload(hud);

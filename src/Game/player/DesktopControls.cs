@@ -17,6 +17,9 @@ public class DesktopControls : Behaviour
     /// <summary>The keys and buttons of the actions; loaded from the profile when the battle starts.</summary>
     public KeyBindings Bindings = KeyBindings.Current;
 
+    /// <summary>The skill buttons the skill key presses: the first one shown takes the press.</summary>
+    public EventTrigger?[] SkillButtons = [];
+
     /// <summary>Look pad units the captured mouse moves per pixel at the 1280 x 720 reference size.</summary>
     public float MouseLookScale = 0.5f;
 
@@ -80,8 +83,19 @@ public class DesktopControls : Behaviour
         for (int i = 0; i < 4; i++)
             if (Bindings.Pressed(input, GameAction.Slot1 + i)) hud.xhqh2(i);
         if (Bindings.Pressed(input, GameAction.QuickSwitch)) hud.kuqie();
+        if (Bindings.Pressed(input, GameAction.Skill)) PressSkill();
         if (input.Wheel < 0f) hud.xhqh();
         else if (input.Wheel > 0f) PreviousSlot(hud);
+    }
+
+    private void PressSkill()
+    {
+        foreach (var button in SkillButtons)
+        {
+            if (button is not { } b || !b.GameObject.ActiveInHierarchy) continue;
+            b.OnPointerDown.Invoke();
+            return;
+        }
     }
 
     /// <summary>The wheel turned up: the slot before the selected one, wrapping to the last.</summary>

@@ -21,6 +21,7 @@ public enum GameAction
     Slot3,
     Slot4,
     Scores,
+    Skill,
 }
 
 /// <summary>One key or one mouse button.</summary>
@@ -97,11 +98,12 @@ public sealed class KeyBindings
         new(Key.R), new(Key.Space), new(Key.C), new(Key.Q),
         new(Key.Digit1), new(Key.Digit2), new(Key.Digit3), new(Key.Digit4),
         new(Key.Tab),
+        new(Key.E),
     ];
 
     /// <summary>The captions of the actions in the settings panel, in action order.</summary>
     public static readonly string[] Captions =
-        ["前进", "后退", "左移", "右移", "射击", "开镜", "换弹", "跳跃", "蹲下", "快速切换", "武器 1", "武器 2", "武器 3", "武器 4", "计分板"];
+        ["前进", "后退", "左移", "右移", "射击", "开镜", "换弹", "跳跃", "蹲下", "快速切换", "武器 1", "武器 2", "武器 3", "武器 4", "计分板", "技能"];
 
     /// <summary>Keys that cannot be bound: Esc opens the menu, F3 shows the bots' decisions.</summary>
     public static bool Reserved(Key key) => key is Key.Escape or Key.F3;

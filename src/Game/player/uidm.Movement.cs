@@ -35,6 +35,9 @@ public partial class uidm
     /// <summary>Test switch: while on, the player's rigid body is kinematic and gravity-free.</summary>
     public Toggle? ft;
 
+    /// <summary>The player's movement factor: the zombie skill sets it while it lasts and puts it back; the motor's speed itself comes from its walk speed and its bonus <see cref="PlayerMotor.jsd"/>.</summary>
+    public float movecs = 1f;
+
     /// <summary>Height of the eye above the feet when crouched; standing, the eye stays where the scene put it.</summary>
     public float CrouchedEyeHeight = 1f;
 

@@ -29,6 +29,15 @@ public partial class uidm
     /// <summary>A mode demands the end of the match at the next fixed step.</summary>
     public bool zjjs;
 
+    /// <summary>
+    /// The match (or round) has been decided: fighters stand still, hits do no harm and no kill or score
+    /// counts any more. Set by the match-end test; a new round starts in a new scene with a new controller.
+    /// </summary>
+    public bool MatchOver { get; private set; }
+
+    /// <summary>Whether the running match has been decided (see <see cref="MatchOver"/>).</summary>
+    public static bool IsMatchOver => main is { MatchOver: true };
+
     /// <summary>Respawn countdown in fixed steps.</summary>
     public int swdjs = 180;
 
@@ -348,8 +357,9 @@ public partial class uidm
         if (jsl is not null)
         {
             string label = dea.TryDecode(GameSettings.Current.MatchEndLabelToken, GameSettings.Current.RewardKey, out var text) ? text : "";
-            jsl.Content = kill.ToString(CultureInfo.InvariantCulture) + "/" + die.ToString(CultureInfo.InvariantCulture)
-                + "          " + label + reward.ToString(CultureInfo.InvariantCulture);
+            // Every figure carries its name, so the line reads without knowing the game.
+            jsl.Content = "击杀 " + kill.ToString(CultureInfo.InvariantCulture) + "   阵亡 " + die.ToString(CultureInfo.InvariantCulture)
+                + "\n" + label + reward.ToString(CultureInfo.InvariantCulture);
         }
         jy(reward);
     }
@@ -405,7 +415,7 @@ public partial class uidm
         if (djs != 0) return;
         hqdsj();
         fpsmen?.SetActive(false);
-        if (MatchDecided()) win3?.SetActive(true);
+        if (MatchDecided()) ShowFinalPanel();
         else
         {
             hps?.SetActive(true);
@@ -417,10 +427,13 @@ public partial class uidm
     /// <summary>The match-end test; true when the match ended in this step.</summary>
     private bool MatchEndTest()
     {
-        if (me2 is null) return false;
+        // Decided once: the scores at the target do not end it again (a second banner and sound).
+        if (me2 is null || MatchOver) return false;
         if (!(zjjs || (djs == 0 && (bl >= sz || gr >= sz)))) return false;
         bool forced = zjjs;
         zjjs = false;
+        MatchOver = true;
+        StopPlay();
         win?.SetActive(true);
         bool lost = !forced && ((bl >= sz && me2.zy == "保卫者") || (gr >= sz && me2.zy == "潜伏者"));
         // A round the mode did not count itself (team battle, the knife fight, a forced end) is counted here.
@@ -440,6 +453,30 @@ public partial class uidm
         }
         djs = 180;
         return true;
+    }
+
+    // The final panel takes the banner's place and its word ("胜利", "失败") into its title, so no piece of the
+    // banner sticks out beside it.
+    private void ShowFinalPanel()
+    {
+        if (win3 is null) return;
+        string word = win?.GetComponentInChildren<Text>()?.Content ?? "";
+        if (word.Length > 0 && win3.Transform.Find("Title")?.GameObject.GetComponent<Text>() is { } title)
+            title.Content = title.Content + " · " + word;
+        win?.SetActive(false);
+        win3.SetActive(true);
+    }
+
+    // The end of play: the player's stick lets go and the panels of play give way to the result.
+    private void StopPlay()
+    {
+        if (PlayerMotor.main is { } motor) motor.MoveInput = Vector2.Zero;
+        if (s is not null) s.AnchoredPosition = Vector2.Zero;
+        if (qwt.Length > 0) qwt[0]?.SetActive(false); // "你阵亡了"
+        if (qwt.Length > 6) qwt[6]?.SetActive(false); // spectating
+        if (qwt.Length > 19) qwt[19]?.SetActive(false); // spawn protection
+        if (qwt.Length > 2 && qwt[2] is { } feed) feed.SetActive(false);
+        fps[4]?.GameObject.SetActive(false); // message line
     }
 
     /// <summary>The side whose round it was: the player's unless he lost; for a player of neither side, the side at the target.</summary>
@@ -470,6 +507,8 @@ public partial class uidm
             qhgc();
         }
         if (player.jzszhp) return;
+        // After the end of the match nobody comes back.
+        if (MatchOver) return;
         if (!zjbb && bbtp.Length > 3 && bbtp[3] is { } loadoutButton) loadoutButton.GameObject.SetActive(true);
         if (qwt.Length > 0) qwt[0]?.SetActive(false);
         player.zrw?.GameObject.SetActive(false);

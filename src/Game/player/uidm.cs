@@ -142,6 +142,7 @@ public partial class uidm : Behaviour
             DeathBranch();
             return;
         }
+        if (MatchOver) return; // the result counts down: nobody moves any more
         wdsj2();
         rayyx();
         Uptime();

@@ -14,6 +14,16 @@ public static class PrefKeys
     /// <summary>Index of the selected role (character) model.</summary>
     public static readonly IntKey rwid = new("rwid");
 
+    /// <summary>
+    /// The chosen role as an index into a table of <paramref name="roles"/> entries: a stored index outside
+    /// the table (an edited or older profile) counts as the first role.
+    /// </summary>
+    public static int RoleIndex(int roles)
+    {
+        int index = rwid.Get();
+        return index >= 0 && index < roles ? index : 0;
+    }
+
     /// <summary>The sex chosen in the lobby, as the value its control passes.</summary>
     public static readonly IntKey sex = new("sex");
 

@@ -211,7 +211,9 @@ public partial class gun
             var player = uidm.main?.me2 ?? hud.me2;
             player?.jcsfwdy();
             hud.sxzy();
-            PrefKeys.cjrt.Set(PrefKeys.cjrt.Get() + 1);
+            // The kill count stops at its largest value instead of wrapping round to a negative one.
+            int kills = PrefKeys.cjrt.Get();
+            if (kills < int.MaxValue) PrefKeys.cjrt.Set(kills + 1);
             if (id >= 0 && id < zdzy.Length && zdzy[id] == l.zy) l.jzszhp = true;
             hud.kill += 1;
             if (player?.zy == "保卫者") hud.gr += 1;

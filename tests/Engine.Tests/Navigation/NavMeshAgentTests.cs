@@ -206,4 +206,27 @@ public sealed class NavMeshAgentTests : NavTestBase
         }
         Assert.True(Vector3.Distance(agent.Transform.Position, target) < 2.5f, $"{agent.Transform.Position} trails {target}");
     }
+
+    [Theory]
+    // Far off, a goal that moved a few metres keeps the path until the interval; near, a metre and a half is enough to plan again.
+    [InlineData(24f, 3f, false)]
+    [InlineData(24f, 6f, true)]
+    [InlineData(4f, 1.5f, true)]
+    public void A_goal_that_moved_keeps_the_path_while_it_stays_within_a_share_of_the_way_left(float away, float moved, bool planned)
+    {
+        Ground(15f);
+        Bake();
+        var agent = Agent(new Vector3(-12f, 0f, 0f));
+        World.RunFrames(1);
+        var goal = new Vector3(-12f + away, 0f, 0f);
+        Assert.True(agent.SetDestination(goal));
+        var end = agent.Corners[^1];
+        World.RunFrames(1);
+        agent.SetDestination(goal + new Vector3(0f, 0f, moved));
+        Assert.Equal(planned, Vector3.Distance(agent.Corners[^1], end) > 0.5f);
+        // Once the interval is over, any move is planned for.
+        World.RunFrames((int)(NavMeshAgent.RepathInterval * 60f) + 1);
+        agent.SetDestination(goal + new Vector3(0f, 0f, moved));
+        Assert.True(Vector3.Distance(agent.Corners[^1], goal + new Vector3(0f, 0f, moved)) < 0.5f);
+    }
 }

@@ -45,20 +45,85 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Equal(
             [("gd-cy", "real", (object)0.1), ("gold", "integer", 450L), ("namec", "text", "岚木最帅")],
             rows);
-        Assert.False(File.Exists(DbPath + "-wal"));
     }
 
     [Fact]
-    public void The_file_uses_a_rollback_journal()
+    public void The_file_keeps_a_write_ahead_log_that_is_folded_in_when_the_store_closes()
     {
-        using (SqliteSettingsStore.Open(DbPath))
+        using (var store = SqliteSettingsStore.Open(DbPath))
         {
+            store.SetInt("gold", 300);
+            Assert.True(File.Exists(DbPath + "-wal"));
         }
 
-        using var raw = OpenRaw();
+        Assert.False(File.Exists(DbPath + "-wal"));
+        using var raw = OpenRaw(SqliteOpenMode.ReadWrite);
         using var cmd = raw.CreateCommand();
         cmd.CommandText = "PRAGMA journal_mode";
-        Assert.Equal("delete", (string?)cmd.ExecuteScalar());
+        Assert.Equal("wal", (string?)cmd.ExecuteScalar());
+        Assert.Equal([("gold", "integer", (object)300L)], Rows(raw));
+    }
+
+    [Fact]
+    public void Writes_while_another_program_locks_the_file_wait_in_memory_and_none_is_lost()
+    {
+        using var store = SqliteSettingsStore.Open(DbPath);
+        store.SetInt("gold", 1);
+        using var other = OpenRaw(SqliteOpenMode.ReadWrite);
+        using (var begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN EXCLUSIVE";
+            begin.ExecuteNonQuery();
+        }
+
+        // The game goes on: the writes return at once and read back as written.
+        store.SetInt("gold", 2);
+        store.SetString("namec", "风之子");
+        store.SetInt("gold", 3);
+        Assert.Equal((3, "风之子"), (store.GetInt("gold"), store.GetString("namec")));
+        Assert.Equal(2, store.PendingWrites);
+        Assert.Equal(2, store.RetryPending());
+
+        using (var commit = other.CreateCommand())
+        {
+            commit.CommandText = "COMMIT";
+            commit.ExecuteNonQuery();
+        }
+        Assert.Equal(0, store.RetryPending());
+        Assert.Equal([("gold", "integer", (object)3L), ("namec", "text", "风之子")], Rows(other));
+    }
+
+    [Fact]
+    public void Writes_held_back_by_a_lock_are_saved_when_the_store_closes_after_it_ends()
+    {
+        using (var store = SqliteSettingsStore.Open(DbPath))
+        using (var other = OpenRaw(SqliteOpenMode.ReadWrite))
+        {
+            using (var begin = other.CreateCommand())
+            {
+                begin.CommandText = "BEGIN EXCLUSIVE";
+                begin.ExecuteNonQuery();
+            }
+            store.SetInt("cjrt", 12);
+            Assert.Equal(1, store.PendingWrites);
+            other.Close();
+        }
+
+        using var reopened = SqliteSettingsStore.Open(DbPath);
+        Assert.Equal(12, reopened.GetInt("cjrt"));
+    }
+
+    [Fact]
+    public void A_log_left_by_a_deleted_profile_is_not_taken_into_a_new_one()
+    {
+        using (var store = SqliteSettingsStore.Open(DbPath))
+            store.SetInt("gold", 999);
+        // A crash leaves the log beside the file; then the player deletes only profile.db to start afresh.
+        File.WriteAllBytes(DbPath + "-wal", new byte[4096]);
+        File.Delete(DbPath);
+
+        using var fresh = SqliteSettingsStore.Open(DbPath);
+        Assert.False(fresh.HasKey("gold"));
     }
 
     [Fact]

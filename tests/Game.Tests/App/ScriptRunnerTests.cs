@@ -27,8 +27,7 @@ public class ScriptRunnerTests
     {
         using var game = new LobbyFixture();
         var script = RunScript(game,
-            "# close both notices, enter the classic lobby, rename, pick a role",
-            "click 知道了",
+            "# close the welcome notice, enter the classic lobby, rename, pick a role",
             "click 知道了",
             "click 经典模式",
             "type NameEntry 风之子",
@@ -46,12 +45,38 @@ public class ScriptRunnerTests
         Assert.True(game.Lobby.lie[15]!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("极限生存", 7)]
+    [InlineData("刀战", 6)]
+    [InlineData("歼灭", 4)]
+    public void A_click_scrolls_a_list_entry_into_view_before_it_presses_it(string mode, int index)
+    {
+        using var game = new LobbyFixture(s => s.SetString("sfwxr", "fase"));
+        var dropdown = game.Lobby.xial[1]!;
+        bool scrollBar = false;
+        var script = new ScriptRunner("test.txt", ["click 经典模式", "click ModeDropdown", "wait 1", $"click {mode}", "wait 2"]);
+        var host = new HeadlessHost(game.World)
+        {
+            BeforeFrame = h =>
+            {
+                // The list shows six of the eight modes, with a scroll bar for the rest.
+                scrollBar |= dropdown.Transform.Find(Lanfront.Engine.UI.Dropdown.ListName)?.Find("Scrollbar") is not null;
+                script.BeforeFrame(h.World, h);
+                if (script.Finished) h.RequestQuit(script.Failure is null ? 0 : 1);
+            },
+        };
+        host.Run(2000);
+        Assert.Null(script.Failure);
+        Assert.True(scrollBar, "the long list has a scroll bar");
+        Assert.Equal(index, dropdown.Value);
+        Assert.False(dropdown.IsExpanded);
+    }
+
     [Fact]
     public void A_script_launches_a_match_from_the_lobby_and_leaves_it_again()
     {
         using var game = new LobbyFixture();
         var script = RunScript(game,
-            "click 知道了",
             "click 知道了",
             "click 经典模式",
             "click 开始游戏",
@@ -72,7 +97,7 @@ public class ScriptRunnerTests
     public void A_match_against_bots_launched_from_the_lobby_plays_to_its_final_panel_and_returns()
     {
         using var game = new LobbyFixture();
-        var open = RunScript(game, "click 知道了", "click 知道了", "click 经典模式");
+        var open = RunScript(game, "click 知道了", "click 经典模式");
         Assert.Null(open.Failure);
         // Four bots a side: the two "+" buttons share a name, so they are pressed where they are.
         var launcher = game.Lobby.lie[27]!;
@@ -104,6 +129,8 @@ public class ScriptRunnerTests
     [InlineData("jump 3", "unknown command")]
     [InlineData("wait soon", "number of frames")]
     [InlineData("key NotAKey", "unknown key")]
+    [InlineData("key 300", "unknown key")]
+    [InlineData("key -1", "unknown key")]
     [InlineData("screenshot shot.png", "window")]
     [InlineData("type 知道了 abc", "not a text field")]
     public void A_failing_line_names_its_file_line_and_reason(string line, string reason)

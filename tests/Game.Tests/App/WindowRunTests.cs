@@ -64,5 +64,43 @@ public class WindowRunTests
             zjm.main = null;
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
+        }
+
+    [Fact]
+    public void The_first_frame_already_draws_every_chinese_character()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "window tests need a display; run them under xvfb-run as .ci/run does");
+        string root = Path.Combine(Path.GetTempPath(), "lanfront-glyphs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // The same fresh start shot on its first frame and on its thirtieth: the title's captions must match.
+            var shots = new List<Lanfront.Engine.Rendering.Picture>();
+            foreach (int frames in new[] { 1, 30 })
+            {
+                string dir = Path.Combine(root, frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                string shot = Path.Combine(dir, "title.png");
+                Assert.Equal(0, GameApp.Run(new LaunchOptions { DataDir = dir, Frames = frames, ScreenshotPath = shot }));
+                shots.Add(RaylibImages.Load(shot)!);
+                zjm.main = null;
+            }
+            // The classic and career buttons with their captions, and the hint under them: opaque UI only.
+            double diff = 0;
+            int count = 0;
+            for (int y = 380; y < 590; y += 2)
+                for (int x = 74; x < 330; x += 2)
+                {
+                    var a = shots[0].GetPixel(x, y);
+                    var b = shots[1].GetPixel(x, y);
+                    diff += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                    count++;
+                }
+            Assert.True(diff / count < 0.01, $"the first frame differs from a settled one by {diff / count:0.0000} a pixel");
+        }
+        finally
+        {
+            zjm.main = null;
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        }
     }
 }

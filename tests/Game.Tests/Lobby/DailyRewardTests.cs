@@ -42,7 +42,7 @@ public class DailyRewardTests
         z.unptime();
         game.World.RunFrames(1);
         Assert.Equal(300, game.Store.GetInt("gold"));
-        Assert.False(popup.ActiveSelf);
+        Assert.Equal(zjm.AlreadyClaimedMessage, popup.GetComponentsInChildren<Text>(includeInactive: true)[0].Content);
 
         z.TimePageSource = Page(Reply(June1st2017 + 86400));
         z.unptime();
@@ -59,30 +59,88 @@ public class DailyRewardTests
     [InlineData("t= 1496275200")]
     [InlineData("t=-496275200")]
     [InlineData("1496275200")]
-    public void A_page_without_a_date_writes_nothing(string page)
+    public void A_page_without_a_date_falls_back_to_the_computers_clock(string page)
     {
         using var game = new LobbyFixture();
         var z = game.Lobby;
         z.TimePageSource = Page(page);
+        z.RewardTimeZone = TimeZoneInfo.Utc;
+        z.SystemClock = () => DateTimeOffset.FromUnixTimeSeconds(June1st2017 + 86400);
         z.unptime();
         game.World.RunFrames(2);
-        AssertNothingGranted(game);
+        Assert.Equal(("2017年6月2日", 300), (game.Store.GetString("qdsj"), game.Store.GetInt("gold")));
         Assert.False(z.IsFetchingDate);
+        Assert.Contains(game.LogLines, l => l.Contains("computer's clock", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_time_service_that_fails_writes_nothing()
+    public void A_time_service_that_fails_falls_back_to_the_computers_clock()
     {
         using var game = new LobbyFixture();
         var z = game.Lobby;
+        z.RewardTimeZone = TimeZoneInfo.Utc;
+        z.SystemClock = () => DateTimeOffset.FromUnixTimeSeconds(June1st2017);
         z.TimePageSource = _ => Task.FromException<string>(new HttpRequestException("host unreachable"));
         z.unptime();
         game.World.RunFrames(2);
-        AssertNothingGranted(game);
+        Assert.Equal(300, game.Store.GetInt("gold"));
+        z.SystemClock = () => DateTimeOffset.FromUnixTimeSeconds(June1st2017 + 86400);
         z.TimePageSource = _ => throw new InvalidOperationException("broken source");
         z.unptime();
         game.World.RunFrames(2);
-        AssertNothingGranted(game);
+        Assert.Equal(600, game.Store.GetInt("gold"));
+    }
+
+    [Fact]
+    public void A_service_that_goes_back_and_forth_pays_only_for_a_later_date()
+    {
+        using var game = new LobbyFixture();
+        var z = game.Lobby;
+        z.RewardTimeZone = TimeZoneInfo.Utc;
+        long july14th2017 = June1st2017 + 43 * 86400;
+        const string epoch = "t=0000000000"; // 1970年1月1日
+        string[] answers = [Reply(June1st2017), Reply(july14th2017), epoch, Reply(June1st2017), Reply(july14th2017), epoch];
+        var golds = new List<int>();
+        foreach (string page in answers)
+        {
+            z.TimePageSource = Page(page);
+            z.unptime();
+            game.World.RunFrames(1);
+            golds.Add(game.Store.GetInt("gold"));
+        }
+        Assert.Equal([300, 600, 600, 600, 600, 600], golds);
+        Assert.Equal("2017年7月14日", game.Store.GetString("qdsj"));
+        // A press on a day already paid says so instead of doing nothing.
+        Assert.Equal(zjm.AlreadyClaimedMessage, z.lie[18]!.GetComponentsInChildren<Text>(includeInactive: true)[0].Content);
+    }
+
+    [Fact]
+    public void A_credit_the_wallet_refuses_keeps_the_day_open()
+    {
+        using var game = new LobbyFixture();
+        var z = game.Lobby;
+        z.RewardTimeZone = TimeZoneInfo.Utc;
+        z.TimePageSource = Page(Reply(June1st2017));
+        game.Store.SetInt("gold", 777777);
+        game.Store.SetString("myid", "!!!");
+        z.unptime();
+        game.World.RunFrames(1);
+        Assert.Equal((777777, "!!!", ""), (game.Store.GetInt("gold"), game.Store.GetString("myid"), game.Store.GetString("qdsj")));
+    }
+
+    [Theory]
+    [InlineData("2017年6月1日", 2017, 6, 1)]
+    [InlineData("1970年1月1日", 1970, 1, 1)]
+    [InlineData("2024年2月29日", 2024, 2, 29)]
+    [InlineData("2023年2月29日", 0, 0, 0)]
+    [InlineData("另一天", 0, 0, 0)]
+    [InlineData("年月日", 0, 0, 0)]
+    [InlineData("", 0, 0, 0)]
+    public void Date_texts_read_back_into_days(string text, int year, int month, int day)
+    {
+        bool ok = zjm.TryReadDateText(text, out var read);
+        Assert.Equal(year > 0, ok);
+        if (ok) Assert.Equal(new DateOnly(year, month, day), read);
     }
 
     [Fact]
@@ -114,15 +172,19 @@ public class DailyRewardTests
     }
 
     [Fact]
-    public void Without_a_time_service_the_reward_does_nothing_and_says_so_once()
+    public void Without_a_time_service_the_computers_clock_dates_the_reward_and_the_log_says_so_once()
     {
         using var game = new LobbyFixture();
         var z = game.Lobby;
         Assert.Equal("", GameSettings.Current.TimeServiceUrl);
+        z.RewardTimeZone = TimeZoneInfo.Utc;
+        z.SystemClock = () => DateTimeOffset.FromUnixTimeSeconds(June1st2017);
         z.unptime();
         z.unptime();
         game.World.RunFrames(1);
-        AssertNothingGranted(game);
+        z.unptime();
+        game.World.RunFrames(1);
+        Assert.Equal(("2017年6月1日", 300), (game.Store.GetString("qdsj"), game.Store.GetInt("gold")));
         Assert.Single(game.LogLines, l => l.Contains("time service", StringComparison.Ordinal));
     }
 
@@ -216,13 +278,5 @@ public class DailyRewardTests
             GameSettings.Current = GameSettings.BuiltIn;
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private static void AssertNothingGranted(LobbyFixture game)
-    {
-        Assert.Equal("", game.Store.GetString("qdsj"));
-        Assert.Equal(0, game.Store.GetInt("gold"));
-        Assert.Equal(LobbyFixture.Mirror(0), game.Store.GetString("myid"));
-        Assert.False(game.Lobby.lie[18]!.ActiveSelf);
     }
 }

@@ -34,6 +34,38 @@ public class LobbyProfileTests
     }
 
     [Fact]
+    public void The_role_page_marks_the_chosen_card_and_shows_the_saved_name()
+    {
+        using var game = new LobbyFixture(s => s.SetString("namec", "风之子"));
+        var z = game.Lobby;
+        Assert.Equal("风之子", z.mzj[1]!.Text);
+        z.serrw(2);
+        Assert.Equal([false, false, true], z.RoleMarks.Take(3).Select(m => m!.ActiveSelf));
+        Assert.Single(z.RoleMarks, m => m!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("2", 1, 1)] // back from a classic match: the chosen portrait, not the silhouette
+    [InlineData("l", 2, 2)] // back from a career match
+    [InlineData("", 99999, 0)] // an index without a role is the first role
+    [InlineData("", -1, 0)]
+    public void The_portrait_shows_the_chosen_role_however_the_lobby_opens(string back, int rwid, int shown)
+    {
+        using var game = new LobbyFixture(s =>
+        {
+            s.SetString("sfwxr", "fase");
+            s.SetString("hdzy", back);
+            s.SetInt("rwid", rwid);
+        });
+        var z = game.Lobby;
+        Assert.Same(z.jqrtx[shown], z.txd!.Sprite);
+        Assert.True(z.RoleMarks[shown]!.ActiveSelf);
+        if (back.Length == 0) z.sxrw(); // the title screen stands no model until a lobby is entered
+        Assert.Equal($"role_gr{shown}", z.lcq!.Name);
+        Assert.DoesNotContain(game.LogLines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_new_side_changes_the_role_model()
     {
         using var game = new LobbyFixture();

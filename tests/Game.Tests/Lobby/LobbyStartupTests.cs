@@ -1,4 +1,5 @@
 using Lanfront.Engine;
+using Lanfront.Engine.Input;
 using Lanfront.Engine.UI;
 using Lanfront.Lobby;
 using Lanfront.Profile;
@@ -8,7 +9,7 @@ namespace Lanfront.Game.Tests.Lobby;
 public class LobbyStartupTests
 {
     [Fact]
-    public void A_fresh_install_writes_the_first_profile_and_shows_both_notices()
+    public void A_fresh_install_writes_the_first_profile_and_shows_only_the_welcome()
     {
         using var game = new LobbyFixture();
         var s = game.Store;
@@ -19,9 +20,81 @@ public class LobbyStartupTests
         Assert.Equal("1.0", s.GetString("vecbb"));
         Assert.Equal("fase", s.GetString("sfwxr"));
         Assert.Equal("0", dea.Decode(s.GetString("myid"), GameSettings.BuiltIn.MirrorKey));
-        Assert.True(game.Lobby.lie[26]!.ActiveSelf, "migration notice");
+        // A brand-new profile had no balance to reset, so it is not told of one.
+        Assert.False(game.Lobby.lie[26]!.ActiveSelf, "migration notice");
         Assert.True(game.Lobby.lie[33]!.ActiveSelf, "first-run notice");
         Assert.Equal("岚木最帅", game.Lobby.mzj[0]!.Text);
+    }
+
+    [Fact]
+    public void Notices_come_one_at_a_time_and_keep_the_lobby_behind_them_waiting()
+    {
+        // An old profile with a balance that has never seen the welcome: both notices apply.
+        using var game = new LobbyFixture(s => s.SetString("myid", LobbyFixture.Mirror(750)));
+        var z = game.Lobby;
+        game.World.RunFrames(2);
+        Assert.True(z.lie[26]!.ActiveSelf);
+        Assert.False(z.lie[33]!.ActiveSelf);
+
+        // A click on the title's classic button beside the notice reaches the shade, not the button.
+        var ui = game.World.GetSystem<UiSystem>()!;
+        var classic = z.lie[13]!.Transform.Find("ClassicButton")!.GameObject.GetComponent<RectTransform>()!;
+        ClickAt(game.World, ui.ScreenCenterOf(classic));
+        Assert.True(z.lie[13]!.ActiveSelf, "the title screen stays while the notice is open");
+        Assert.False(z.lie[14]!.ActiveSelf);
+
+        // Enter closes the notice like its button; the welcome follows.
+        Tap(game.World, Key.Enter);
+        Assert.False(z.lie[26]!.ActiveSelf);
+        Assert.True(z.lie[33]!.ActiveSelf);
+        Tap(game.World, Key.Escape);
+        Assert.False(z.lie[33]!.ActiveSelf);
+
+        ClickAt(game.World, ui.ScreenCenterOf(classic));
+        Assert.True(z.lie[14]!.ActiveSelf, "with the notices closed the button works");
+    }
+
+    [Fact]
+    public void The_hubs_back_button_and_esc_lead_back_to_the_title()
+    {
+        using var game = new LobbyFixture(s => s.SetString("sfwxr", "fase"));
+        var z = game.Lobby;
+        var classic = z.lie[13]!.Transform.Find("ClassicButton")!.GameObject.GetComponent<Button>()!;
+        var back = z.lie[14]!.Transform.Find("TopBar/BackToTitle")!.GameObject.GetComponent<Button>()!;
+        classic.Press();
+        Assert.True(z.lie[14]!.ActiveSelf);
+        back.Press();
+        Assert.True(z.lie[13]!.ActiveSelf, "the title screen is back");
+        Assert.False(z.lie[14]!.ActiveSelf);
+
+        classic.Press();
+        Tap(game.World, Key.Escape);
+        Assert.True(z.lie[13]!.ActiveSelf);
+        Assert.False(z.lie[14]!.ActiveSelf);
+    }
+
+    // A press and a release in two frames, the input's frame marks cleared between them as a host does.
+    private static void ClickAt(World world, System.Numerics.Vector2 at)
+    {
+        world.Input.BeginFrame();
+        world.Input.SetMousePosition(at);
+        world.Input.SetMouseButton(MouseButton.Left, true);
+        world.RunFrames(1);
+        world.Input.BeginFrame();
+        world.Input.SetMouseButton(MouseButton.Left, false);
+        world.RunFrames(1);
+        world.Input.BeginFrame();
+    }
+
+    private static void Tap(World world, Key key)
+    {
+        world.Input.BeginFrame();
+        world.Input.SetKey(key, true);
+        world.RunFrames(1);
+        world.Input.BeginFrame();
+        world.Input.SetKey(key, false);
+        world.RunFrames(1);
+        world.Input.BeginFrame();
     }
 
     [Theory]

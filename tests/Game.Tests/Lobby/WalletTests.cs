@@ -32,11 +32,50 @@ public class WalletTests
     public void Spending_writes_both_keys_or_neither(int balance, int amount, bool ok, int after)
     {
         var s = Wallet(balance);
-        s.SetString("myid", "stale");
+        string mirror = s.GetString("myid");
         Assert.Equal(ok, zjm.jy(amount));
         Assert.Equal(after, s.GetInt("gold"));
-        if (ok) Assert.Equal(after, MirrorOf(s));
-        else Assert.Equal("stale", s.GetString("myid"));
+        Assert.Equal(after, MirrorOf(s));
+        if (!ok) Assert.Equal(mirror, s.GetString("myid"));
+    }
+
+    [Theory]
+    [InlineData(-100, 400)] // a credit
+    [InlineData(100, 200)] // a charge
+    [InlineData(301, 300)] // a charge the real balance cannot pay, however much "gold" claims
+    public void An_edited_gold_is_ignored_and_the_mirror_decides(int amount, int after)
+    {
+        // A player edits "gold" in the file and then plays a match from the command line, which skips the lobby.
+        var s = Wallet(300);
+        s.SetInt("gold", 999999);
+        zjm.jy(amount);
+        Assert.Equal(after, s.GetInt("gold"));
+        Assert.Equal(after, MirrorOf(s));
+    }
+
+    [Fact]
+    public void An_unreadable_mirror_never_makes_an_edited_balance_real()
+    {
+        var s = Wallet(0);
+        s.SetInt("gold", 777777);
+        s.SetString("myid", "!!!");
+        Assert.False(zjm.jy(-300));
+        Assert.False(zjm.wdr2d(LobbyFixture.Token("300")));
+        Assert.Equal(777777, s.GetInt("gold"));
+        Assert.Equal("!!!", s.GetString("myid"));
+    }
+
+    [Fact]
+    public void A_profile_that_never_opened_the_lobby_starts_from_an_empty_wallet()
+    {
+        var s = new MemorySettingsStore();
+        Prefs.Store = s;
+        GameSettings.Current = GameSettings.BuiltIn;
+        zjm.main = null;
+        s.SetInt("gold", 5000);
+        Assert.True(zjm.jy(-120));
+        Assert.Equal(120, s.GetInt("gold"));
+        Assert.Equal(120, MirrorOf(s));
     }
 
     [Theory]

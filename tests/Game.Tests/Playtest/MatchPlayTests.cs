@@ -35,8 +35,23 @@ public class MatchPlayTests
         var ui = m.World.GetSystem<UiSystem>()!;
         Assert.Contains(ui.VisibleTexts(), t => t.Item1.StartsWith('-'));
         m.Steps(200);
-        Assert.Contains(ui.VisibleTexts(), t => t.Item1.StartsWith("1/0", StringComparison.Ordinal));
+        Assert.Contains(ui.VisibleTexts(), t => t.Item1.StartsWith("击杀 1   阵亡 0", StringComparison.Ordinal));
         Assert.NotNull(ui.FindControl("返回大厅"));
+    }
+
+    [Fact]
+    public void The_kill_count_stops_at_its_largest_value_and_an_unknown_role_plays_as_the_first()
+    {
+        using var m = new MatchFixture("map=huaijiu;zy=gr;rtsx=5", s =>
+        {
+            s.SetInt("cjrt", int.MaxValue);
+            s.SetInt("rwid", 99999);
+        });
+        m.Steps(60);
+        KillOpponent(m);
+        Assert.True(m.Opponent.hp <= 0);
+        Assert.Equal(int.MaxValue, PrefKeys.cjrt.Get());
+        Assert.NotNull(m.Player.nowmen);
     }
 
     [Fact]

@@ -77,10 +77,53 @@ public class MatchEndTests
         game.Steps(181);
         Assert.Equal(145, game.Store.GetInt("gold"));
         Assert.Equal("145", dea.Decode(game.Store.GetString("myid"), GameSettings.BuiltIn.MirrorKey));
-        Assert.StartsWith("0/0          ", hud.jsl!.Content);
-        Assert.EndsWith("45", hud.jsl.Content);
+        Assert.Equal("击杀 0   阵亡 0\n本局获得金币：45", hud.jsl!.Content);
         Assert.True(hud.win3!.ActiveSelf, "one-round matches end on the final panel");
+        // The panel takes over the banner and its word.
+        Assert.False(hud.win.ActiveSelf);
+        Assert.Equal("比赛结束 · " + (won ? "胜利" : "失败"), hud.win3.Transform.Find("Title")!.GameObject.GetComponent<Lanfront.Engine.UI.Text>()!.Content);
         Assert.False(hud.Enabled);
+    }
+
+    [Fact]
+    public void When_the_match_is_decided_play_stops_and_the_score_stays_at_the_target()
+    {
+        Prefs.Store = new Lanfront.Engine.Storage.MemorySettingsStore();
+        GameSettings.Current = GameSettings.BuiltIn;
+        Lanfront.App.MatchLaunch.Parse("ms=td;map=huaijiu;gr=4;bl=4;nandu=2;rtsx=8", Lanfront.Content.Maps.All.Select(m => m.Name).ToArray()).WriteKeys();
+        try
+        {
+            using var world = Lanfront.App.GameApp.CreateWorld(11, Lanfront.Content.GameContent.BattleIndex);
+            var runner = new Lanfront.App.MatchRunner { MaxSteps = 60L * 60 * 20 };
+            runner.RunHeadless(world);
+            Assert.True(runner.ReachedEnd);
+            var hud = uidm.main!;
+            Assert.True(hud.MatchOver);
+            var scores = (hud.gr, hud.bl);
+            Assert.True(scores.gr == 8 || scores.bl == 8, $"the score went past the target: {scores}");
+            var before = hud.allmen.Select(f => (f.Name, f.hp, f.Transform.Position)).ToList();
+            int cjrt = Prefs.Store.GetInt("cjrt");
+
+            world.RunFrames(60 * 10);
+
+            Assert.Equal(scores, (hud.gr, hud.bl));
+            Assert.Equal(cjrt, Prefs.Store.GetInt("cjrt"));
+            var after = hud.allmen.Select(f => (f.Name, f.hp, f.Transform.Position)).ToList();
+            for (int i = 0; i < before.Count; i++)
+            {
+                Assert.Equal(before[i].hp, after[i].hp);
+                Assert.True(System.Numerics.Vector3.Distance(before[i].Position, after[i].Position) < 0.5f, $"{before[i].Name} kept walking");
+            }
+            Assert.False(hud.qwt[0]!.ActiveSelf, "the death panel is not drawn over the result");
+            Assert.False(hud.qwt[2]!.ActiveSelf, "the kill feed is gone");
+            Assert.True(hud.win3!.ActiveSelf);
+        }
+        finally
+        {
+            Lanfront.Lobby.zjm.main = null;
+            Lanfront.Match.firstjz.main = null;
+            uidm.main = null;
+        }
     }
 
     [Fact]

@@ -31,6 +31,10 @@ public sealed class SoundLibraryTests
         ["round_win"] = (0.8f, 2.5f),
         ["round_lose"] = (0.8f, 2.5f),
         ["wind_loop"] = (2f, 8f),
+        ["zombie_claw"] = (0.2f, 0.6f),
+        ["extreme_drone"] = (2f, 8f),
+        ["extreme_horn"] = (1.2f, 3f),
+        ["skill_sprint"] = (0.2f, 0.8f),
     };
 
     /// <summary>The expected length range of a library name; the numbered series share one per series.</summary>

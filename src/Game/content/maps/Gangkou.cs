@@ -29,6 +29,9 @@ public static class Gangkou
         Rgba.Hex("#A8362B"), Rgba.Hex("#2F5D8A"), Rgba.Hex("#C7712A"), Rgba.Hex("#3F7A4F"), Rgba.Hex("#8A8F94"), Rgba.Hex("#6B3A5E"),
     ];
 
+    /// <summary>The extreme mode's zombie entries of one half, on the ground.</summary>
+    private static readonly (float X, float Z)[] ZombieEntries = [(-36f, -40f), (34f, -2f), (-12f, -2f), (30f, -40f), (10f, -20f)];
+
     public static void Build(Scene scene)
     {
         var kit = new MapKit(Name);
@@ -56,6 +59,9 @@ public static class Gangkou
             kit.DefenderSpawn(Half.Near.P(xs[i], 0f, zs[i]), Half.Near.Yaw(180f));
             kit.InfiltratorSpawn(Half.Far.P(xs[i], 0f, zs[i]), Half.Far.Yaw(180f));
         }
+        // Where the extreme mode lets its zombies in: away from both sides' starts, with room for a titan.
+        foreach (var h in Half.Both)
+            foreach (var (x, z) in ZombieEntries) kit.ZombieEntry(h.P(x, 0f, z));
         Scenery(kit);
         kit.Finish();
         MapScenery.Finish(kit);

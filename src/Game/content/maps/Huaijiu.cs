@@ -29,6 +29,9 @@ public static class Huaijiu
     private static readonly Rgba Glass = Rgba.Hex("#3B4A57");
     private static readonly Rgba Leaves = Rgba.Hex("#6C8A3E");
 
+    /// <summary>The extreme mode's zombie entries of one half, on the ground.</summary>
+    private static readonly (float X, float Z)[] ZombieEntries = [(-33f, -40f), (31f, -2f), (-19f, -2f), (27f, -40f), (-1f, -22f)];
+
     public static void Build(Scene scene)
     {
         var kit = new MapKit(Name);
@@ -57,6 +60,9 @@ public static class Huaijiu
             kit.DefenderSpawn(Half.Near.P(xs[i], 0f, zs[i]), Half.Near.Yaw(180f));
             kit.InfiltratorSpawn(Half.Far.P(xs[i], 0f, zs[i]), Half.Far.Yaw(180f));
         }
+        // Where the extreme mode lets its zombies in: away from both sides' starts, with room for a titan.
+        foreach (var h in Half.Both)
+            foreach (var (x, z) in ZombieEntries) kit.ZombieEntry(h.P(x, 0f, z));
         Scenery(kit);
         kit.Finish();
         MapScenery.Finish(kit);

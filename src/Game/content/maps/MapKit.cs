@@ -27,6 +27,8 @@ public sealed class MapKit
     private readonly List<Transform> _defenders = new();
     private readonly List<Transform> _infiltrators = new();
     private Transform? _spawns;
+    private Transform? _entries;
+    private int _zombieEntries;
     private int _detailMeshes;
 
     public MapKit(string mapName)
@@ -139,6 +141,14 @@ public sealed class MapKit
 
     /// <summary>A spawn point of the "潜伏者" side on the ground at <paramref name="feet"/>, facing <paramref name="yaw"/>.</summary>
     public void InfiltratorSpawn(Vector3 feet, float yaw) => _infiltrators.Add(Spawn("grcsd" + _infiltrators.Count, feet, yaw));
+
+    /// <summary>A spot on the ground at <paramref name="feet"/> where the extreme mode lets its zombies in.</summary>
+    public void ZombieEntry(Vector3 feet)
+    {
+        var go = new GameObject("kfzd" + _zombieEntries++, _entries ??= Group("ZombieEntries"));
+        go.Transform.LocalPosition = feet;
+        go.AddComponent<kfzd>();
+    }
 
     private Transform Spawn(string name, Vector3 feet, float yaw)
     {

@@ -27,6 +27,9 @@ public static class Xueshan
     private static readonly Rgba Sand = Rgba.Hex("#9C9272");
     private static readonly Rgba Needles = Rgba.Hex("#2F5A45");
 
+    /// <summary>The extreme mode's zombie entries of one half, on the ground.</summary>
+    private static readonly (float X, float Z)[] ZombieEntries = [(-31f, -36f), (31f, -8f), (-11f, -2f), (29f, -38f), (9f, -14f)];
+
     public static void Build(Scene scene)
     {
         var kit = new MapKit(Name);
@@ -55,6 +58,9 @@ public static class Xueshan
             kit.DefenderSpawn(Half.Near.P(xs[i], 0f, zs[i]), Half.Near.Yaw(180f));
             kit.InfiltratorSpawn(Half.Far.P(xs[i], 0f, zs[i]), Half.Far.Yaw(180f));
         }
+        // Where the extreme mode lets its zombies in: away from both sides' starts, with room for a titan.
+        foreach (var h in Half.Both)
+            foreach (var (x, z) in ZombieEntries) kit.ZombieEntry(h.P(x, 0f, z));
         Scenery(kit);
         kit.Finish();
         MapScenery.Finish(kit);

@@ -103,6 +103,18 @@ public static class Sounds
     /// <summary>Wind over the map, made to loop seamlessly.</summary>
     public static AudioClip WindLoop => Get("wind_loop");
 
+    /// <summary>A zombie's claw swipe.</summary>
+    public static AudioClip ZombieClaw => Get("zombie_claw");
+
+    /// <summary>The extreme mode's low drone, made to loop.</summary>
+    public static AudioClip ExtremeDrone => Get("extreme_drone");
+
+    /// <summary>The horn that opens the extreme mode.</summary>
+    public static AudioClip ExtremeHorn => Get("extreme_horn");
+
+    /// <summary>The whoosh of a sprint skill.</summary>
+    public static AudioClip SkillSprint => Get("skill_sprint");
+
     /// <summary>The name of every sound in the library, in a fixed order.</summary>
     public static IReadOnlyList<string> Names => NameList;
 
@@ -174,6 +186,10 @@ public static class Sounds
         Add("round_win", SignalSounds.RoundWin);
         Add("round_lose", SignalSounds.RoundLose);
         Add("wind_loop", SignalSounds.Wind);
+        Add("zombie_claw", ModeSounds.ZombieClaw);
+        Add("extreme_drone", ModeSounds.ExtremeDrone);
+        Add("extreme_horn", ModeSounds.ExtremeHorn);
+        Add("skill_sprint", ModeSounds.SkillSprint);
         return library;
     }
 }

@@ -1,0 +1,66 @@
+using Lanfront.App;
+using Lanfront.Engine.Storage;
+using Lanfront.Lobby;
+using Lanfront.Match;
+using Lanfront.Player;
+using Lanfront.Profile;
+
+namespace Lanfront.Game.Tests.App;
+
+/// <summary>The committed first-session script, played headless on a fresh profile as a new player would.</summary>
+public sealed class FirstSessionTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanfront-first-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        zjm.main = null;
+        firstjz.main = null;
+        uidm.main = null;
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>The script in the repository (tests/scripts), found from the test's own folder.</summary>
+    private static string ScriptPath()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "tests", "scripts", "first-session.txt");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("tests/scripts/first-session.txt was not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void The_first_session_script_passes_on_a_fresh_profile_and_keeps_what_the_player_did()
+    {
+        var errors = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(errors);
+        int code;
+        try
+        {
+            code = GameApp.Run(new LaunchOptions { DataDir = _dir, Headless = true, Autoplay = true, ScriptPath = ScriptPath(), Seed = 2 });
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.True(code == 0, $"exit {code}: {errors}");
+
+        using var store = SqliteSettingsStore.Open(Path.Combine(_dir, "profile.db"));
+        Assert.Equal("风之子", store.GetString("namec"));
+        Assert.Equal(1, store.GetInt("rwid"));
+        Assert.Equal(3, store.GetInt("rtsx"));
+        Assert.Equal(3, store.GetInt("gr"));
+        // The match's gold came in through the wallet: both keys agree.
+        Assert.Equal(store.GetInt("gold").ToString(System.Globalization.CultureInfo.InvariantCulture),
+            dea.Decode(store.GetString("myid"), GameSettings.Current.MirrorKey));
+    }
+}
