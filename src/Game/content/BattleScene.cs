@@ -605,12 +605,15 @@ public static class BattleScene
         LayoutEditor.Build(c, controls.Transform, hud);
         var optionsPanel = OptionsPanel.Build(c, hud);
         options.OnClick.Bind(optionsPanel.GameObject, nameof(GameObject.SetActive), true);
-        OptionsPanel.PadFrame(c, menu);
+        var pad = OptionsPanel.PadFrame(c, menu);
         menuButton.OnClick.Bind(menu, nameof(GameObject.SetActive), true);
         resume.OnClick.Bind(pause, nameof(PauseMenu.Resume));
         leave.OnClick.Bind(setup, nameof(firstjz.back));
         // The result is drawn over everything of play, the menu over the result.
         foreach (var top in new[] { hud.win, hud.hps, hud.win3, menu }) top?.Transform.SetAsLastSibling();
+        // Over the menu: the settings it opens, the layout editors those open, and the pad's focus frame on top.
+        foreach (var top in new[] { hud.zdyc?.GameObject, hud.ydb?.GameObject, optionsPanel.GameObject, pad.Frame?.GameObject })
+            top?.Transform.SetAsLastSibling();
         // Laid out on 1280 x 720; anchored so that any window shape is filled.
         ScreenLayout.Spread(c);
         return hud;
