@@ -214,12 +214,14 @@ public sealed class MatchRunner
             _tracks[f] = track;
             track.Report = FighterFor(f);
             track.KillsBefore = track.Report.Kills;
+            track.ConversionsBefore = track.Report.Conversions;
             track.SpawnHeight = f.Transform.Position.Y;
         }
         var report = track.Report!;
         report.Faction = f.zy;
         if (noteHeld) NoteHeld(f, report);
         report.Kills = track.KillsBefore + f.ysrt;
+        report.Conversions = track.ConversionsBefore + f.Conversions;
         bool alive = f.hp > 0 && f.GameObject.ActiveInHierarchy;
         if (track.WasAlive && !alive)
         {
@@ -350,9 +352,9 @@ public sealed class MatchRunner
         s.AppendLine(ci, $"stuck share {r.StuckShare:P2} of {r.StuckSamples} samples; fell out of the map: {r.FellOut}");
         if (r.Extreme is { } x)
             s.AppendLine(ci, $"extreme: score {x.Score} for {x.Kills} kills, {x.Spawned} zombies let in ({x.Titans} titans), at most {x.MostAlive} alive at once, {x.Sprints} sprints, player {(x.PlayerDead ? "dead" : "alive")} at the end");
-        s.AppendLine(ci, $"{"fighter",-14}{"side",-6}{"kills",6}{"deaths",8}{"metres",9}  held");
+        s.AppendLine(ci, $"{"fighter",-14}{"side",-6}{"kills",6}{"deaths",8}{"metres",9}{"conv",6}  held");
         foreach (var f in r.Fighters.OrderBy(f => f.Faction, StringComparer.Ordinal).ThenByDescending(f => f.Kills))
-            s.AppendLine(ci, $"{f.Name + (f.Player ? " *" : ""),-14}{f.Faction,-6}{f.Kills,6}{f.Deaths,8}{f.Metres,9:0.0}  {string.Join(", ", f.Held)}");
+            s.AppendLine(ci, $"{f.Name + (f.Player ? " *" : ""),-14}{f.Faction,-6}{f.Kills,6}{f.Deaths,8}{f.Metres,9:0.0}{f.Conversions,6}  {string.Join(", ", f.Held)}");
         return s.ToString();
     }
 
@@ -402,6 +404,7 @@ public sealed class MatchRunner
         public int BusySteps;
         public readonly bool[] Busy = new bool[StuckWindow];
         public int KillsBefore;
+        public int ConversionsBefore;
         public int RoundDeaths;
         public FighterReport? Report;
         public readonly Vector3[] History = new Vector3[StuckWindow];
@@ -482,6 +485,9 @@ public sealed record FighterReport
     public string Faction { get; set; } = "";
     public bool Player { get; init; }
     public int Kills { get; set; }
+
+    /// <summary>Fighters this one converted in the infection modes.</summary>
+    public int Conversions { get; set; }
     public int Deaths { get; set; }
 
     /// <summary>The most deaths of this fighter within one round.</summary>

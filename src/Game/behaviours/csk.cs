@@ -44,7 +44,7 @@ public class csk : Behaviour
             motor.Enabled = !motorOff;
             if (motorOff) motor.MoveVelocity = System.Numerics.Vector3.Zero;
         }
-        mover.beg = Transform;
+        mover.beg = GameObject;
         mover.over = over;
         mover.sd = li2;
     }

@@ -270,13 +270,15 @@ public partial class men
         {
             if (!ShotHurt(victim, hud)) return;
         }
-        // The infection rules' recount (生化.tj) joins here, before elimination's.
+        if (生化.main.Exists()) 生化.tj();
         if (歼灭.main.Exists()) 歼灭.main!.tj();
     }
 
     /// <summary>An infector's shot: the victim joins this bot's side with its model, reach and conversion health.</summary>
     private void ShotConvert(men victim, uidm? hud)
     {
+        // A volley locked on a fighter another zombie has just turned lands on one of its own side: no new convert.
+        if (victim.zy != zy) Conversions += 1;
         victim.zy = zy;
         if (mx is not null) victim.qhmx(mx, gryx);
         victim.hp = 2000;
@@ -289,7 +291,7 @@ public partial class men
         if (nowmen.Exists() && nowmen!.GameObject.Name == "ghostbody" && nowmen.js.Length > 1
             && nowmen.js[1] is { ActiveSelf: false } && nowmen.js[0] is { } part)
             part.SetActive(true);
-        // The hero variant's gauge (生化剑客.bssj) rises here once that variant keeps one.
+        if (生化剑客.main.Exists()) 生化剑客.main!.Boost();
         victim.sdmb = sdmb;
         victim.sfbjt = sfbjt;
         if (victim.s5 is not null) victim.s5.Enabled = true;
@@ -303,7 +305,7 @@ public partial class men
             if (hud is not null)
             {
                 if (生化.main.Exists() && !mt && hud.qwt.Length > 14) hud.qwt[14]?.SetActive(true);
-                // The terminator variant hides its skill button (终结者.bsans) here once it has one.
+                终结者.main?.bsans?.SetActive(false);
                 hud.zjbb = true;
                 if (hud.hpt2 is { } bar)
                 {
@@ -343,10 +345,7 @@ public partial class men
         }
         if (zy == "佣兵" && 生化.main.Exists() && hit.Distance < 30f)
         {
-            int x = Random.Range(-200, 200);
-            int y = Random.Range(0, 130);
-            int z = Random.Range(-230, 230);
-            szwz = new Vector3(x, Transform.Position.Y + y, z);
+            szwz = 生化.WanderSpot(Random, Transform.Position.Y);
             if (s5 is not null) s5.Enabled = true;
             if (victim.zy == "佣兵") return false;
         }

@@ -27,11 +27,23 @@ public partial class men
     /// <summary>The message shown when an ammunition box refills the loadout.</summary>
     public const string RefilledMessage = "已装满弹夹";
 
+    /// <summary>The object whose touch ends a ride.</summary>
+    public const string RideEnd = "Model_0000";
+
+    /// <summary>The end of a ride: the mover goes, the motor walks the player again.</summary>
+    private void EndRide(uidm hud)
+    {
+        if (GetComponent<Behaviours.dtyd>() is { } mover) Destroy(mover);
+        if (PlayerMotor.main is { } motor) motor.Enabled = true;
+        // Nothing else clears the flag when the ride ends here: a later touch would end a ride that is not there.
+        hud.sfyf = false;
+    }
+
     /// <summary>Damage of a fall of <paramref name="drop"/> units: 6 for every whole unit beyond two, nothing up to three.</summary>
     public static int FallDamage(float drop) => drop > SafeDrop ? FallDamagePerUnit * (int)(drop - 2f) : 0;
 
     /// <summary>
-    /// First handler of a collider the player's controller touched: ends a ride, marks a "[msjp]" spot as the
+    /// First handler of a collider the player's controller touched: ends a ride at "Model_0000", marks a "[msjp]" spot as the
     /// fall reference, and otherwise takes fall damage for the drop since the last contact.
     /// </summary>
     public void OnContactEnter(Collider touched)
@@ -40,12 +52,8 @@ public partial class men
         var hud = uidm.main;
         string name = touched.GameObject.Name;
         float height = Transform.Position.Y;
-        // The end of a ride: the station the ride runs into.
-        if (name == "Model_0000" && hud is { sfyf: true })
-        {
-            Behaviours.RidePlayer.End(GameObject);
-            return;
-        }
+        if (name == RideEnd && hud is { sfyf: true }) EndRide(hud);
+        // A ride start or end that is solid acts when the player's controller runs into it.
         if (touched.GameObject.GetComponent<Behaviours.csk>() is { } ride) ride.Contact(GameObject);
         if (name == "[msjp]")
         {

@@ -2,6 +2,7 @@ using Lanfront.Engine;
 using Lanfront.Engine.Animation;
 using Lanfront.Engine.Audio;
 using Lanfront.Engine.Rendering;
+using Lanfront.Match;
 using Lanfront.Player;
 using Lanfront.Weapons;
 
@@ -24,11 +25,22 @@ public partial class men
             qhmx2(s, yx);
             return;
         }
-        // The infection rules' zombie pictures, side recount and skill buttons are switched here once those
-        // rules carry them.
+        if (生化.main is { } rules)
+        {
+            if (s.Name == 生化.ZombieModel && rules.yls.Length > 1) rules.ShowPortraits(rules.yls[0], rules.yls[1]);
+            生化.tj();
+            // The zombie's skill button and hint are for zombies, not for a hero or terminator.
+            if (zy == "僵尸")
+            {
+                rules.jnsd?.GameObject.SetActive(true);
+                rules.jsb?.SetActive(true);
+            }
+        }
         gun.lodgun(s.Name);
         if (uidm.main is { } hud)
         {
+            // The slot bar shows the new weapons, not the old loadout's.
+            hud.qhwqjz();
             if (hud.bbtp.Length > 3) hud.bbtp[3]?.GameObject.SetActive(false);
             if (hud.hpt2 is { } bar)
             {
@@ -36,6 +48,7 @@ public partial class men
                 bar.Value = yhp;
             }
         }
+        if (zy == "僵尸") 生化.main?.nanot?.SetActive(true);
         if (Camera.Main is { } cam) cam.FieldOfView = uidm.NormalFieldOfView;
         if (nowmen.Exists()) Destroy(nowmen!.GameObject);
         var copy = Instantiate(s, zrw);

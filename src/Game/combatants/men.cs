@@ -219,6 +219,9 @@ public partial class men : Behaviour
     /// <summary>Multiplier of the bot's shot damage, set by the modes.</summary>
     public int ewsh = 1;
 
+    /// <summary>Fighters this one has converted in the infection modes (for the match report).</summary>
+    public int Conversions;
+
     /// <summary>The player's model root: his third-person body hangs here and shows while he is dead.</summary>
     public Transform? zrw;
 

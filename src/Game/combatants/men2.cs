@@ -227,7 +227,7 @@ public partial class men2 : Behaviour
         if (fighter.jzszhp)
         {
             fighter.GameObject.SetActive(false);
-            // The infection rules' recount (生化.tj) joins here, before elimination's.
+            if (生化.main.Exists()) 生化.tj();
             if (歼灭.main.Exists()) 歼灭.main!.tj();
             uidm.main?.sxzy();
             return;

@@ -82,9 +82,11 @@ public static class BattleScene
         Disabled<tfbjx>(rules).box = Explosives.AmmoBox();
 
         setup.uid2 = BuildHud(setup);
+        InfectionScene.Build(rules, setup.uid2, setup.uid2.Transform.Find("HudCanvas")!);
         elimination.CountCaptions = EliminationCaptions(setup.uid2);
         ArmBots(setup.uid2);
-        ExtremeMode.Build(rules.GetComponent<jixianmode>()!, setup.uid2, Infected.Template(InfectedKind.Zombie), Infected.Template(InfectedKind.Titan));
+        // The zombie skill button the extreme mode builds is the one the infection modes show a zombie player too.
+        setup.sh.jnsd = ExtremeMode.Build(rules.GetComponent<jixianmode>()!, setup.uid2, Infected.Template(InfectedKind.Zombie), Infected.Template(InfectedKind.Titan));
         setup.grb = Art.Medal(64);
     }
 
@@ -481,7 +483,7 @@ public static class BattleScene
         return captions;
     }
 
-    private static Picture Banner(string name, Rgba color)
+    internal static Picture Banner(string name, Rgba color)
     {
         var p = Art.Gradient(600, 160, color.WithAlpha(0f), color.WithAlpha(0f), "banner_" + name);
         Art.Polygon(p, color.WithAlpha(0.85f), new(40, 30), new(560, 30), new(600, 80), new(560, 130), new(40, 130), new(0, 80));

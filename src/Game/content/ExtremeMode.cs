@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanfront.Behaviours;
 using Lanfront.Engine;
 using Lanfront.Engine.Audio;
 using Lanfront.Engine.Rendering;
@@ -33,6 +34,9 @@ public static class ExtremeMode
     /// <summary>Tint of the zombie skill button while recharging.</summary>
     public static readonly Rgba Recharging = Rgba.Hex("#55606ECC");
 
+    /// <summary>The word of the banner and the final panel when the player's death ends the run.</summary>
+    public const string EndWord = "你倒下了";
+
     /// <summary>
     /// Sets up <paramref name="rules"/> with its models, HUD and sounds on <paramref name="hud"/>'s canvas, and builds
     /// the zombie skill button there (hidden); returns the button's behaviour.
@@ -53,6 +57,13 @@ public static class ExtremeMode
         rules.tjps[2] = canvas.Find("ScoreBanner")?.GameObject;
         rules.tjps[3] = TitanBanner(canvas);
         foreach (var piece in new[] { rules.tjps[0], rules.tjps[1], rules.tjps[3] }) piece?.SetActive(false);
+        // The death that ends a survival run is neither a victory nor a lost round: its banner says the player fell.
+        rules.EndPicture = BattleScene.Banner(EndWord, Rgba.Hex("#9AA3AF"));
+        if (hud.win?.GetComponent<SpriteCaption>() is { } caption)
+        {
+            caption.Pictures = [.. caption.Pictures, rules.EndPicture];
+            caption.Words = [.. caption.Words, EndWord];
+        }
         var skill = SkillButton(controls);
         // The desktop's skill key presses whichever of the two is on screen.
         if (hud.GetComponent<DesktopControls>() is { } keys)

@@ -3,6 +3,7 @@ using Lanfront.Combatants;
 using Lanfront.Engine;
 using Lanfront.Engine.Animation;
 using Lanfront.Engine.Rendering;
+using Lanfront.Match;
 
 namespace Lanfront.Content;
 
@@ -18,7 +19,7 @@ public enum InfectedKind
     /// <summary>The hero: upright, white and gold armour, blue cape, a glowing sword.</summary>
     Hero,
 
-    /// <summary>The terminator: upright, gunmetal plating, red visor, a blade on each forearm.</summary>
+    /// <summary>The terminator: upright, gunmetal plating, red visor, a long blade on the right forearm.</summary>
     Terminator,
 
     /// <summary>The titan: twice a man's height, dark stone skin with glowing cracks, horns.</summary>
@@ -35,7 +36,7 @@ public enum InfectedKind
 public static class Infected
 {
     /// <summary>Template and weapon names, by kind.</summary>
-    public const string Zombie = "ghostbody", StrongZombie = "ghostbody2", Hero = "herobody", Terminator = "zjzbody", Titan = "taitanbody";
+    public const string Zombie = 生化.ZombieModel, StrongZombie = "ghostbody2", Hero = "herobody", Terminator = "zjzbody", Titan = "taitanbody";
 
     /// <summary>Every kind's template name, in <see cref="InfectedKind"/> order.</summary>
     public static readonly string[] Names = [Zombie, StrongZombie, Hero, Terminator, Titan];
@@ -53,7 +54,6 @@ public static class Infected
         return i < 0 ? null : (InfectedKind)i;
     }
 
-    private static readonly Dictionary<string, Mesh> MeshCache = new();
     private static readonly Lazy<AnimatorController> HunchedBots = new(() => BuildBots("infected_hunched", hunched: true));
     private static readonly Lazy<AnimatorController> UprightBots = new(() => BuildBots("infected_upright", hunched: false));
     private static readonly Lazy<AnimatorController> HunchedBody = new(() => BuildBody("infected_hunched_body", hunched: true));
@@ -100,26 +100,26 @@ public static class Infected
         bool armoured = kind is InfectedKind.Hero or InfectedKind.Terminator;
         float b = look.Bulk;
 
-        var hips = Bone(root.Transform, "hips", BotRig.HipsAt);
-        Piece(hips, "pelvis", Cached(id + "/pelvis", () => new MeshPile()
+        var hips = Roles.Bone(root.Transform, "hips", BotRig.HipsAt);
+        Roles.Piece(hips, "pelvis", Roles.Cached(id + "/pelvis", () => new MeshPile()
             .Add(Mesh.Box(new Vector3(0.36f * b, 0.2f, 0.22f * b)), look.Pants, new Vector3(0f, -0.03f, 0f))
             .Add(Mesh.Box(new Vector3(0.42f * b, 0.06f, 0.26f * b)), armoured ? look.Accent : look.Cloth * new Rgba(0.7f, 0.7f, 0.7f), new Vector3(0f, 0.06f, 0f))
             .Build("pelvis")));
 
-        var torso = Bone(hips, "torso", BotRig.TorsoAt);
-        Piece(torso, "chest", Cached(id + "/chest", () => Chest(kind, look).Build("chest")));
+        var torso = Roles.Bone(hips, "torso", BotRig.TorsoAt);
+        Roles.Piece(torso, "chest", Roles.Cached(id + "/chest", () => Chest(kind, look).Build("chest")));
         var parts = new List<GameObject>();
         if (kind == InfectedKind.Zombie)
         {
             // The first zombie's mark: a glowing red ridge down the back.
             var mark = new GameObject("js1", torso);
             for (int i = 0; i < 4; i++)
-                Piece(mark.Transform, "ridge" + i, Cached("ridge", () => Mesh.Cone(0.045f, 0.14f, 8)), look.Eyes, new Vector3(0f, 0.12f + 0.1f * i, 0.15f), emissive: true)
+                Roles.Piece(mark.Transform, "ridge" + i, Roles.Cached("infected/ridge", () => Mesh.Cone(0.045f, 0.14f, 8)), look.Eyes, new Vector3(0f, 0.12f + 0.1f * i, 0.15f), emissive: true)
                     .LocalEulerAngles = new Vector3(-70f, 0f, 0f);
             mark.SetActive(false);
             // Fresh blood down the chest once it has infected someone.
             var blood = new GameObject("js0", torso);
-            Piece(blood.Transform, "splash", Cached("zombie_blood", () => new MeshPile()
+            Roles.Piece(blood.Transform, "splash", Roles.Cached("infected/zombie_blood", () => new MeshPile()
                 .Add(Mesh.Box(new Vector3(0.2f, 0.14f, 0.02f)), Rgba.Hex("#7A0E0E"), new Vector3(-0.04f, 0.34f, -0.13f))
                 .Add(Mesh.Box(new Vector3(0.06f, 0.22f, 0.02f)), Rgba.Hex("#6A0A0A"), new Vector3(0.06f, 0.2f, -0.13f))
                 .Build("blood")));
@@ -128,9 +128,9 @@ public static class Infected
             parts.Add(mark);
         }
 
-        var head = Bone(torso, "head", BotRig.HeadAt);
-        Piece(head, "face", Cached(id + "/face", () => Face(kind, look).Build("face")));
-        Piece(head, "eyes", Cached(id + "/eyes", () => new MeshPile()
+        var head = Roles.Bone(torso, "head", BotRig.HeadAt);
+        Roles.Piece(head, "face", Roles.Cached(id + "/face", () => Face(kind, look).Build("face")));
+        Roles.Piece(head, "eyes", Roles.Cached(id + "/eyes", () => new MeshPile()
             .Add(Mesh.Box(new Vector3(kind == InfectedKind.Terminator ? 0.2f : 0.035f, 0.025f, 0.012f)), look.Eyes,
                 new Vector3(kind == InfectedKind.Terminator ? 0f : -0.045f, Roles.HeadCentre + 0.02f, -0.125f))
             .Add(Mesh.Box(new Vector3(kind == InfectedKind.Terminator ? 0.2f : 0.035f, 0.025f, 0.012f)), look.Eyes,
@@ -140,28 +140,26 @@ public static class Infected
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? "l" : "r";
-            var arm = Bone(torso, "arm_" + s, side < 0 ? BotRig.Mirror(BotRig.ShoulderR) : BotRig.ShoulderR);
-            Piece(arm, "upperarm", Cached(id + "/upperarm", () => UpperArm(kind, look).Build("upperarm")));
-            var fore = Bone(arm, "fore_" + s, new Vector3(0f, -BotRig.UpperArm, 0f));
-            Piece(fore, "forearm", Cached(id + "/forearm", () => Forearm(kind, look).Build("forearm")));
-            var mount = Bone(fore, "wdd", new Vector3(0f, -BotRig.Forearm, 0f));
+            var arm = Roles.Bone(torso, "arm_" + s, side < 0 ? BotRig.Mirror(BotRig.ShoulderR) : BotRig.ShoulderR);
+            Roles.Piece(arm, "upperarm", Roles.Cached(id + "/upperarm", () => UpperArm(kind, look).Build("upperarm")));
+            var fore = Roles.Bone(arm, "fore_" + s, new Vector3(0f, -BotRig.UpperArm, 0f));
+            Roles.Piece(fore, "forearm", Roles.Cached(id + "/forearm", () => Forearm(kind, look).Build("forearm")));
+            var mount = Roles.Bone(fore, "wdd", new Vector3(0f, -BotRig.Forearm, 0f));
             if (side > 0 && kind == InfectedKind.Hero)
             {
                 model.wdd = mount.GameObject;
                 model.m2c = mount.GameObject;
-                Piece(mount, "sword", Cached("hero_sword", Sword));
-                Piece(mount, "sword_edge", Cached("hero_edge", () => Mesh.Box(new Vector3(0.012f, 0.02f, 0.78f))), look.Eyes, new Vector3(0f, 0.028f, -0.5f), emissive: true);
+                Roles.Piece(mount, "sword", Roles.Cached("infected/hero_sword", Sword));
+                Roles.Piece(mount, "sword_edge", Roles.Cached("infected/hero_edge", () => Mesh.Box(new Vector3(0.012f, 0.02f, 0.78f))), look.Eyes, new Vector3(0f, 0.028f, -0.5f), emissive: true);
             }
-            if (kind == InfectedKind.Terminator)
+            if (side > 0 && kind == InfectedKind.Terminator)
             {
-                if (side > 0)
-                {
-                    model.wdd = mount.GameObject;
-                    model.m2c = mount.GameObject;
-                }
-                Piece(fore, "blade", Cached("terminator_blade", () => new MeshPile()
-                    .Add(Mesh.Box(new Vector3(0.02f, 0.06f, 0.62f)), look.Accent, new Vector3(0f, -0.2f, -0.32f), new Vector3(-10f, 0f, 0f))
-                    .Add(Mesh.Box(new Vector3(0.012f, 0.012f, 0.6f)), look.Eyes, new Vector3(0f, -0.235f, -0.32f), new Vector3(-10f, 0f, 0f))
+                model.wdd = mount.GameObject;
+                model.m2c = mount.GameObject;
+                // Under the weapon mount, which the player's own body hides in first person.
+                Roles.Piece(mount, "blade", Roles.Cached("infected/terminator_blade", () => new MeshPile()
+                    .Add(Mesh.Box(new Vector3(0.02f, 0.06f, 0.62f)), look.Accent, new Vector3(0f, 0.11f, -0.32f), new Vector3(-10f, 0f, 0f))
+                    .Add(Mesh.Box(new Vector3(0.012f, 0.012f, 0.6f)), look.Eyes, new Vector3(0f, 0.075f, -0.32f), new Vector3(-10f, 0f, 0f))
                     .Build("blade")));
             }
         }
@@ -170,12 +168,12 @@ public static class Infected
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? "l" : "r";
-            var leg = Bone(hips, "leg_" + s, side < 0 ? BotRig.Mirror(BotRig.HipJointR) : BotRig.HipJointR);
-            Piece(leg, "thigh", Cached(id + "/thigh", () => new MeshPile()
+            var leg = Roles.Bone(hips, "leg_" + s, side < 0 ? BotRig.Mirror(BotRig.HipJointR) : BotRig.HipJointR);
+            Roles.Piece(leg, "thigh", Roles.Cached(id + "/thigh", () => new MeshPile()
                 .Add(Mesh.Capsule(0.088f * b, 0.5f), look.Pants, new Vector3(0f, -0.21f, 0f))
                 .Build("thigh")));
-            var shin = Bone(leg, "shin_" + s, new Vector3(0f, -BotRig.Thigh, 0f));
-            Piece(shin, "shin", Cached(id + "/shin", () => Shin(kind, look).Build("shin")));
+            var shin = Roles.Bone(leg, "shin_" + s, new Vector3(0f, -BotRig.Thigh, 0f));
+            Roles.Piece(shin, "shin", Roles.Cached(id + "/shin", () => Shin(kind, look).Build("shin")));
         }
         HitBoxes.Add(root);
         return root;
@@ -207,7 +205,7 @@ public static class Infected
             case InfectedKind.Hero:
                 p.Add(Mesh.Box(new Vector3(0.42f, 0.5f, 0.24f)), look.Cloth, new Vector3(0f, 0.24f, 0f))
                     .Add(Mesh.Box(new Vector3(0.46f, 0.3f, 0.28f)), look.Accent, new Vector3(0f, 0.28f, 0f))
-                    .Add(Mesh.Box(new Vector3(0.1f, 0.1f, 0.02f)), look.Eyes, new Vector3(0f, 0.3f, -0.15f))
+                    .Add(Mesh.Box(new Vector3(0.1f, 0.1f, 0.02f)), look.Accent * new Rgba(0.6f, 0.6f, 0.6f), new Vector3(0f, 0.3f, -0.15f))
                     .Add(Mesh.Sphere(0.11f, 8, 12), look.Accent, new Vector3(-0.27f, 0.46f, 0f))
                     .Add(Mesh.Sphere(0.11f, 8, 12), look.Accent, new Vector3(0.27f, 0.46f, 0f))
                     // The cape, hanging from the shoulders to the knees.
@@ -216,7 +214,7 @@ public static class Infected
             case InfectedKind.Terminator:
                 p.Add(Mesh.Box(new Vector3(0.44f * b, 0.52f, 0.26f * b)), look.Cloth, new Vector3(0f, 0.24f, 0f))
                     .Add(Mesh.Box(new Vector3(0.4f * b, 0.2f, 0.3f * b)), look.Accent * new Rgba(0.8f, 0.8f, 0.8f), new Vector3(0f, 0.34f, 0f))
-                    .Add(Mesh.Box(new Vector3(0.08f, 0.08f, 0.02f)), look.Eyes, new Vector3(0f, 0.3f, -0.2f))
+                    .Add(Mesh.Box(new Vector3(0.08f, 0.08f, 0.02f)), look.Cloth * new Rgba(0.7f, 0.7f, 0.7f), new Vector3(0f, 0.3f, -0.2f))
                     .Add(Mesh.Box(new Vector3(0.22f, 0.09f, 0.3f)), look.Accent, new Vector3(-0.32f, 0.48f, 0f), new Vector3(0f, 0f, 14f))
                     .Add(Mesh.Box(new Vector3(0.22f, 0.09f, 0.3f)), look.Accent, new Vector3(0.32f, 0.48f, 0f), new Vector3(0f, 0f, -14f));
                 break;
@@ -315,25 +313,6 @@ public static class Infected
         .Add(Mesh.Box(new Vector3(0.2f, 0.03f, 0.04f)), Rgba.Hex("#D4A437"), new Vector3(0f, 0.03f, -0.07f))
         .Add(Mesh.Box(new Vector3(0.015f, 0.06f, 0.8f)), Rgba.Hex("#DCE3EA"), new Vector3(0f, 0.03f, -0.5f))
         .Build("sword");
-
-    private static Transform Bone(Transform parent, string name, Vector3 at)
-    {
-        var t = new GameObject(name, parent).Transform;
-        t.LocalPosition = at;
-        return t;
-    }
-
-    private static Transform Piece(Transform bone, string name, Mesh mesh, Rgba? color = null, Vector3 at = default, bool emissive = false) =>
-        Shapes.Part(bone, name, mesh, color ?? Rgba.White, at, emissive);
-
-    private static Mesh Cached(string key, Func<Mesh> make)
-    {
-        lock (MeshCache)
-        {
-            if (!MeshCache.TryGetValue(key, out var m)) MeshCache[key] = m = make();
-            return m;
-        }
-    }
 
     // ---- Controllers ----
 

@@ -167,7 +167,7 @@ public static class Roles
     /// <summary>Height of the head's centre above the neck pivot.</summary>
     public const float HeadCentre = 0.17f;
 
-    private static Transform Bone(Transform parent, string name, Vector3 at)
+    internal static Transform Bone(Transform parent, string name, Vector3 at)
     {
         var t = new GameObject(name, parent).Transform;
         t.LocalPosition = at;
@@ -175,7 +175,7 @@ public static class Roles
     }
 
     /// <summary>A drawn part of a bone: a merged mesh keeps its own vertex colours, a plain one takes <paramref name="color"/>.</summary>
-    private static Transform Piece(Transform bone, string name, Mesh mesh, Rgba? color = null, Vector3 at = default, bool emissive = false) =>
+    internal static Transform Piece(Transform bone, string name, Mesh mesh, Rgba? color = null, Vector3 at = default, bool emissive = false) =>
         Shapes.Part(bone, name, mesh, color ?? Rgba.White, at, emissive);
 
     private static void AddHeadgear(Transform head, RoleLook look)
@@ -221,7 +221,7 @@ public static class Roles
         }
     }
 
-    private static Mesh Cached(string key, Func<Mesh> make)
+    internal static Mesh Cached(string key, Func<Mesh> make)
     {
         lock (MeshCache)
         {

@@ -14,6 +14,9 @@ public class MAPMOD : Behaviour
     /// <summary>Spawn points of the "潜伏者" side; the first five are the ones used.</summary>
     public Transform[] grcsd = [];
 
+    /// <summary>Open spots all over the map, on the walkable ground: where bots roam in the infection modes.</summary>
+    public Transform[] WanderPoints = [];
+
     // Published on waking, so that set-up finds it in the very frame the map reports itself loaded.
     protected override void Awake() => cc = this;
 }

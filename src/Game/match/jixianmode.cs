@@ -2,6 +2,7 @@ using System.Globalization;
 using Lanfront.Combatants;
 using Lanfront.Engine;
 using Lanfront.Engine.Audio;
+using Lanfront.Engine.Rendering;
 using Lanfront.Engine.UI;
 using Lanfront.Player;
 using Lanfront.Profile;
@@ -54,6 +55,9 @@ public class jixianmode : Behaviour
 
     /// <summary>The running extreme-mode rules.</summary>
     [ThreadStatic] public static jixianmode? main;
+
+    /// <summary>The result banner's picture when the player's death ends the run (instead of the victory banner).</summary>
+    public Picture? EndPicture;
 
     /// <summary>The zombie model template.</summary>
     public GameObject? ghost;
@@ -215,6 +219,8 @@ public class jixianmode : Behaviour
             {
                 hud.zjjs = true;
                 hud.gc = true;
+                if (EndPicture is not null && hud.win?.GetComponent<Image>() is { } banner) banner.Sprite = EndPicture;
+                hud.win2 = hud.sl;
                 if (hud.qwt.Length > 0) hud.qwt[0]?.SetActive(false);
             }
             Enabled = false;

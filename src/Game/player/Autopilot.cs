@@ -11,8 +11,9 @@ namespace Lanfront.Player;
 /// Plays the local player without a person, through the player's own controls: it pushes the joystick knob,
 /// drags the look pad, holds and releases the fire button and presses reload, as a thumb would. It walks the
 /// navigation mesh toward the nearest enemy, turns onto enemies it can see and fires while one is under the
-/// crosshair. With a knife in hand it closes in to stabbing reach; carrying the bomb, it plants it once it has
-/// left its spawn behind and no enemy is in sight.
+/// crosshair. With a melee weapon in hand (claws, blades, the knife) it closes in and strikes within reach; a
+/// mercenary facing a zombie backs away while it shoots, and presses the terminator button once it works;
+/// carrying the bomb, it plants it once it has left its spawn behind and no enemy is in sight.
 /// </summary>
 public partial class Autopilot : Behaviour
 {
@@ -27,6 +28,9 @@ public partial class Autopilot : Behaviour
 
     /// <summary>Fixed steps between re-plans of the walking path.</summary>
     public int ReplanSteps = 30;
+
+    /// <summary>A mercenary backs away from a zombie nearer than this, in metres.</summary>
+    public float KeepAway = 9f;
 
     private uidm? _hud;
     private men? _target;
@@ -80,6 +84,7 @@ public partial class Autopilot : Behaviour
             return;
         }
         if (Plant(hud, me)) return;
+        PressTerminatorButton(me);
         if (_step % 10 == 1 || !IsAliveEnemy(me, _target)) ChooseTarget(hud, me);
         Reload(hud);
         if (_target is null)
@@ -91,20 +96,24 @@ public partial class Autopilot : Behaviour
         Vector3 aim = _target.Transform.Position + new Vector3(0f, AimHeight, 0f);
         if (_targetVisible && MeleeReach(hud) is float reach)
         {
-            // A knife: run straight in and stab once the target is within reach and under the crosshair.
-            float error = TurnToward(hud, me, aim - eye);
+            // A knife, claws or a blade: run straight in and strike once an enemy is within reach under the
+            // crosshair (in a crowd it need not be the target).
+            TurnToward(hud, me, aim - eye);
             float distance = HorizontalDistance(me.Transform.Position, _target.Transform.Position);
-            SetFiring(hud, distance <= reach * StabShare + 0.5f && error <= 15f && UnderCrosshair(me, _target));
+            SetFiring(hud, EnemyUnderCrosshair(me, reach));
             if (distance > reach * StabShare) Walk(hud, me, _target.Transform.Position, faceWalk: false);
             else PushKnob(Vector2.Zero);
         }
         else if (_targetVisible)
         {
             float error = TurnToward(hud, me, aim - eye);
-            SetFiring(hud, error <= FireCone && UnderCrosshair(me, _target));
-            // Close the distance while fighting from far away, otherwise strafe a little.
             float distance = Vector3.Distance(me.Transform.Position, _target.Transform.Position);
-            if (distance > 30f) Walk(hud, me, _target.Transform.Position, faceWalk: false);
+            // In a crowd another enemy may stand in front of the target: any enemy under the crosshair is worth the shot.
+            SetFiring(hud, error <= FireCone && EnemyUnderCrosshair(me, uidm.AimReach));
+            // A mercenary keeps a zombie at arm's length.
+            if (_target.zy == "僵尸" && me.zy != "僵尸" && distance < KeepAway) Retreat(me, _target);
+            // Close the distance while fighting from far away, otherwise strafe a little.
+            else if (distance > 30f) Walk(hud, me, _target.Transform.Position, faceWalk: false);
             else Strafe();
         }
         else
@@ -210,6 +219,13 @@ public partial class Autopilot : Behaviour
         return FighterOf(hit.Collider) == target;
     }
 
+    private static bool EnemyUnderCrosshair(men me, float reach)
+    {
+        var eye = me.myteans!;
+        if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, reach, gun.ShotMask)) return false;
+        return IsAliveEnemy(me, FighterOf(hit.Collider));
+    }
+
     /// <summary>Drags the look pad so the view turns toward <paramref name="direction"/>; returns the remaining error in degrees.</summary>
     private float TurnToward(uidm hud, men me, Vector3 direction)
     {
@@ -280,6 +296,23 @@ public partial class Autopilot : Behaviour
         }
         PushKnob(KnobToward(me, to) * (_strafeSteps > 0 ? 0.6f : 1f) + (_strafeSteps > 0 ? new Vector2(_strafeSide * 0.8f, 0f) : Vector2.Zero));
         if (_strafeSteps > 0) _strafeSteps--;
+    }
+
+    /// <summary>The terminator button, pressed as soon as it works: three or fewer mercenaries left, the player one of them.</summary>
+    private static void PressTerminatorButton(men me)
+    {
+        if (Match.终结者.main is { bsans: { ActiveInHierarchy: true } button } rules && rules.mc && me.zy == "佣兵" && Match.生化.yb <= Match.终结者.Threshold)
+            rules.bsan(button);
+    }
+
+    /// <summary>Backs away from <paramref name="threat"/>, drifting to one side, while the aim stays on it.</summary>
+    private void Retreat(men me, men threat)
+    {
+        Vector3 away = me.Transform.Position - threat.Transform.Position;
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-4f) away = -me.teans!.Forward;
+        if (_step % 90 == 0) _strafeSide = Random.Range(0, 2) == 0 ? -1f : 1f;
+        PushKnob(KnobToward(me, away) + new Vector2(_strafeSide * 0.4f, 0f));
     }
 
     private void Strafe()

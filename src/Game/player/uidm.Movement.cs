@@ -11,6 +11,9 @@ public partial class uidm
     /// <summary>Controller height of the standing player.</summary>
     public const float StandingHeight = 2f;
 
+    /// <summary>Set while a ride carries the player; touching the object named "Model_0000" ends it.</summary>
+    public bool sfyf;
+
     /// <summary>Controller height of the crouched player: the capsule shrinks to a ball.</summary>
     public const float CrouchedHeight = 0f;
 

@@ -1,11 +1,8 @@
 namespace Lanfront.Player;
 
-/// <summary>What the map's scene behaviours read and write on the controller: the riding flag and the jump clock.</summary>
+/// <summary>What the map's scene behaviours read and write on the controller: the jump clock, the map's jump and the ground contact (the riding flag is with the movement).</summary>
 public partial class uidm
 {
-    /// <summary>A ride carries the player; touching "Model_0000" then ends it.</summary>
-    public bool sfyf;
-
     /// <summary>Fixed steps the player has been off the ground; landing volumes set it back to 0.</summary>
     public int jumptim;
 

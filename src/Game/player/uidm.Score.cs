@@ -498,7 +498,7 @@ public partial class uidm
             if (qwt.Length > 9) qwt[9]?.SetActive(false);
             cam.FieldOfView = 60f;
         }
-        // The infection rules' recount (生化.tj) joins here, before elimination's.
+        if (生化.main.Exists()) 生化.tj();
         if (歼灭.main.Exists()) 歼灭.main!.tj();
         if (swdjs > 0) return;
         if (player.jzszhp && !gc)
@@ -522,6 +522,7 @@ public partial class uidm
         czjd();
         player.dh?.SetBool("die", false);
         player.kx(0);
+        if (player.zy == "僵尸" && 生化.main.Exists() && !player.mt && qwt.Length > 14) qwt[14]?.SetActive(true);
         gun.lodgun(xgun);
         qd(0);
         sxzy();

@@ -112,7 +112,11 @@ public partial class uidm : Behaviour
         if (fpsmen is not null) dds[0] = dds[1] = fpsmen.Transform.LocalPosition;
         xhqh();
         StartScores();
-        // The infection mode's portraits are set here once that mode exists.
+        if (Match.firstjz.main?.sh is { } infection)
+        {
+            int role = PrefKeys.rwid.Get();
+            infection.ShowPortraits(role >= 0 && role < hprwb.Length ? hprwb[role] : null, role >= 0 && role < hprwb2.Length ? hprwb2[role] : null);
+        }
         czjd();
         ApplySavedLayout();
     }

@@ -186,13 +186,14 @@ public partial class gun
         victim.thms = true;
         victim.sdmb = player.sdmb;
         victim.sfbjt = player.sfbjt;
-        // The convert chooses a new target here once the bot brain is in.
+        victim.xzmb();
         victim.cxks?.SetActive(false);
         player.hp = player.yhp;
         player.kx(0);
         victim.ztyd = player.ztyd;
-        // The convert's navigation agent comes back on, and the infection rules recount and show the conversion
-        // counter, here once the bots walk and the infection rules are in.
+        if (victim.s5 is { } agent) agent.Enabled = true;
+        player.Conversions += 1;
+        生化.PlayerConverted();
     }
 
     /// <summary>

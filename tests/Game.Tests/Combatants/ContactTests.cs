@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanfront.Combatants;
 using Lanfront.Engine;
 using Lanfront.Engine.Physics;
+using Lanfront.Player;
 
 namespace Lanfront.Game.Tests.Combatants;
 
@@ -51,6 +52,28 @@ public class ContactTests
         player.Transform.Position = new Vector3(140f, -20f, 0f);
         player.OnContactEnter(fight.Block("Pit", 150f, 0f, 1f).GetComponent<BoxCollider>()!);
         Assert.Equal(100, player.hp);
+    }
+
+    [Theory]
+    // Riding or not when "Model_0000" is touched: only a ride ends, and the motor walks the player again.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Touching_Model_0000_ends_a_ride(bool riding)
+    {
+        using var fight = new CombatFixture();
+        var player = fight.Fighter;
+        var motor = PlayerMotor.main!;
+        if (riding)
+        {
+            player.GameObject.AddComponent<Lanfront.Behaviours.dtyd>();
+            fight.Hud.sfyf = true;
+            motor.Enabled = false;
+        }
+        player.OnContactEnter(fight.Block(men.RideEnd, 150f, 0f, 1f).GetComponent<BoxCollider>()!);
+        fight.Game.Steps(1);
+        Assert.Null(player.GetComponent<Lanfront.Behaviours.dtyd>());
+        Assert.False(fight.Hud.sfyf);
+        Assert.True(motor.Enabled);
     }
 
     [Fact]

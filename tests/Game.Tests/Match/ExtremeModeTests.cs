@@ -285,6 +285,10 @@ public class ExtremeModeTests
         Assert.False(x.Mode.Enabled);
         x.Steps(400);
         Assert.True(x.Hud.win3!.ActiveInHierarchy, "the final panel is up");
+        // A death is no victory: the panel says the player fell.
+        string title = x.Hud.win3.Transform.Find("Title")!.GameObject.GetComponent<Lanfront.Engine.UI.Text>()!.Content;
+        Assert.Contains(ExtremeMode.EndWord, title);
+        Assert.DoesNotContain("胜利", title);
         Assert.True(x.Player.hp <= 0, "the player stays down");
         Assert.Equal(spawned, x.Mode.Spawned);
     }

@@ -35,6 +35,8 @@ public sealed class SoundLibraryTests
         ["extreme_drone"] = (2f, 8f),
         ["extreme_horn"] = (1.2f, 3f),
         ["skill_sprint"] = (0.2f, 0.8f),
+        ["infect_growl"] = (0.5f, 1.2f),
+        ["hero_blade"] = (0.3f, 0.8f),
     };
 
     /// <summary>The expected length range of a library name; the numbered series share one per series.</summary>
@@ -43,6 +45,7 @@ public sealed class SoundLibraryTests
         _ when name.StartsWith("step_concrete_", StringComparison.Ordinal) => (0.08f, 0.3f),
         _ when name.StartsWith("step_snow_", StringComparison.Ordinal) => (0.1f, 0.4f),
         _ when name.StartsWith("streak_", StringComparison.Ordinal) => (0.3f, 1.5f),
+        _ when name.StartsWith("infect_count_", StringComparison.Ordinal) => (0.1f, 0.4f),
         _ => ExpectedLengths[name],
     };
 

@@ -59,6 +59,8 @@ public static class Gangkou
             kit.DefenderSpawn(Half.Near.P(xs[i], 0f, zs[i]), Half.Near.Yaw(180f));
             kit.InfiltratorSpawn(Half.Far.P(xs[i], 0f, zs[i]), Half.Far.Yaw(180f));
         }
+        // Open ground all over the map, where bots roam while the infection countdown runs.
+        kit.WanderPoints((-23.3f, -29f), (-8f, -30f), (8f, -30f), (24.7f, -29f), (-24f, -18f), (-8.8f, -17.3f), (8f, -18f), (24f, -18f), (-24f, -6f), (-8f, -6f), (8f, -6f), (24f, -6f));
         // Where the extreme mode lets its zombies in: away from both sides' starts, with room for a titan.
         foreach (var h in Half.Both)
             foreach (var (x, z) in ZombieEntries) kit.ZombieEntry(h.P(x, 0f, z));

@@ -60,6 +60,8 @@ public static class Huaijiu
             kit.DefenderSpawn(Half.Near.P(xs[i], 0f, zs[i]), Half.Near.Yaw(180f));
             kit.InfiltratorSpawn(Half.Far.P(xs[i], 0f, zs[i]), Half.Far.Yaw(180f));
         }
+        // Open ground all over the map, where bots roam while the infection countdown runs.
+        kit.WanderPoints((-24f, -30f), (-8f, -30f), (8f, -30f), (24f, -30f), (-24f, -18f), (-6f, -18f), (6.5f, -16.6f), (24f, -18f), (-24f, -6f), (-6f, -6f), (6.5f, -4.6f), (24f, -6f));
         // Where the extreme mode lets its zombies in: away from both sides' starts, with room for a titan.
         foreach (var h in Half.Both)
             foreach (var (x, z) in ZombieEntries) kit.ZombieEntry(h.P(x, 0f, z));

@@ -142,6 +142,19 @@ public sealed class MapKit
     /// <summary>A spawn point of the "潜伏者" side on the ground at <paramref name="feet"/>, facing <paramref name="yaw"/>.</summary>
     public void InfiltratorSpawn(Vector3 feet, float yaw) => _infiltrators.Add(Spawn("grcsd" + _infiltrators.Count, feet, yaw));
 
+    /// <summary>A spot bots of the infection modes may roam to, on the ground at <paramref name="feet"/>.</summary>
+    public void WanderPoint(Vector3 feet) => _wander.Add(Spawn("wander" + _wander.Count, feet, 0f));
+
+    /// <summary>Wander points at the written spots of the near half and the same spots of the turned half.</summary>
+    public void WanderPoints(params (float X, float Z)[] nearHalf)
+    {
+        foreach (var h in Half.Both)
+            foreach (var (x, z) in nearHalf)
+                WanderPoint(h.P(x, 0f, z));
+    }
+
+    private readonly List<Transform> _wander = new();
+
     /// <summary>A spot on the ground at <paramref name="feet"/> where the extreme mode lets its zombies in.</summary>
     public void ZombieEntry(Vector3 feet)
     {
@@ -272,6 +285,7 @@ public sealed class MapKit
         var holder = new GameObject("MAPMOD", Root).AddComponent<MAPMOD>();
         holder.blcsd = _defenders.ToArray();
         holder.grcsd = _infiltrators.ToArray();
+        holder.WanderPoints = _wander.ToArray();
         return holder;
     }
 }

@@ -58,6 +58,8 @@ public static class Xueshan
             kit.DefenderSpawn(Half.Near.P(xs[i], 0f, zs[i]), Half.Near.Yaw(180f));
             kit.InfiltratorSpawn(Half.Far.P(xs[i], 0f, zs[i]), Half.Far.Yaw(180f));
         }
+        // Open ground all over the map, where bots roam while the infection countdown runs.
+        kit.WanderPoints((-24f, -30f), (-8f, -30f), (8f, -30f), (24f, -30f), (-24f, -18f), (-8f, -18f), (9.2f, -18f), (24.2f, -18f), (-21f, -6f), (-8f, -5.9f), (10.2f, -6f), (23.3f, -6.7f));
         // Where the extreme mode lets its zombies in: away from both sides' starts, with room for a titan.
         foreach (var h in Half.Both)
             foreach (var (x, z) in ZombieEntries) kit.ZombieEntry(h.P(x, 0f, z));

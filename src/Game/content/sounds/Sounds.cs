@@ -100,6 +100,18 @@ public static class Sounds
     /// <summary>The jingle of a round lost.</summary>
     public static AudioClip RoundLose => Get("round_lose");
 
+    /// <summary>Counts of the infection countdown.</summary>
+    public const int CountdownCounts = 10;
+
+    /// <summary>The infection countdown's voice, count 1 to 10.</summary>
+    public static IReadOnlyList<AudioClip> Countdown => Series("infect_count_", CountdownCounts);
+
+    /// <summary>The growl of a fighter turning into a zombie (or a hero or a terminator).</summary>
+    public static AudioClip Growl => Get("infect_growl");
+
+    /// <summary>A hero's or terminator's blade strike.</summary>
+    public static AudioClip HeroBlade => Get("hero_blade");
+
     /// <summary>Wind over the map, made to loop seamlessly.</summary>
     public static AudioClip WindLoop => Get("wind_loop");
 
@@ -190,6 +202,13 @@ public static class Sounds
         Add("extreme_drone", ModeSounds.ExtremeDrone);
         Add("extreme_horn", ModeSounds.ExtremeHorn);
         Add("skill_sprint", ModeSounds.SkillSprint);
+        for (int i = 1; i <= CountdownCounts; i++)
+        {
+            int count = i;
+            Add("infect_count_" + i, s => InfectionSounds.Count(s, count));
+        }
+        Add("infect_growl", InfectionSounds.Growl);
+        Add("hero_blade", InfectionSounds.Blade);
         return library;
     }
 }

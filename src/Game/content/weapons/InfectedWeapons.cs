@@ -24,7 +24,8 @@ public static class InfectedWeapons
     public static GameObject Build(InfectedKind kind)
     {
         var k = new WeaponKit(Infected.NameOf(kind), Vector3.Zero, Vector3.Zero);
-        k.View.LocalPosition = new Vector3(0f, -0.2f, -0.3f);
+        // Low at both sides of the view, claws and blades pointing ahead into the picture.
+        k.View.LocalPosition = new Vector3(0f, -0.13f, -0.34f);
         var (skin, sleeve, claw) = kind switch
         {
             InfectedKind.Zombie => (Rgba.Hex("#7E9C68"), Rgba.Hex("#5A4A3A"), Rgba.Hex("#D9D2B8")),
@@ -38,11 +39,12 @@ public static class InfectedWeapons
             for (int s = -1; s <= 1; s += 2)
             {
                 var arm = new GameObject(s < 0 ? "arm_l" : "arm_r", arms.Transform).Transform;
-                arm.LocalPosition = new Vector3(0.2f * s, 0f, -0.02f);
+                arm.LocalPosition = new Vector3(0.17f * s, 0f, -0.02f);
                 arm.LocalEulerAngles = new Vector3(-12f, -8f * s, 0f);
                 float bulk = kind == InfectedKind.StrongZombie ? 1.35f : 1f;
-                var forearm = Shapes.Part(arm, "forearm", Mesh.Capsule(0.05f * bulk, 0.5f, 10, 4), sleeve, new Vector3(0f, -0.02f, 0.24f));
-                forearm.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+                // The forearm runs from the hand down and back toward the elbow, out of the picture.
+                var forearm = Shapes.Part(arm, "forearm", Mesh.Capsule(0.05f * bulk, 0.5f, 10, 4), sleeve, new Vector3(0f, -0.125f, 0.21f));
+                forearm.LocalEulerAngles = new Vector3(120f, 0f, 0f);
                 Shapes.Part(arm, "hand", Mesh.Box(new Vector3(0.09f * bulk, 0.05f, 0.1f)), skin, Vector3.Zero);
                 if (kind is InfectedKind.Zombie or InfectedKind.StrongZombie)
                 {
