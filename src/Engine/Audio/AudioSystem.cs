@@ -42,6 +42,15 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         set { if (float.IsFinite(value)) _masterVolume = Math.Clamp(value, 0f, 1f); }
     }
 
+    /// <summary>A second loudness 0..1 over every source, for one kind of sound (the battle's effects, a player setting).</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set { if (float.IsFinite(value)) _effectsVolume = Math.Clamp(value, 0f, 1f); }
+    }
+
+    private float _effectsVolume = 1f;
+
     /// <summary>The audio of <paramref name="world"/>, created and added to it on first use.</summary>
     public static AudioSystem For(World world)
     {
@@ -175,7 +184,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     private (float Gain, float Pan) Mix(AudioSource source, float volumeScale, bool hasListener, Vector3 listenerPosition, Quaternion listenerRotation)
     {
-        float gain = source.Volume * volumeScale * _masterVolume;
+        float gain = source.Volume * volumeScale * _masterVolume * _effectsVolume;
         float pan = 0f;
         if (source.Spatial && hasListener)
         {

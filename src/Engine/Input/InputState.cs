@@ -28,7 +28,7 @@ public readonly record struct TouchPoint(int Id, Vector2 Position);
 /// The state of keyboard, mouse and touch for the current frame. The window's poller fills it from the
 /// device; scripted input and tests fill it directly. Behaviours and the UI only ever read this.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private const int KeyCount = (int)Key.F12 + 1;
     private readonly bool[] _down = new bool[KeyCount];
@@ -98,6 +98,7 @@ public sealed class InputState
         Array.Clear(_mouseReleased);
         MouseDelta = Vector2.Zero;
         Wheel = 0f;
+        BeginPadFrame();
     }
 
     public void SetKey(Key key, bool down)

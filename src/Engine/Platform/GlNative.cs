@@ -21,6 +21,28 @@ internal static class GlNative
     public const int CompareRefToTexture = 0x884E;
     public const int LessOrEqual = 0x0203;
 
+    public const int Renderer = 0x1F01;
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GetStringLinux(int name);
+
+    [DllImport("opengl32.dll", EntryPoint = "glGetString")]
+    private static extern IntPtr GetStringWindows(int name);
+
+    /// <summary>The driver's renderer name (for example "llvmpipe (LLVM 15.0.7, 256 bits)"), or "" when it cannot be read.</summary>
+    public static string RendererName()
+    {
+        try
+        {
+            var p = OperatingSystem.IsWindows() ? GetStringWindows(Renderer) : GetStringLinux(Renderer);
+            return p == IntPtr.Zero ? "" : Marshal.PtrToStringAnsi(p) ?? "";
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "";
+        }
+    }
+
     [DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
     private static extern void BindTextureLinux(int target, uint texture);
 

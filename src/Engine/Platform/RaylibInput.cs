@@ -3,6 +3,8 @@ using Lanfront.Engine.Input;
 using Raylib_cs;
 using EngineMouseButton = Lanfront.Engine.Input.MouseButton;
 using RaylibMouseButton = Raylib_cs.MouseButton;
+using GamepadButton = Lanfront.Engine.Input.GamepadButton;
+using GamepadAxis = Lanfront.Engine.Input.GamepadAxis;
 
 namespace Lanfront.Engine.Platform;
 
@@ -83,6 +85,7 @@ internal sealed class RaylibInput
         if (wheel != 0f) input.AddWheel(wheel);
         // Committed text, including what an input method composes, arrives one code point at a time.
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) input.TypeCodepoint(cp);
+        PollGamepad(input);
         if (feedTouches)
         {
             _touches.Clear();
@@ -90,6 +93,53 @@ internal sealed class RaylibInput
             for (int i = 0; i < count; i++) _touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
             input.SetTouches(_touches);
         }
+    }
+
+    private static readonly (GamepadButton To, Raylib_cs.GamepadButton From)[] PadButtons =
+    [
+        (GamepadButton.FaceDown, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.FaceRight, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.FaceLeft, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.FaceUp, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
+        (GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+    ];
+
+    private bool _padWasConnected;
+
+    /// <summary>The first game pad: its buttons, sticks and triggers (raylib reports triggers from -1 released to 1 pulled).</summary>
+    private void PollGamepad(InputState input)
+    {
+        bool connected = Raylib.IsGamepadAvailable(0);
+        if (!connected)
+        {
+            // Only a pad that went away is cleared, so scripted pad input holds without one.
+            if (_padWasConnected)
+            {
+                foreach (var (to, _) in PadButtons) input.SetGamepadButton(to, false);
+                for (var a = GamepadAxis.LeftX; a <= GamepadAxis.RightTrigger; a++) input.SetGamepadAxis(a, 0f);
+                input.GamepadConnected = false;
+            }
+            _padWasConnected = false;
+            return;
+        }
+        _padWasConnected = true;
+        input.GamepadConnected = true;
+        foreach (var (to, from) in PadButtons) input.SetGamepadButton(to, Raylib.IsGamepadButtonDown(0, from));
+        input.SetGamepadAxis(GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
+        input.SetGamepadAxis(GamepadAxis.LeftY, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+        input.SetGamepadAxis(GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
+        input.SetGamepadAxis(GamepadAxis.RightY, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
+        input.SetGamepadAxis(GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        input.SetGamepadAxis(GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f);
     }
 
     /// <summary>Locks or frees the mouse cursor to follow <see cref="InputState.CursorCaptured"/>.</summary>

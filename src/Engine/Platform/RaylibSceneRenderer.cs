@@ -366,7 +366,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         float u0 = Math.Clamp(v.X, 0f, 1f), u1 = Math.Clamp(v.X + v.Z, 0f, 1f);
         float v0 = Math.Clamp(v.Y, 0f, 1f), v1 = Math.Clamp(v.Y + v.W, 0f, 1f);
         Rlgl.DrawRenderBatchActive();
-        if (_colorValid)
+        // A stretch that changes no colour and smooths no edge (the low preset) goes through the plain texture shader.
+        bool shade = _colorValid && (smooth || MathF.Abs(saturation - 1f) > 1e-3f || MathF.Abs(contrast - 1f) > 1e-3f);
+        if (shade)
         {
             Raylib.SetShaderValue(_color, _locSaturation, saturation, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_color, _locContrast, contrast, ShaderUniformDataType.Float);
@@ -378,7 +380,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         float tw = _target.Texture.Width, th = _target.Texture.Height;
         var source = new Rectangle(u0 * tw, v0 * th, (u1 - u0) * tw, -(v1 - v0) * th);
         Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(rect.X, rect.Y, rect.Z, rect.W), Vector2.Zero, 0f, Color.White);
-        if (_colorValid) Raylib.EndShaderMode();
+        if (shade) Raylib.EndShaderMode();
         else Rlgl.DrawRenderBatchActive();
     }
 
@@ -462,11 +464,13 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             _opaque.Add((r.WorldBounds.SqrDistance(camPos), i, r));
         }
         _opaque.Sort(NearestFirst);
-        foreach (var (_, index, r) in _opaque)
+        float far = settings.LowDetailDistance;
+        float farSq = float.IsFinite(far) ? far * far : float.PositiveInfinity;
+        foreach (var (distSq, index, r) in _opaque)
         {
             if (r is not null)
             {
-                DrawRenderer(r);
+                DrawRenderer(r, distSq > farSq && r.LowDetailMesh is { } low ? low : r.Mesh!);
                 continue;
             }
             var b = batches[index];
@@ -570,9 +574,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Raylib.SetShaderValue(_lit, _locMovingShadows, 0, ShaderUniformDataType.Int);
         }
         int points = 0;
+        int maxPoints = settings.PointLightsAllowed;
         foreach (var l in _list.Lights)
         {
-            if (l.Type != LightType.Point || points == RaylibShaders.MaxPointLights) continue;
+            if (l.Type != LightType.Point || points == maxPoints) continue;
             _pointPos[points] = l.Transform.Position;
             _pointColor[points] = RaylibConvert.ToVector3(l.Color) * l.Intensity;
             _pointRange[points] = l.Range;
@@ -590,9 +595,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private static float FogDensity(RenderSettings settings) => settings.FogEnabled ? MathF.Max(0f, settings.FogDensity) : 0f;
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(MeshRenderer r) => DrawRenderer(r, r.Mesh!);
+
+    private void DrawRenderer(MeshRenderer r, EngineMesh mesh)
     {
-        var mesh = r.Mesh!;
         if (mesh.TriangleCount == 0) return;
         var world = r.Transform.LocalToWorld;
         bool mirrored = world.GetDeterminant() < 0f;

@@ -75,6 +75,7 @@ public sealed class RaylibWindowHost : IHostControl
     public int Run()
     {
         Open();
+        RenderSettings.For(World).RendererName = GlNative.RendererName();
         // Sound is optional: without a sound card the world keeps the silent device.
         var audio = RaylibAudioDevice.Open();
         Audio.AudioSystem.For(World).AttachDevice(audio);
@@ -274,12 +275,34 @@ public sealed class RaylibWindowHost : IHostControl
             _appliedFrameRate = settings.TargetFrameRate;
             Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
         }
+        ApplyWindowMode(settings);
         if (settings.ResolutionRequestVersion != _appliedResolutionVersion && settings.RequestedResolution is { } res)
         {
             _appliedResolutionVersion = settings.ResolutionRequestVersion;
             bool full = settings.RequestedFullScreen && _options.AllowFullScreen;
             if (Raylib.IsWindowFullscreen() != full) Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(res.Width, res.Height);
+        }
+    }
+
+    private int _appliedWindowMode;
+    private bool _appliedVSync;
+
+    /// <summary>Borderless full screen and waiting for the display's refresh, as the settings ask.</summary>
+    private void ApplyWindowMode(RenderSettings settings)
+    {
+        if (settings.WindowModeVersion != _appliedWindowMode)
+        {
+            _appliedWindowMode = settings.WindowModeVersion;
+            bool borderless = settings.Borderless && _options.AllowFullScreen;
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != borderless) Raylib.ToggleBorderlessWindowed();
+        }
+        bool vsync = (settings.VSync || _options.VSync) && !_options.Uncapped;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
     }
 

@@ -17,6 +17,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Promises the object never moves or changes: the window merges such renderers of one colour into shared meshes.</summary>
     public bool Static { get; set; }
 
+    /// <summary>A cheaper copy of <see cref="Mesh"/> drawn instead when the renderer is farther from the camera than <see cref="RenderSettings.LowDetailDistance"/>.</summary>
+    public Mesh? LowDetailMesh { get; set; }
+
     /// <summary>Hides the mesh without deactivating the object.</summary>
     public bool Visible { get; set; } = true;
 

@@ -10,7 +10,7 @@ public readonly record struct Resolution(int Width, int Height)
 /// How a world looks as a whole: ambient light, fog, sky, quality level, colour correction, frame-rate target
 /// and the requested screen resolution. One per world, kept in its services; the window reads it each frame.
 /// </summary>
-public sealed class RenderSettings
+public sealed partial class RenderSettings
 {
     private readonly List<Resolution> _resolutions = [new Resolution(1280, 720)];
 

@@ -156,6 +156,14 @@ public sealed class UiSystem : IFrameSystem
         return null;
     }
 
+    /// <summary>Every visible, active control with its rectangle in window pixels, in draw order (the top-most last).</summary>
+    public void VisibleControls(List<(Selectable Control, Vector4 ScreenRect)> into)
+    {
+        into.Clear();
+        RunCollect(Pass.Controls);
+        into.AddRange(_controls);
+    }
+
     // A text is a control's caption unless a control inside it owns the text (a dropdown's open list holds
     // rows that are controls of their own).
     private static bool CaptionOf(Text text, Selectable control)

@@ -82,6 +82,7 @@ public static class GameApp
         try
         {
             folder = DataFolder.Prepare(options.DataDir);
+            Prefs.Folder = folder;
             instanceLock = InstanceLock.TryAcquire(folder);
         }
         catch (DataFolderException ex)
@@ -283,13 +284,20 @@ public static class GameApp
             Uncapped = timings is not null,
             Timings = timings,
         };
-        if (script is not null || options.Autoplay || options.RoomDriver is not null)
-            window.BeforeFrame = h =>
+        bool presetChecked = false;
+        window.BeforeFrame = h =>
+        {
+            if (!presetChecked)
             {
-                options.RoomDriver?.BeforeFrame(h);
-                if (options.Autoplay) MatchRunner.EnsureAutopilot();
-                if (script is not null) StepScript(script, h);
-            };
+                // The window is open now, so the graphics driver is known.
+                presetChecked = true;
+                ChooseFirstPreset(h.World);
+                if (timings is null) Lanfront.Player.OptionsMenu.ApplyAtStart(h.World);
+            }
+            options.RoomDriver?.BeforeFrame(h);
+            if (options.Autoplay) MatchRunner.EnsureAutopilot();
+            if (script is not null) StepScript(script, h);
+        };
         try
         {
             int code = RaylibWindowHost.Run(world, window);
@@ -306,6 +314,16 @@ public static class GameApp
         {
             return Fail(ex.Message + " (use --headless to run without a window)");
         }
+    }
+
+    /// <summary>On the first start, the graphics preset that suits the machine: low on a software renderer.</summary>
+    private static void ChooseFirstPreset(World world)
+    {
+        string renderer = Lanfront.Engine.Rendering.RenderSettings.For(world).RendererName;
+        int preset = DesktopSettings.ChoosePresetOnFirstStart(Prefs.Store, renderer);
+        if (preset < 0) return;
+        Log.Info($"First start: graphics preset {(preset == 2 ? "low" : "high")} for the renderer \"{renderer}\".");
+        Lanfront.Lobby.zjm.main?.ShowPreset();
     }
 
     private static void StepScript(ScriptRunner script, IHostControl host)

@@ -9,8 +9,8 @@ namespace Lanfront.App;
 
 /// <summary>
 /// Plays a script of player input, one command a line, feeding the same input state the mouse and keyboard
-/// feed. Commands: click NAME-OR-CAPTION, type NAME TEXT, key KEY [FRAMES], wait FRAMES,
-/// screenshot FILE, expect-text TEXT, quit. Blank lines and lines starting with # are skipped.
+/// feed. Commands: click NAME-OR-CAPTION, type NAME TEXT, key KEY [FRAMES], hold KEY, release KEY, wait FRAMES, drag NAME DX DY,
+/// place-player X Y Z [YAW], screenshot FILE, expect-text TEXT, expect-place NAME X Y [SCALE], quit. Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -154,6 +154,12 @@ public sealed class ScriptRunner
                 _holdFrames = Math.Max(frames, 1);
                 return true;
             }
+            case "hold":
+                input.SetKey(ParseKey(Need(rest, "hold needs a key name")), true);
+                return true;
+            case "release":
+                input.SetKey(ParseKey(Need(rest, "release needs a key name")), false);
+                return true;
             case "screenshot":
                 if (!host.CanTakeScreenshots) throw new ScriptException("screenshots need the window (run without --headless)");
                 host.RequestScreenshot(Path.GetFullPath(Need(rest, "screenshot needs a file name")));
@@ -166,6 +172,42 @@ public sealed class ScriptRunner
                     if (shown.Contains(wanted, StringComparison.Ordinal)) return false;
                 throw new NotYetException($"the text \"{wanted}\" is not on screen");
             }
+            case "drag":
+            {
+                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length != 3) throw new ScriptException("drag needs a control name and the pixels to move it right and down");
+                float dx = ParseOffset(parts[1]), dy = ParseOffset(parts[2]);
+                var ui = world.GetSystem<UiSystem>() ?? throw new ScriptException("there is no UI to drag");
+                var rect = FindVisibleRect(world, parts[0]) ?? ui.FindControl(parts[0])?.GetComponent<RectTransform>()
+                    ?? throw new NotYetException($"no visible control is named \"{parts[0]}\"");
+                DragFrom(input, ui.ScreenCenterOf(rect), new Vector2(dx, dy));
+                return true;
+            }
+            case "expect-place":
+            {
+                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length is < 3 or > 4) throw new ScriptException("expect-place needs a control name, its x and y and optionally its scale");
+                var rect = FindVisibleRect(world, parts[0]) ?? throw new NotYetException($"no visible control is named \"{parts[0]}\"");
+                var at = rect.AnchoredPosition;
+                float x = ParseOffset(parts[1]), y = ParseOffset(parts[2]);
+                if (MathF.Abs(at.X - x) > 2f || MathF.Abs(at.Y - y) > 2f)
+                    throw new NotYetException($"{parts[0]} stands at ({at.X:0.#}, {at.Y:0.#}), not ({x:0.#}, {y:0.#})");
+                if (parts.Length == 4 && MathF.Abs(rect.Scale.X - ParseOffset(parts[3])) > 0.02f)
+                    throw new NotYetException($"{parts[0]} has scale {rect.Scale.X:0.###}, not {parts[3]}");
+                return false;
+            }
+            case "place-player":
+            {
+                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length is < 3 or > 4) throw new ScriptException("place-player needs x, y and z and optionally a yaw in degrees");
+                if (Lanfront.Combatants.men.main is not { } player) throw new NotYetException("there is no player in a battle yet");
+                player.Transform.Position = new Vector3(ParseOffset(parts[0]), ParseOffset(parts[1]), ParseOffset(parts[2]));
+                // A move, not a fall: the fall reference goes with the player.
+                player.dlb = player.Transform.Position.Y;
+                // The yaw is the world's: 0 looks along -z, 90 along -x, 180 along +z.
+                if (parts.Length == 4) player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, ParseOffset(parts[3]) * MathF.PI / 180f);
+                return true;
+            }
             case "quit":
                 Finished = true;
                 return true;
@@ -173,6 +215,26 @@ public sealed class ScriptRunner
                 throw new ScriptException($"unknown command \"{verb}\"");
         }
     }
+
+    /// <summary>Frames a scripted drag takes from press to release.</summary>
+    public const int DragFrames = 10;
+
+    /// <summary>Presses at <paramref name="from"/>, moves by <paramref name="by"/> window pixels over a few frames and lets go.</summary>
+    private void DragFrom(InputState input, Vector2 from, Vector2 by)
+    {
+        input.SetMousePosition(from);
+        input.SetMouseButton(MouseButton.Left, true);
+        for (int i = 1; i <= DragFrames; i++)
+        {
+            var at = from + by * (i / (float)DragFrames);
+            _pending.Enqueue(w => w.Input.SetMousePosition(at));
+        }
+        _pending.Enqueue(w => w.Input.SetMouseButton(MouseButton.Left, false));
+    }
+
+    private static float ParseOffset(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+            ? v : throw new ScriptException($"\"{text}\" is not a number");
 
     private void Press(InputState input, Selectable target)
     {
@@ -193,7 +255,8 @@ public sealed class ScriptRunner
 
     /// <summary>
     /// An active UI object named <paramref name="name"/> in any loaded scene; "Row/Button" names a button by its
-    /// parent's name too, where several share one (the two bot rows' "+" buttons).
+    /// parent's name too, where several share one (the two bot rows' "+" buttons); when no object has that
+    /// parent, the first active object of the last name anywhere under the first ("SizeBar/Handle").
     /// </summary>
     private static RectTransform? FindVisibleRect(World world, string name)
     {
@@ -201,6 +264,8 @@ public sealed class ScriptRunner
         foreach (var scene in world.Scenes.Loaded)
             foreach (var root in scene.Roots)
                 if (Find(root.Transform) is { } found) return found;
+        if (path.Length == 2 && FindVisibleRect(world, path[0]) is { } top)
+            return top.GameObject.GetComponentsInChildren<RectTransform>().FirstOrDefault(r => r.GameObject.Name == path[1] && r != top);
         return null;
 
         bool Matches(Transform t)

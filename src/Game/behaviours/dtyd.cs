@@ -16,7 +16,7 @@ public class dtyd : Behaviour
 
     protected override void Update()
     {
-        if (over is not { } target) return;
+        if (over is not { } target || !target.GameObject.Exists()) return;
         Transform.Position = System.Numerics.Vector3.Lerp(Transform.Position, target.Position, sd);
     }
 }

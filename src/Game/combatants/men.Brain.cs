@@ -369,7 +369,7 @@ public partial class men
         else if (zy == "潜伏者") hud.bl += 1;
         if (victim.zj)
         {
-            if (Camera.Main is { } cam) cam.FieldOfView = 60f;
+            if (Camera.Main is { } cam) cam.FieldOfView = uidm.NormalFieldOfView;
             hud.xszg(GameObject.Name, hud.miannames);
             if (PlayerMotor.main is { } motor) motor.MoveInput = Vector2.Zero;
         }

@@ -53,6 +53,8 @@ public partial class men
         string name = touched.GameObject.Name;
         float height = Transform.Position.Y;
         if (name == RideEnd && hud is { sfyf: true }) EndRide(hud);
+        // A ride start or end that is solid acts when the player's controller runs into it.
+        if (touched.GameObject.GetComponent<Behaviours.csk>() is { } ride) ride.Contact(GameObject);
         if (name == "[msjp]")
         {
             dlb = height;

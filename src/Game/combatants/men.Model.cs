@@ -49,7 +49,7 @@ public partial class men
             }
         }
         if (zy == "僵尸") 生化.main?.nanot?.SetActive(true);
-        if (Camera.Main is { } cam) cam.FieldOfView = 60f;
+        if (Camera.Main is { } cam) cam.FieldOfView = uidm.NormalFieldOfView;
         if (nowmen.Exists()) Destroy(nowmen!.GameObject);
         var copy = Instantiate(s, zrw);
         nowmen = copy.GetComponent<men2>();

@@ -26,6 +26,14 @@ public static class BattleScene
     /// <summary>Beyond this distance from the eye a fighter's pose is laid every other step, beyond twice it every fourth.</summary>
     public const float FarFigureDistance = 25f;
 
+    /// <summary>Parts of a fighter whose box has a diagonal below this, metres, are not drawn from afar.</summary>
+    public const float FarDetailSize = 0.25f;
+
+    private static readonly Mesh NoMesh = new("far_none", [], [], []);
+
+    /// <summary>Grid of the far meshes of the fighters, metres: details smaller than this merge away.</summary>
+    public const float FarFigureCell = 0.07f;
+
     /// <summary>Height of the player's eye above his feet.</summary>
     public const float EyeHeight = 1.62f;
 
@@ -43,6 +51,11 @@ public static class BattleScene
         foreach (var model in table.gr.Concat(table.bl))
         {
             HitBoxes.Add(model);
+            // Seen from afar a fighter is drawn with meshes of a few dozen triangles a part.
+            // Small details (badges, visors, bands, the muzzle flash) are left out altogether: a draw each saved.
+            foreach (var part in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                if (part.Mesh is { } mesh)
+                    part.LowDetailMesh = mesh.Bounds.Size.Length() < FarDetailSize ? NoMesh : MeshSimplifier.Clustered(mesh, FarFigureCell);
             // Fighters across the map move their limbs at a half or a quarter of the step rate.
             if (model.GetComponent<Engine.Animation.Animator>() is { } animator) animator.ThinningDistance = FarFigureDistance;
         }
@@ -124,6 +137,8 @@ public static class BattleScene
         cam.FarClip = 400f;
         cam.ClearFlags = CameraClearFlags.Skybox;
         eye.AddComponent<ColorCorrectionEffect>();
+        // Blasts near the player shake his view.
+        eye.AddComponent<Shake>().cam = cam;
         fighter.myca = cam;
         // The third-person body's head and weapon stay out of the player's own view.
         player.AddComponent<FirstPersonBody>().HiddenParts = [BotRig.Head, BotRig.Mount];
@@ -227,14 +242,27 @@ public static class BattleScene
     {
         var plate = Kit.Panel(c, "Health", 500, 662, 280, 44, Theme.Bar.WithAlpha(0.7f), 10f);
         plate.RaycastTarget = false;
+        // Pinned to the bottom centre, where the settings panel's health bar sliders move and size it.
+        plate.GetComponent<RectTransform>()!.PlaceCentered(Anchor.Bottom, new Vector2(-28f, 36f), new Vector2(280f, 44f));
         Kit.Label(plate.Transform, "Cross", 12, 0, 30, 44, "✚", 24f, Theme.Red, TextAnchor.MiddleCenter);
         hud.hpt = Kit.Label(plate.Transform, "HealthText", 44, 0, 60, 44, "100", 26f, Theme.Text, TextAnchor.MiddleLeft);
         var bar = UiFactory.Slider(plate.Transform, "HealthBar", 0f, 100f, 100f, wholeNumbers: true);
         bar.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(104, -7), new Vector2(164, 30)).Pivot = new Vector2(0f, 1f);
         bar.Interactable = false;
         if (bar.HandleRect is { } handle) handle.GameObject.SetActive(false);
-        if (bar.FillRect?.GetComponent<Image>() is { } fill) fill.Color = Theme.Red;
         hud.hpt2 = bar;
+        // The bar's colour follows its fill: green when healthy, amber when hurt, red when nearly dead.
+        if (bar.FillRect?.GetComponent<Image>() is { } fill)
+        {
+            var colour = plate.GameObject.AddComponent<xtys>();
+            colour.yl = fill;
+            colour.l = bar;
+            colour.noe = Rgba.Hex("#4CC95B");
+            colour.noe2 = Rgba.Hex("#F2B233");
+            colour.noe3 = Theme.Red;
+            fill.Color = colour.noe;
+            bar.OnValueChanged.Bind(colour, nameof(xtys.ced));
+        }
 
         // The damage marker turns around the screen centre toward whoever hit the player.
         var pivot = Kit.Node(c, "DamageDirection", 640, 360, 0, 0);
@@ -468,6 +496,43 @@ public static class BattleScene
         return p;
     }
 
+    /// <summary>The score board (Tab): both sides' columns of name, kills and deaths, and the round line.</summary>
+    private static void BuildScoreBoard(Transform c, GameObject hudGo)
+    {
+        const int rows = 6;
+        var board = hudGo.AddComponent<ScoreBoard>();
+        var panel = Kit.Panel(c, "ScoreBoard", 190, 110, 900, 110 + rows * 40, Theme.Bar.WithAlpha(0.92f), 14f);
+        panel.RaycastTarget = false;
+        board.Panel = panel.GameObject;
+        board.DefenderHeading = Kit.Label(panel.Transform, "DefendersHeading", 24, 10, 400, 40, "保卫者", 26f, Theme.Red);
+        board.InfiltratorHeading = Kit.Label(panel.Transform, "InfiltratorsHeading", 474, 10, 400, 40, "潜伏者", 26f, Theme.Blue);
+        board.RowMarks = new Image?[rows * 2];
+        for (int side = 0; side < 2; side++)
+        {
+            float x = 24 + side * 450;
+            var texts = new Text?[rows * 3];
+            Kit.Label(panel.Transform, "NameHead" + side, x + 10, 52, 230, 28, "名字", 18f, Theme.Muted).RaycastTarget = false;
+            Kit.Label(panel.Transform, "KillsHead" + side, x + 250, 52, 70, 28, "击杀", 18f, Theme.Muted, TextAnchor.MiddleCenter).RaycastTarget = false;
+            Kit.Label(panel.Transform, "DeathsHead" + side, x + 330, 52, 70, 28, "死亡", 18f, Theme.Muted, TextAnchor.MiddleCenter).RaycastTarget = false;
+            for (int r = 0; r < rows; r++)
+            {
+                float y = 84 + r * 40;
+                var mark = Kit.Panel(panel.Transform, $"Row{side}_{r}", x, y, 410, 36, Rgba.White.WithAlpha(0.05f), 6f);
+                mark.RaycastTarget = false;
+                board.RowMarks[side * rows + r] = mark;
+                texts[r * 3] = Kit.Label(mark.Transform, "Name", 10, 0, 230, 36, "", 20f, Theme.Text);
+                texts[r * 3 + 1] = Kit.Label(mark.Transform, "Kills", 250, 0, 70, 36, "", 20f, Theme.Text, TextAnchor.MiddleCenter);
+                texts[r * 3 + 2] = Kit.Label(mark.Transform, "Deaths", 330, 0, 70, 36, "", 20f, Theme.Text, TextAnchor.MiddleCenter);
+                foreach (var t in new[] { texts[r * 3], texts[r * 3 + 1], texts[r * 3 + 2] }) t!.RaycastTarget = false;
+            }
+            if (side == 0) board.DefenderRows = texts;
+            else board.InfiltratorRows = texts;
+        }
+        board.Rounds = Kit.Label(panel.Transform, "RoundLine", 24, 84 + rows * 40, 852, 26, "", 20f, Theme.Gold, TextAnchor.MiddleCenter);
+        board.Rounds.RaycastTarget = false;
+        panel.GameObject.SetActive(false);
+    }
+
     private static uidm BuildHud(firstjz setup)
     {
         var hudGo = new GameObject("uidm");
@@ -495,6 +560,16 @@ public static class BattleScene
         hud.qwt[1] = controls;
         Hud.BuildMovement(controls.Transform, hud);
         Hud.BuildCombat(controls.Transform, hud);
+        // The two areas the look pad can listen on: the whole screen and the right half.
+        var wholeScreen = Kit.Fill(c, "LookAreaWhole");
+        var rightHalf = Kit.Fill(c, "LookAreaRight");
+        var right = rightHalf.GetComponent<RectTransform>()!;
+        right.AnchorMin = new Vector2(0.5f, 0f);
+        right.AnchorMax = Vector2.One;
+        right.SizeDelta = Vector2.Zero;
+        right.AnchoredPosition = Vector2.Zero;
+        hud.qwt[12] = wholeScreen;
+        hud.qwt[13] = rightHalf;
 
         BuildScores(setup, hud, c);
         BuildKillIcons(hud, c);
@@ -522,20 +597,31 @@ public static class BattleScene
         hud.cltx = setup.rw2!.GetComponentInChildren<ColorCorrectionEffect>(includeInactive: true);
 
         // The menu: Esc or the menu button opens it; leaving returns to the lobby.
+        BuildScoreBoard(c, hudGo);
         var menuButton = Kit.Button(c, "MenuButton", 1164, 16, 100, 44, "菜单", Theme.Panel, 22f);
-        var menu = Kit.Window(c, "PauseMenu", 440, 220, 400, 280, "菜单");
+        var menu = Kit.Window(c, "PauseMenu", 440, 180, 400, 360, "菜单");
         var resume = Kit.Button(menu.Transform, "Resume", 40, 90, 320, 64, "继续战斗", Theme.Button, 26f);
-        var leave = Kit.Button(menu.Transform, "LeaveMatch", 40, 174, 320, 64, "离开战斗", Theme.Accent, 26f, Rgba.Hex("#1A0E02"));
+        var options = Kit.Button(menu.Transform, "OpenOptions", 40, 174, 320, 64, "设置", Theme.Button, 26f);
+        var leave = Kit.Button(menu.Transform, "LeaveMatch", 40, 258, 320, 64, "离开战斗", Theme.Accent, 26f, Rgba.Hex("#1A0E02"));
         menu.SetActive(false);
         var pause = hudGo.AddComponent<PauseMenu>();
         pause.Menu = menu;
         hudGo.AddComponent<DesktopControls>().Menu = menu;
+        hudGo.AddComponent<GamepadControls>().Menu = menu;
         Hud.BuildBotOverlay(c, hudGo);
+        // The layout editors and the settings panel lie over everything else.
+        LayoutEditor.Build(c, controls.Transform, hud);
+        var optionsPanel = OptionsPanel.Build(c, hud);
+        options.OnClick.Bind(optionsPanel.GameObject, nameof(GameObject.SetActive), true);
+        var pad = OptionsPanel.PadFrame(c, menu);
         menuButton.OnClick.Bind(menu, nameof(GameObject.SetActive), true);
         resume.OnClick.Bind(pause, nameof(PauseMenu.Resume));
         leave.OnClick.Bind(setup, nameof(firstjz.back));
         // The result is drawn over everything of play, the menu over the result.
         foreach (var top in new[] { hud.win, hud.hps, hud.win3, menu }) top?.Transform.SetAsLastSibling();
+        // Over the menu: the settings it opens, the layout editors those open, and the pad's focus frame on top.
+        foreach (var top in new[] { hud.zdyc?.GameObject, hud.ydb?.GameObject, optionsPanel.GameObject, pad.Frame?.GameObject })
+            top?.Transform.SetAsLastSibling();
         // Laid out on 1280 x 720; anchored so that any window shape is filled.
         ScreenLayout.Spread(c);
         return hud;

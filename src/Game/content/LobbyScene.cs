@@ -219,6 +219,12 @@ public static partial class LobbyScene
         bar.Transform.Find("HighQuality")!.GameObject.GetComponent<Button>()!.OnClick.Bind(z, nameof(zjm.zghz));
         bar.Transform.Find("MediumQuality")!.GameObject.GetComponent<Button>()!.OnClick.Bind(z, nameof(zjm.zjhz));
         bar.Transform.Find("LowQuality")!.GameObject.GetComponent<Button>()!.OnClick.Bind(z, nameof(zjm.zdhz));
+        // The settings: keys, mouse, display and sound, over every other panel.
+        var settings = Kit.Button(bar.Transform, "OpenOptions", 700, 18, 56, 40, "设置", Theme.Button, 20f);
+        var options = OptionsPanel.Build(h, null);
+        settings.OnClick.Bind(options.GameObject, nameof(GameObject.SetActive), true);
+        // The game pad walks the menus.
+        OptionsPanel.PadFrame(root, null);
         return hub;
     }
 

@@ -73,7 +73,7 @@ public class djsbzv : Behaviour
         foreach (var collider in found)
         {
             if (!collider.Exists() || collider.GameObject.GetComponent<men>() is not { } f) continue;
-            // The camera shake of a blast near the player starts here once the shake effect is in the battle.
+            if (f.zj) Player.Shake.Blast();
             if (sfwzr && men.main is { } player) lcs = player.zy;
             if (f.zy == lcs) continue;
             f.kx(BlastDamage);

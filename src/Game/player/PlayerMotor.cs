@@ -161,7 +161,8 @@ public class PlayerMotor : Behaviour
     /// <summary>Walking speed of the weapon in hand, or the default before one is in hand.</summary>
     private int WalkSpeed => uidm.main?.sd is { } weapon ? weapon.ydsdf : DefaultWalkSpeed;
 
-    private float JumpSpeed => uidm.main?.sd is { } weapon ? weapon.jumpsx : DefaultJumpSpeed;
+    // A map's jump setting scales the jump of whatever is in hand.
+    private float JumpSpeed => (uidm.main?.sd is { } weapon ? weapon.jumpsx : DefaultJumpSpeed) * (uidm.main?.jumpcs ?? 1f);
 
     private static void Play(uidm hud, Engine.Audio.AudioClip? clip)
     {

@@ -95,6 +95,7 @@ public partial class uidm
         var motor = PlayerMotor.main;
         if (motor is null || motor.JumpRequested || !motor.IsGrounded) return;
         motor.JumpRequested = true;
+        kydd = false;
         if (jumps is not null) yx?.PlayOneShot(jumps);
     }
 

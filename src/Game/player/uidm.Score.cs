@@ -493,10 +493,10 @@ public partial class uidm
         var player = me2!;
         if (fht is not null) fht.Value = 180 - swdjs;
         swdjs -= 1;
-        if (Camera.Main is { } cam && MathF.Abs(cam.FieldOfView - 60f) > 1e-3f)
+        if (Camera.Main is { } cam && MathF.Abs(cam.FieldOfView - NormalFieldOfView) > 1e-3f)
         {
             if (qwt.Length > 9) qwt[9]?.SetActive(false);
-            cam.FieldOfView = 60f;
+            cam.FieldOfView = NormalFieldOfView;
         }
         if (生化.main.Exists()) 生化.tj();
         if (歼灭.main.Exists()) 歼灭.main!.tj();

@@ -13,8 +13,15 @@ public partial class uidm
     /// <summary>The loadout every empty loadout key starts with.</summary>
     public const string DefaultLoadout = "m4a1ls|xl|kukri_beast";
 
-    /// <summary>Field of view of the unscoped eye.</summary>
-    public const float NormalFieldOfView = 60f;
+    /// <summary>Field of view of the unscoped eye: the player's field-of-view option, 60 until a battle reads it.</summary>
+    public static float NormalFieldOfView
+    {
+        get => _normalFieldOfView ?? 60f;
+        set => _normalFieldOfView = value;
+    }
+
+    // Per thread like every static of a running game; unset means the start value.
+    [ThreadStatic] private static float? _normalFieldOfView;
 
     /// <summary>The loaded weapons, one per slot, in the order of the loadout text.</summary>
     public gun[] qlb = [];

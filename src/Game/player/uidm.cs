@@ -106,11 +106,8 @@ public partial class uidm : Behaviour
         if (PrefKeys.ms.Get() == "sh" && sywq("shdj")) zdjc += 1;
         me2 = men.main;
         quality = PrefKeys.quality.Get();
-        var render = RenderSettings.Current;
-        render.QualityLevel = quality;
-        // The low preset draws the 3D view at half the window's resolution rather than switching the
-        // display itself to a smaller mode.
-        render.RenderScale = quality == 2 ? 0.5f : 1f;
+        ApplyQuality(quality);
+        ApplyDesktopOptions(World);
         qhbb("1");
         if (fpsmen is not null) dds[0] = dds[1] = fpsmen.Transform.LocalPosition;
         xhqh();
@@ -121,7 +118,7 @@ public partial class uidm : Behaviour
             infection.ShowPortraits(role >= 0 && role < hprwb.Length ? hprwb[role] : null, role >= 0 && role < hprwb2.Length ? hprwb2[role] : null);
         }
         czjd();
-        // A saved custom control layout is applied here once the layout editor exists.
+        ApplySavedLayout();
     }
 
     protected override void Update()
@@ -154,6 +151,7 @@ public partial class uidm : Behaviour
         rayyx();
         Uptime();
         CrouchStep();
+        JumpClock();
         move();
         if (s is not null)
         {
@@ -206,5 +204,7 @@ public partial class uidm : Behaviour
     {
         if (main == this) main = null;
         if (mrwz == this) mrwz = null;
+        // The effects volume is the battle's; the lobby plays at full loudness.
+        Engine.Audio.AudioSystem.For(World).EffectsVolume = 1f;
     }
 }

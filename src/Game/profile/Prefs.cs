@@ -15,6 +15,15 @@ public static class Prefs
         set => _store = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>The profile folder, where the game's own text files (the control layout) live; null when there is none (tests, measuring runs).</summary>
+    public static string? Folder
+    {
+        get => _folder;
+        set => _folder = value;
+    }
+
+    [ThreadStatic] private static string? _folder;
+
     /// <summary>Whether the app has set a store.</summary>
     public static bool HasStore => _store is not null;
 }

@@ -50,7 +50,7 @@ public partial class gun
         if (juji)
         {
             hud?.qwt[9]?.SetActive(false);
-            if (Camera.Main is { } scopeEye) scopeEye.FieldOfView = 60f;
+            if (Camera.Main is { } scopeEye) scopeEye.FieldOfView = uidm.NormalFieldOfView;
         }
         if (id == 0)
         {

@@ -17,10 +17,17 @@ public class WindowRunTests
             "window tests need a display; run them under xvfb-run as .ci/run does");
         string dir = Path.Combine(Path.GetTempPath(), "lanfront-window-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "lobby.png");
+        var log = new List<string>();
+        var oldSink = Lanfront.Engine.Log.Sink;
+        Lanfront.Engine.Log.Sink = line => { lock (log) log.Add(line); oldSink?.Invoke(line); };
         try
         {
             int code = GameApp.Run(new LaunchOptions { DataDir = dir, Frames = 20, ScreenshotPath = shot });
             Assert.Equal(0, code);
+            // The log names the renderer the window found; under Xvfb it is Mesa's software one.
+            string chosen = Assert.Single(log, l => l.Contains("First start: graphics preset", StringComparison.Ordinal));
+            int quote = chosen.IndexOf('"');
+            string renderer = quote >= 0 ? chosen[(quote + 1)..].TrimEnd('.', '"') : "";
 
             using (var store = SqliteSettingsStore.Open(Path.Combine(dir, "profile.db")))
             {
@@ -28,6 +35,11 @@ public class WindowRunTests
                 Assert.Equal("gr", store.GetString("zy"));
                 Assert.Equal(4, store.GetInt("vec"));
                 Assert.Equal("0", dea.Decode(store.GetString("myid"), GameSettings.Current.MirrorKey));
+                // The first start picks the preset the machine carries: Xvfb draws with a software renderer.
+                Assert.True(store.HasKey("quality"), "no graphics preset was chosen on the first start");
+                bool software = Lanfront.Engine.Rendering.RenderSettings.IsSoftware(renderer);
+                Assert.Equal(software ? 2 : 0, store.GetInt("quality"));
+                Assert.Equal(software ? "1" : "0", store.GetString("hzlevel"));
             }
 
             var picture = RaylibImages.Load(shot);
@@ -48,6 +60,7 @@ public class WindowRunTests
         }
         finally
         {
+            Lanfront.Engine.Log.Sink = oldSink;
             zjm.main = null;
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }

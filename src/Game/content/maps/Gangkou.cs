@@ -64,7 +64,20 @@ public static class Gangkou
         // Where the extreme mode lets its zombies in: away from both sides' starts, with room for a titan.
         foreach (var h in Half.Both)
             foreach (var (x, z) in ZombieEntries) kit.ZombieEntry(h.P(x, 0f, z));
+        Scenery(kit);
         kit.Finish();
+        MapScenery.Finish(kit);
+    }
+
+    /// <summary>A goods lift onto each office roof, and signal lamps along each warehouse front that a walk past sets going.</summary>
+    private static void Scenery(MapKit kit)
+    {
+        foreach (var h in Half.Both)
+        {
+            string side = h.S > 0 ? "near" : "far";
+            MapScenery.Ride(kit, "goods_lift_" + side, h.P(24.4f, 0f, -13f), h.P(24.8f, 3.4f + 2f, -13f), h.P(28.6f, 3.4f + 1.1f, -11f), Rgba.Hex("#E0A82A"));
+            MapScenery.Lamps(kit, "signal_lamps_" + side, h.P(-23.6f, 5.6f, -21f), h.D(0f, 2.6f), Rgba.Hex("#7CFFB2"), 2.5f, h.P(-21.5f, 0f, -13f));
+        }
     }
 
     private static void Solid(MapKit kit, Half h, Transform parent, string name, float x0, float y0, float z0, float x1, float y1, float z1, Rgba color) =>

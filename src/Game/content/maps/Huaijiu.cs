@@ -65,7 +65,25 @@ public static class Huaijiu
         // Where the extreme mode lets its zombies in: away from both sides' starts, with room for a titan.
         foreach (var h in Half.Both)
             foreach (var (x, z) in ZombieEntries) kit.ZombieEntry(h.P(x, 0f, z));
+        Scenery(kit);
         kit.Finish();
+        MapScenery.Finish(kit);
+    }
+
+    /// <summary>
+    /// Lanterns along the footbridge that a walk under it sets going, signs over the roof stairs, and ground sensors
+    /// in the street below the bridge's ends, where players drop from the roofs.
+    /// </summary>
+    private static void Scenery(MapKit kit)
+    {
+        MapScenery.Lamps(kit, "bridge_lanterns", new Vector3(-5.25f, RoofHeight - 0.75f, 1.75f), new Vector3(1.5f, 0f, 0f), Rgba.Hex("#FFC46B"), 3f, new Vector3(0f, 0f, -4.5f));
+        foreach (var h in Half.Both)
+        {
+            string side = h.S > 0 ? "near" : "far";
+            MapScenery.Sign(kit, "stairs_sign_" + side, h.P(-17.2f - MapKit.StairLength(RoofHeight), 2.6f, -6.6f), Rgba.Hex("#A5512F"));
+            MapScenery.GroundSensor(kit, "drop_" + side, h.P(-5.6f, 0f, 0f), new Vector2(2.4f, 3f));
+            MapScenery.Landing(kit, "landing_" + side, h.P(5.6f, 0f, 0f), new Vector2(2.4f, 3f));
+        }
     }
 
     private static void Solid(MapKit kit, Half h, Transform parent, string name, float x0, float y0, float z0, float x1, float y1, float z1, Rgba color) =>

@@ -63,7 +63,17 @@ public static class Xueshan
         // Where the extreme mode lets its zombies in: away from both sides' starts, with room for a titan.
         foreach (var h in Half.Both)
             foreach (var (x, z) in ZombieEntries) kit.ZombieEntry(h.P(x, 0f, z));
+        Scenery(kit);
         kit.Finish();
+        MapScenery.Finish(kit);
+    }
+
+    /// <summary>A ski lift in each half from the snowfield up onto the ridge, and the thin mountain air's higher jump.</summary>
+    private static void Scenery(MapKit kit)
+    {
+        foreach (var h in Half.Both)
+            MapScenery.Ride(kit, h.S > 0 ? "lift_near" : "lift_far", h.P(-20.2f, 0f, -12f), h.P(-20.6f, Ridge + 1.6f, -12f), h.P(-25f, Ridge + 1.1f, -13.5f), Rgba.Hex("#2F6FB0"));
+        MapScenery.Jump(kit, 1.1f);
     }
 
     private static void Solid(MapKit kit, Half h, Transform parent, string name, float x0, float y0, float z0, float x1, float y1, float z1, Rgba color) =>
