@@ -445,10 +445,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         // Opaque draws go nearest first, so hidden surfaces fail the depth test before they are shaded.
         _opaque.Clear();
         var batches = _batcher.Batches;
+        float fine = settings.FineDetailDistance;
+        float fineSq = float.IsFinite(fine) ? fine * fine : float.PositiveInfinity;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (frustum.Intersects(b.Bounds)) _opaque.Add((b.Bounds.SqrDistance(camPos), i, null));
+            if (!frustum.Intersects(b.Bounds)) continue;
+            float distSq = b.Bounds.SqrDistance(camPos);
+            if (b.Fine && distSq > fineSq) continue;
+            _opaque.Add((distSq, i, null));
         }
         _transparent.Clear();
         var renderers = _list.Renderers;
@@ -456,6 +461,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (StaticBatcher.CanBatch(r) || !frustum.Intersects(r.WorldBounds)) continue;
+            if (r.FineDetail && r.WorldBounds.SqrDistance(camPos) > fineSq) continue;
             if (r.Color.A < 0.999f)
             {
                 _transparent.Add((Vector3.DistanceSquared(camPos, r.Transform.Position), r));

@@ -20,6 +20,13 @@ public sealed class MeshRenderer : Component
     /// <summary>A cheaper copy of <see cref="Mesh"/> drawn instead when the renderer is farther from the camera than <see cref="RenderSettings.LowDetailDistance"/>.</summary>
     public Mesh? LowDetailMesh { get; set; }
 
+    /// <summary>
+    /// Small decoration (a row of sandbags on a wall, the hoops of a drum) that only matters close up: beyond
+    /// <see cref="RenderSettings.FineDetailDistance"/> from the camera it is left out. Static fine renderers are
+    /// merged apart from the rest, so leaving them out drops whole merged draws.
+    /// </summary>
+    public bool FineDetail { get; set; }
+
     /// <summary>Hides the mesh without deactivating the object.</summary>
     public bool Visible { get; set; } = true;
 

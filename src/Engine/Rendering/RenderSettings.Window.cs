@@ -23,6 +23,12 @@ public sealed partial class RenderSettings
     /// <summary>Beyond this distance from the camera a renderer with a <see cref="MeshRenderer.LowDetailMesh"/> draws that instead; infinite draws full detail everywhere.</summary>
     public float LowDetailDistance { get; set; } = float.PositiveInfinity;
 
+    /// <summary>
+    /// Beyond this distance from the camera renderers marked <see cref="MeshRenderer.FineDetail"/> are not drawn
+    /// (measured to the nearest point of their box, or of their merged square's); infinite draws them everywhere.
+    /// </summary>
+    public float FineDetailDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>Point lights the lit surfaces take at the current quality level: none at the low level (2), where every pixel counts.</summary>
     public int PointLightsAllowed => QualityLevel >= 2 ? 0 : 4;
 

@@ -16,6 +16,9 @@ internal sealed class StaticBatch
 
     public required bool CastShadows { get; init; }
 
+    /// <summary>Merged from <see cref="MeshRenderer.FineDetail"/> renderers: left out beyond <see cref="RenderSettings.FineDetailDistance"/>.</summary>
+    public required bool Fine { get; init; }
+
     /// <summary>World box around the batch, for culling.</summary>
     public required Bounds Bounds { get; init; }
 
@@ -25,7 +28,7 @@ internal sealed class StaticBatch
 
 /// <summary>
 /// Merges renderers marked <see cref="MeshRenderer.Static"/> into few big meshes: one per light behaviour
-/// (emissive or lit, casting or not) and square of ground of <see cref="CellSize"/> metres, each renderer's
+/// (emissive or lit, casting or not), fine detail or not, and square of ground of <see cref="CellSize"/> metres, each renderer's
 /// colour going into the vertex colours. A map of hundreds of props in dozens of colours costs a draw per
 /// square, and the squares are small enough that what is behind the camera is culled. The set is checked each
 /// frame (a cheap fingerprint, no allocation) and merged again only when it changed. See-through renderers
@@ -37,9 +40,9 @@ internal sealed class StaticBatcher
     public const float CellSize = 16f;
 
     private readonly List<StaticBatch> _batches = new();
-    private readonly Dictionary<(bool Emissive, bool Cast, int X, int Z), MeshBuilder> _groups = new();
-    private readonly Dictionary<(bool Emissive, bool Cast, int X, int Z), int> _counts = new();
-    private readonly Dictionary<(bool Emissive, bool Cast, int X, int Z), List<int>> _split = new();
+    private readonly Dictionary<(bool Emissive, bool Cast, bool Fine, int X, int Z), MeshBuilder> _groups = new();
+    private readonly Dictionary<(bool Emissive, bool Cast, bool Fine, int X, int Z), int> _counts = new();
+    private readonly Dictionary<(bool Emissive, bool Cast, bool Fine, int X, int Z), List<int>> _split = new();
     private readonly Dictionary<int, int> _remap = new();
     private int _fingerprint;
     private bool _built;
@@ -79,6 +82,7 @@ internal sealed class StaticBatcher
             hash.Add(r.Color);
             hash.Add(r.Emissive);
             hash.Add(r.CastShadows);
+            hash.Add(r.FineDetail);
             var m = r.Transform.LocalToWorld;
             hash.Add(m.M11); hash.Add(m.M12); hash.Add(m.M13);
             hash.Add(m.M21); hash.Add(m.M22); hash.Add(m.M23);
@@ -89,10 +93,10 @@ internal sealed class StaticBatcher
         return hash.ToHashCode();
     }
 
-    private static (bool Emissive, bool Cast, int X, int Z) Key(MeshRenderer r, Vector3 at) =>
-        (r.Emissive, r.CastShadows, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+    private static (bool Emissive, bool Cast, bool Fine, int X, int Z) Key(MeshRenderer r, Vector3 at) =>
+        (r.Emissive, r.CastShadows, r.FineDetail, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
 
-    private MeshBuilder Builder((bool Emissive, bool Cast, int X, int Z) key)
+    private MeshBuilder Builder((bool Emissive, bool Cast, bool Fine, int X, int Z) key)
     {
         if (!_groups.TryGetValue(key, out var builder))
         {
@@ -160,6 +164,7 @@ internal sealed class StaticBatcher
                 Color = Rgba.White,
                 Emissive = key.Emissive,
                 CastShadows = key.Cast,
+                Fine = key.Fine,
                 Bounds = mesh.Bounds,
                 RendererCount = _counts[key],
             });

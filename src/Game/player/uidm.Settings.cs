@@ -54,7 +54,14 @@ public partial class uidm
         render.QualityLevel = level;
         render.RenderScale = level == 2 ? 0.5f : 1f;
         render.LowDetailDistance = FarFigureDistance[Math.Clamp(level, 0, FarFigureDistance.Length - 1)];
+        render.FineDetailDistance = level >= 2 ? LowFineDetailDistance : float.PositiveInfinity;
     }
+
+    /// <summary>
+    /// How far the low preset draws the maps' fine detail (the bags of a sandbag wall, drum hoops), in metres: at half
+    /// resolution a bag farther off is a few pixels, and the wall it lies on has its colour.
+    /// </summary>
+    public const float LowFineDetailDistance = 22f;
 
     /// <summary>
     /// The player's desktop options that the battle applies when it starts: the field of view, the volumes and

@@ -140,6 +140,28 @@ public sealed class ShadowAndBatchTests
         Assert.Contains(batcher.Batches, b => b.Bounds.Contains(new Vector3(far, 0f, 1f)));
     }
 
+    [Fact]
+    public void Fine_detail_merges_apart_from_the_rest_of_its_square_so_it_can_be_left_out_alone()
+    {
+        using var f = new SceneFixture();
+        var sand = new Rgba(0.6f, 0.57f, 0.45f);
+        var wall = Prop("wall", new Vector3(2, 0, 2), sand);
+        var bags = Prop("bags", new Vector3(2, 0, 3), sand);
+        bags.FineDetail = true;
+        var batcher = new StaticBatcher();
+        batcher.Update([wall, bags]);
+
+        Assert.Equal(2, batcher.Batches.Count);
+        var fine = Assert.Single(batcher.Batches, b => b.Fine);
+        Assert.Equal(1, fine.RendererCount);
+        Assert.True(fine.Bounds.Contains(new Vector3(2, 0, 3)));
+        Assert.False(batcher.Batches.Single(b => !b.Fine).Bounds.Contains(new Vector3(2, 0, 3.6f)), "the wall's batch holds the wall alone");
+
+        bags.FineDetail = false;
+        Assert.True(batcher.Update([wall, bags]), "a renderer stopped being fine detail");
+        Assert.Single(batcher.Batches);
+    }
+
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(0.4f, -1f, -0.3f));
 
     [Fact]

@@ -197,7 +197,7 @@ public class MapContentTests
         {
             var go = r.GameObject;
             Assert.Equal(0, go.Layer);
-            if (r.Emissive || go.Name.StartsWith("Details", StringComparison.Ordinal)) continue;
+            if (r.Emissive || r.FineDetail || go.Name.StartsWith("Details", StringComparison.Ordinal)) continue;
             var box = go.GetComponent<BoxCollider>();
             var mesh = go.GetComponent<MeshCollider>();
             var capsule = go.GetComponent<CapsuleCollider>();

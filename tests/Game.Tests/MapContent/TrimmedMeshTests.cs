@@ -66,4 +66,36 @@ public class TrimmedMeshTests
         AssertFacesOutwards(box);
         Assert.DoesNotContain(Enumerable.Range(0, box.TriangleCount), t => box.Normals[box.Indices[t * 3]].Z > 0.5f);
     }
+    [Fact]
+    public void A_disc_lying_on_the_ground_keeps_only_its_top()
+    {
+        var disc = MapKit.TopFaces(Mesh.Cylinder(2f, 0.008f, 12));
+        Assert.Equal(12, disc.TriangleCount);
+        AssertFacesOutwards(disc);
+        Assert.All(disc.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        // The top is where the whole disc's top was, at its full radius.
+        Assert.Equal(0.004f, disc.Bounds.Max.Y, 4);
+        Assert.Equal(0.004f, disc.Bounds.Min.Y, 4);
+        Assert.Equal(4f, disc.Bounds.Size.X, 3);
+    }
+
+    [Theory]
+    [InlineData("xueshan")]
+    [InlineData("huaijiu")]
+    [InlineData("gangkou")]
+    public void The_bags_of_the_sandbag_walls_are_fine_detail_and_their_walls_are_not(string map)
+    {
+        using var built = new BuiltMap(map);
+        var renderers = built.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<MeshRenderer>(includeInactive: true)).ToList();
+        var walls = renderers.Where(r => r.GameObject.Name == "sandbags").ToList();
+        Assert.NotEmpty(walls);
+        Assert.All(walls, w => Assert.False(w.FineDetail, "a wall stays when its bags are left out"));
+        var fine = renderers.Where(r => r.FineDetail).ToList();
+        Assert.NotEmpty(fine);
+        Assert.All(fine, r => Assert.True(r.Static && r.Mesh!.TriangleCount > 0));
+        // Every wall has bags on it in the fine mesh.
+        var bagPoints = fine.SelectMany(r => r.Mesh!.Vertices.Select(v => Vector3.Transform(v, r.Transform.LocalToWorld))).ToList();
+        foreach (var w in walls)
+            Assert.Contains(bagPoints, p => w.WorldBounds.SqrDistance(p) < 0.4f * 0.4f);
+    }
 }

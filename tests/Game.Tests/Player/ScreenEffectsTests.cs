@@ -112,7 +112,11 @@ public class ScreenEffectsTests
         game.Hud.SetQuality(2);
         Assert.Equal(2, RenderSettings.Current.QualityLevel);
         Assert.Equal(0.5f, RenderSettings.Current.RenderScale);
+        Assert.Equal(uidm.LowFineDetailDistance, RenderSettings.Current.FineDetailDistance);
         Assert.Equal(2, game.Store.GetInt("quality"));
+        game.Hud.SetQuality(0);
+        Assert.Equal(float.PositiveInfinity, RenderSettings.Current.FineDetailDistance);
+        game.Hud.SetQuality(2);
         game.Hud.SetColourCorrection(false);
         Assert.Equal("1", game.Store.GetString("hzlevel"));
         Assert.False(Camera.Main!.GetComponent<ColorCorrectionEffect>()!.Enabled);

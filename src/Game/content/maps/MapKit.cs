@@ -24,12 +24,14 @@ public sealed class MapKit
 
     private readonly MeshBuilder _details = new();
     private readonly MeshBuilder _glow = new();
+    private readonly MeshBuilder _fine = new();
     private readonly List<Transform> _defenders = new();
     private readonly List<Transform> _infiltrators = new();
     private Transform? _spawns;
     private Transform? _entries;
     private int _zombieEntries;
     private int _detailMeshes;
+    private int _fineMeshes;
 
     public MapKit(string mapName)
     {
@@ -180,6 +182,16 @@ public sealed class MapKit
         if (_details.VertexCount > 60000) FlushDetails();
     }
 
+    /// <summary>
+    /// A small decorative part that only reads close up (one bag of a sandbag wall, a drum's hoop), merged into the
+    /// map's fine detail mesh, which the low preset leaves out far from the eye; what it sits on must look whole without it.
+    /// </summary>
+    public void FineDetail(Mesh mesh, Vector3 position, Vector3 euler, Rgba color)
+    {
+        _fine.Add(mesh, position, MathUtil.FromEuler(euler), Vector3.One, color);
+        if (_fine.VertexCount > 60000) FlushFine();
+    }
+
     /// <summary>A decorative box merged into the detail mesh.</summary>
     public void DetailBox(Vector3 center, Vector3 size, Rgba color, float yaw = 0f) =>
         Detail(GroundBox(size, center.Y - size.Y * 0.5f, markings: true), center, new Vector3(0f, yaw, 0f), color);
@@ -203,10 +215,16 @@ public sealed class MapKit
         return marking ? Faces(box, n => n.Y > 0.5f) : Faces(box, n => n.Y > -0.5f);
     }
 
+    /// <summary>
+    /// Only the upward faces of a flat shape lying on the ground (a disc of paint or of trodden snow): its rim and
+    /// underside are a centimetre tall or under it, so nobody sees them.
+    /// </summary>
+    public static Mesh TopFaces(Mesh flat) => Faces(flat, n => n.Y > 0.5f);
+
     /// <summary>A box of <paramref name="size"/> without the face whose outward normal is <paramref name="hidden"/> (one against a wall).</summary>
     public static Mesh BoxWithout(Vector3 size, Vector3 hidden) => Faces(Mesh.Box(size), n => Vector3.Dot(n, hidden) < 0.5f);
 
-    /// <summary>The triangles of a flat-faced <paramref name="box"/> whose normal passes <paramref name="keepFace"/>, with only the corners they use.</summary>
+    /// <summary>The triangles of a hard-edged <paramref name="box"/> (a box, a cylinder) whose normal passes <paramref name="keepFace"/>, with only the corners they use.</summary>
     private static Mesh Faces(Mesh box, Func<Vector3, bool> keepFace)
     {
         var keep = new List<int>();
@@ -217,7 +235,7 @@ public sealed class MapKit
         for (int i = 0; i < used.Count; i++) map[used[i]] = i;
         var vertices = used.Select(i => box.Vertices[i]).ToArray();
         var normals = used.Select(i => box.Normals[i]).ToArray();
-        var mesh = new Mesh("Box", vertices, normals, keep.Select(i => map[i]).ToArray());
+        var mesh = new Mesh(box.Name, vertices, normals, keep.Select(i => map[i]).ToArray());
         return mesh;
     }
 
@@ -231,6 +249,16 @@ public sealed class MapKit
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = _details.Build("MapDetails");
         _details.Clear();
+    }
+
+    private void FlushFine()
+    {
+        if (_fine.VertexCount == 0) return;
+        var go = new GameObject("FineDetails" + _fineMeshes++, Props);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = _fine.Build("MapFineDetails");
+        r.FineDetail = true;
+        _fine.Clear();
     }
 
     // ---- Look ----
@@ -270,6 +298,7 @@ public sealed class MapKit
     public MAPMOD Finish()
     {
         FlushDetails();
+        FlushFine();
         if (_glow.VertexCount > 0)
         {
             var go = new GameObject("Lights", Props);

@@ -89,7 +89,7 @@ public static class MapProps
                 var tone = (i + r) % 3 == 0 ? color * new Rgba(0.9f, 0.9f, 0.88f) : color * new Rgba(1.05f, 1.04f, 1.0f);
                 // Each bag is the outer half of a pillow turned to face away from the wall; its back is inside the block.
                 foreach (float side in new[] { -0.36f, 0.36f })
-                    kit.Detail(i == 0 || i == perRow - 1 ? EndBag : Bag, mid + Vector3.Transform(new Vector3(side, 0.16f + r * 0.28f, z), q), new Vector3(0f, side > 0f ? yaw : yaw + 180f, 0f), tone);
+                    kit.FineDetail(i == 0 || i == perRow - 1 ? EndBag : Bag, mid + Vector3.Transform(new Vector3(side, 0.16f + r * 0.28f, z), q), new Vector3(0f, side > 0f ? yaw : yaw + 180f, 0f), tone);
             }
     }
 
@@ -183,12 +183,15 @@ public static class MapProps
         return go.Transform;
     }
 
+    /// <summary>A drum's hoop: a ring standing 1.5 cm proud of the drum, whose top and bottom are hidden inside it but for that rim.</summary>
+    private static readonly Mesh Hoop = Mesh.Cylinder(0.335f, 0.04f, 14);
+
     /// <summary>An oil drum with two hoops.</summary>
     public static void Barrel(MapKit kit, Transform parent, Vector3 floorCenter, Rgba color)
     {
         Round(kit, parent, "barrel", floorCenter, 0.32f, 0.95f, color);
         foreach (float y in new[] { 0.3f, 0.66f })
-            kit.Detail(Mesh.Cylinder(0.335f, 0.04f, 14), floorCenter + new Vector3(0f, y, 0f), Vector3.Zero, color * Dark);
+            kit.FineDetail(Hoop, floorCenter + new Vector3(0f, y, 0f), Vector3.Zero, color * Dark);
     }
 
     /// <summary>

@@ -86,7 +86,7 @@ public static class Xueshan
         {
             var p = new Vector3(random.Range(-HalfX + 2f, HalfX - 2f), 0.004f + i * 0.0002f, random.Range(-HalfZ + 2f, HalfZ - 2f));
             var tone = i % 3 == 0 ? SnowShade : i % 3 == 1 ? Rgba.Hex("#F4F8FB") : Rgba.Hex("#D7E1EA");
-            kit.Detail(Mesh.Cylinder(random.Range(1.5f, 4f), 0.008f, 12), p, Vector3.Zero, tone, new Vector3(1f, 1f, random.Range(0.5f, 1.4f)));
+            kit.Detail(MapKit.TopFaces(Mesh.Cylinder(random.Range(1.5f, 4f), 0.008f, 12)), p, Vector3.Zero, tone, new Vector3(1f, 1f, random.Range(0.5f, 1.4f)));
         }
         // Tyre tracks down the middle.
         foreach (float x in new[] { -1.1f, 1.1f })
@@ -260,7 +260,7 @@ public static class Xueshan
         kit.Block(kit.Props, "supply_box", h.P(21f, 1.3f, -33f), new Vector3(2.44f, 2.6f, 6.1f), Olive, h.Yaw(90f));
         for (int i = 0; i < 3; i++) MapProps.Barrel(kit, kit.Props, h.P(-20f + i * 0.7f, 0f, -32.5f), Rgba.Hex("#4F5E3A"));
         // Helipad marking in front of the camp.
-        kit.Detail(Mesh.Cylinder(3.5f, 0.01f, 24), h.P(0f, 0.012f, -30.5f), Vector3.Zero, Rgba.Hex("#B8C4CF"));
+        kit.Detail(MapKit.TopFaces(Mesh.Cylinder(3.5f, 0.01f, 24)), h.P(0f, 0.012f, -30.5f), Vector3.Zero, Rgba.Hex("#B8C4CF"));
         kit.DetailBox(h.P(-0.8f, 0.02f, -30.5f), new Vector3(0.4f, 0.01f, 3f), Rgba.Hex("#F2C230"));
         kit.DetailBox(h.P(0.8f, 0.02f, -30.5f), new Vector3(0.4f, 0.01f, 3f), Rgba.Hex("#F2C230"));
         kit.DetailBox(h.P(0f, 0.02f, -30.5f), new Vector3(1.6f, 0.01f, 0.4f), Rgba.Hex("#F2C230"));
