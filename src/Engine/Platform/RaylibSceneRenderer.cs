@@ -46,6 +46,11 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private Material _material;
     private Material _depthMaterial;
     private readonly Shader _lit;
+    private readonly Shader _litPlain;
+    private readonly bool _litPlainValid;
+    private readonly LitLocations _litAt, _plainAt;
+    private LitLocations _activeAt;
+    private Shader _activeLit;
     private readonly Shader _sky;
     private readonly Shader _depth;
     private readonly Shader _sprite;
@@ -72,8 +77,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
 
-    private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogDensity, _locEmissive,
-        _locPointCount, _locPointPos, _locPointColor, _locPointRange, _locLightVP, _locShadowMap, _locShadowMode, _locShadowTexel,
+    private readonly int _locPointCount, _locPointPos, _locPointColor, _locPointRange, _locLightVP, _locShadowMap, _locShadowMode, _locShadowTexel,
         _locShadowBias, _locShadowNormalOffset, _locMovingRect, _locMovingMap, _locMovingShadows, _locMovingTexel, _locMovingBias;
     private readonly int _locInvViewProj, _locViewRect, _locCamPos, _locTop, _locHorizon, _locSunDir, _locSunColor;
     private readonly int _locSpriteViewPos, _locSpriteFogColor, _locSpriteFogDensity;
@@ -89,16 +93,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         _color = Load(RaylibShaders.ColorVertex, RaylibShaders.ColorFragment, "colour", "colour correction is off", out _colorValid);
         _material = Raylib.LoadMaterialDefault();
         if (_litValid) _material.Shader = _lit;
+        _litPlain = Load(RaylibShaders.LitVertex, RaylibShaders.PlainLitFragment, "plain lit", "frames without shadows use the full lit shader", out _litPlainValid);
+        _litPlainValid &= _litValid;
+        _litAt = LitLocations.Of(_lit);
+        _plainAt = LitLocations.Of(_litPlain);
+        _activeLit = _lit;
+        _activeAt = _litAt;
         _depthMaterial = Raylib.LoadMaterialDefault();
         if (_depthValid) _depthMaterial.Shader = _depth;
 
-        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locFogDensity = Raylib.GetShaderLocation(_lit, "fogDensity");
-        _locEmissive = Raylib.GetShaderLocation(_lit, "emissive");
         _locPointCount = Raylib.GetShaderLocation(_lit, "pointCount");
         _locPointPos = Raylib.GetShaderLocation(_lit, "pointPos");
         _locPointColor = Raylib.GetShaderLocation(_lit, "pointColor");
@@ -547,12 +550,23 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var sun = _list.Sun;
         var dir = sun is null ? -Vector3.UnitY : sun.Transform.Forward;
         var sunColor = sun is null ? Vector3.Zero : RaylibConvert.ToVector3(sun.Color) * sun.Intensity;
-        Raylib.SetShaderValue(_lit, _locLightDir, Vector3.Normalize(dir), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locLightColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locAmbient, RaylibConvert.ToVector3(settings.AmbientColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locViewPos, cam.Transform.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locFogColor, RaylibConvert.ToVector3(settings.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locFogDensity, FogDensity(settings), ShaderUniformDataType.Float);
+        int pointLights = 0;
+        if (settings.PointLightsAllowed > 0)
+            foreach (var l in _list.Lights)
+                if (l.Type == LightType.Point) pointLights++;
+        // Without shadows and point lights the plain shader gives the same picture for less.
+        bool plain = _litPlainValid && _shadowMode == LightShadows.None && pointLights == 0;
+        _activeLit = plain ? _litPlain : _lit;
+        _activeAt = plain ? _plainAt : _litAt;
+        _material.Shader = _activeLit;
+        Raylib.SetShaderValue(_activeLit, _activeAt.LightDir, Vector3.Normalize(dir), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_activeLit, _activeAt.LightColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_activeLit, _activeAt.Ambient, RaylibConvert.ToVector3(settings.AmbientColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_activeLit, _activeAt.ViewPos, cam.Transform.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_activeLit, _activeAt.FogColor, RaylibConvert.ToVector3(settings.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_activeLit, _activeAt.FogDensity, FogDensity(settings), ShaderUniformDataType.Float);
+        _lastEmissive = -1f;
+        if (plain) return;
         int mode = _shadowMode switch { LightShadows.Hard => 1, LightShadows.Soft => 2, _ => 0 };
         Raylib.SetShaderValue(_lit, _locShadowMode, mode, ShaderUniformDataType.Int);
         if (mode != 0)
@@ -619,7 +633,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         float e = emissive ? 1f : 0f;
         if (_litValid && e != _lastEmissive)
         {
-            Raylib.SetShaderValue(_lit, _locEmissive, e, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_activeLit, _activeAt.Emissive, e, ShaderUniformDataType.Float);
             _lastEmissive = e;
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToColor(color);
@@ -847,6 +861,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         _hasTarget = false;
         Raylib.UnloadTexture(_softDot);
         UnloadShader(_sky, _skyValid);
+        // The material holds the lit program in use; the other one is unloaded here.
+        if (_litPlainValid) _material.Shader = _lit;
+        UnloadShader(_litPlain, _litPlainValid);
         UnloadShader(_sprite, _spriteValid);
         UnloadShader(_color, _colorValid);
         // Unloading a material also unloads its shader (the lit and the depth one); the default shader is left alone.
@@ -923,6 +940,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Depth = 0;
             Size = 0;
         }
+    }
+
+    /// <summary>Where a lit program keeps the uniforms both lit programs share.</summary>
+    private readonly record struct LitLocations(int LightDir, int LightColor, int Ambient, int ViewPos, int FogColor, int FogDensity, int Emissive)
+    {
+        public static LitLocations Of(Shader s) => new(
+            Raylib.GetShaderLocation(s, "lightDir"), Raylib.GetShaderLocation(s, "lightColor"), Raylib.GetShaderLocation(s, "ambient"),
+            Raylib.GetShaderLocation(s, "viewPos"), Raylib.GetShaderLocation(s, "fogColor"), Raylib.GetShaderLocation(s, "fogDensity"),
+            Raylib.GetShaderLocation(s, "emissive"));
     }
 
     private sealed class Uploaded

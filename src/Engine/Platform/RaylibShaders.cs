@@ -106,6 +106,9 @@ internal static class RaylibShaders
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 float facing = max(dot(n, -lightDir), 0.0);
+        #ifdef PLAIN
+                vec3 light = ambient + lightColor * facing;
+        #else
                 float sun = facing > 0.0 ? sunVisibility() : 0.0;
                 vec3 light = ambient + lightColor * facing * sun;
                 for (int i = 0; i < pointCount; i++)
@@ -115,6 +118,7 @@ internal static class RaylibShaders
                     float fade = clamp(1.0 - dist / max(pointRange[i], 0.001), 0.0, 1.0);
                     light += pointColor[i] * fade * fade * max(dot(n, d / max(dist, 0.0001)), 0.0);
                 }
+        #endif
                 rgb = base.rgb * light;
             }
             if (fogDensity > 0.0)
@@ -125,6 +129,13 @@ internal static class RaylibShaders
             finalColor = vec4(rgb, base.a);
         }
         """;
+
+    /// <summary>
+    /// The lit fragment shader without shadows and point lights, for frames that have neither: the same picture,
+    /// but a software rasteriser runs both sides of a branch under a mask, so the full shader would still pay for
+    /// every shadow lookup on every pixel.
+    /// </summary>
+    public static string PlainLitFragment => LitFragment.Replace("#version 330\n", "#version 330\n#define PLAIN\n", StringComparison.Ordinal);
 
     // The shadow pass only needs depth.
     public const string DepthVertex = """
