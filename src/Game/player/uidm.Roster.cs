@@ -48,6 +48,8 @@ public partial class uidm
         for (; i + 1 <= defenders; i++) NameBot(fzrj("保卫者", false, false), i);
         int infiltrators = PrefKeys.bl.Get();
         for (int j = 1; j <= infiltrators; j++, i++) NameBot(fzrj("潜伏者", false, false), i);
+        // The first opponent fights too; it gets the next name of the list instead of its template's object name.
+        if (firstjz.dr is { } first && first.Name == setup?.drs?.Name) NameBot(first.GetComponent<men>(), i);
     }
 
     private void NameBot(men? bot, int index)
