@@ -33,8 +33,12 @@ public partial class uidm
         fmen();
         first = false;
         sxzy();
+        _rosterPending = true;
         EnableModeRules(setup, mode);
     }
+
+    // Set by the first frame: the bots it made get their roster icons when they start, so the next frame sorts them.
+    private bool _rosterPending;
 
     private void SpawnSides(firstjz? setup)
     {
