@@ -295,6 +295,7 @@ public class InfectionTests
             hero.bssj = 1f - 生化剑客.FillPerStep / 2f;
             m.Step();
             Assert.True(hero.vsl!.ActiveSelf);
+            Assert.False(hero.jkt.ActiveSelf, "the full gauge gives way to the hero panel");
             Assert.All(m.Hud.allmen.Where(f => f.zy == "佣兵" && f.GameObject.ActiveInHierarchy), f =>
             {
                 Assert.Equal(2500, f.hp);
