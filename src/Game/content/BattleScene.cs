@@ -271,7 +271,8 @@ public static class BattleScene
         pivot.SetActive(false);
         hud.bxb = pivot;
 
-        var death = Kit.Panel(c, "DeathPanel", 390, 250, 500, 160, Rgba.Hex("#200A0ACC"), 16f);
+        // Below the message line, where the bomb counts down while the player is dead.
+        var death = Kit.Panel(c, "DeathPanel", 390, 276, 500, 160, Rgba.Hex("#200A0ACC"), 16f);
         Kit.Label(death.Transform, "Dead", 0, 24, 500, 60, "你阵亡了", 40f, Theme.Red, TextAnchor.MiddleCenter);
         Kit.Label(death.Transform, "Wait", 0, 80, 500, 36, "等待复活…", 22f, Theme.Muted, TextAnchor.MiddleCenter);
         var respawn = UiFactory.Slider(death.Transform, "Respawn", 0f, 180f, 0f, wholeNumbers: true);
