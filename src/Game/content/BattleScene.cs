@@ -84,6 +84,12 @@ public static class BattleScene
         setup.uid2 = BuildHud(setup);
         InfectionScene.Build(rules, setup.uid2, setup.uid2.Transform.Find("HudCanvas")!);
         elimination.CountCaptions = EliminationCaptions(setup.uid2);
+        if (setup.uid2.qwt[0] is { } deathPanel)
+        {
+            elimination.DeathWait = deathPanel.Transform.Find("Wait")?.GameObject.GetComponent<Text>();
+            elimination.DeathWaitWords = "本回合已阵亡，等待下一回合";
+            elimination.RespawnBar = deathPanel.Transform.Find("Respawn")?.GameObject;
+        }
         ArmBots(setup.uid2);
         // The room match's sync; set-up switches it on when the match is played in a room.
         var sync = new GameObject("inerm");

@@ -169,6 +169,14 @@ public partial class uidm
         key.Set(key.Get() + 1);
     }
 
+    // The modes with a round line ("Cwd/Cdd") write it at their start; the round just decided shows in it at once,
+    // so the banner and the final panel do not read one round behind.
+    private void RefreshRoundLine()
+    {
+        if (end is null || !(歼灭.main.Exists() || 生化.main.Exists())) return;
+        end.Content = 生化.RoundLine();
+    }
+
     /// <summary>Notes the winner of a round whose win a mode has already added to "Cwd" or "Cdd" itself.</summary>
     public void NoteRoundWinner(string winner)
     {
@@ -460,6 +468,7 @@ public partial class uidm
         // A round the mode did not count itself (team battle, the knife fight, a forced end) is counted here.
         if (RoundWinner == "" && !RoundCountedElsewhere)
             CountRound(ScoreWinner(me2.zy, lost, forced), ownSide: !lost);
+        RefreshRoundLine();
         bool roundOnly = !MatchDecided();
         var banner = win?.GetComponent<Image>();
         if (lost)
