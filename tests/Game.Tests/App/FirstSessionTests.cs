@@ -8,6 +8,7 @@ using Lanfront.Profile;
 namespace Lanfront.Game.Tests.App;
 
 /// <summary>The committed first-session script, played headless on a fresh profile as a new player would.</summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class FirstSessionTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanfront-first-" + Guid.NewGuid().ToString("N"));
@@ -66,6 +67,7 @@ public sealed class FirstSessionTests : IDisposable
 }
 
 /// <summary>The committed career script: matches, both shops, both draws, a loadout and a fight, on a fresh profile.</summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class CareerScriptTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanfront-career-" + Guid.NewGuid().ToString("N"));

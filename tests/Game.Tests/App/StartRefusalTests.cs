@@ -12,6 +12,7 @@ namespace Lanfront.Game.Tests.App;
 /// Command lines and damaged profiles the game must refuse before it plays: exit 2, a message that says
 /// what is wrong, and the profile's files exactly as they were.
 /// </summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class StartRefusalTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanfront-refuse-" + Guid.NewGuid().ToString("N"));
@@ -153,10 +154,12 @@ public sealed class StartRefusalTests : IDisposable
     [Fact]
     public void A_broken_settings_override_is_reported_once()
     {
-        File.WriteAllText(Path.Combine(_dir, Lanfront.Profile.GameSettings.FileName), "{ not json");
+        string file = Path.Combine(_dir, Lanfront.Profile.GameSettings.FileName);
+        File.WriteAllText(file, "{ not json");
         var (code, errors) = Start("--data-dir", _dir, "--headless", "--frames", "2");
         Assert.Equal(0, code);
-        int count = errors.Split('\n').Count(l => l.Contains("is not valid JSON", StringComparison.Ordinal));
+        // The error stream is the whole process's: tests running beside this one may warn of their own files.
+        int count = errors.Split('\n').Count(l => l.Contains(file, StringComparison.Ordinal) && l.Contains("is not valid JSON", StringComparison.Ordinal));
         Assert.Equal(1, count);
     }
 }

@@ -12,6 +12,16 @@ public sealed class WindowCollection
 }
 
 /// <summary>
+/// Tests that read what the game writes to the process's error stream: the stream is the whole process's, so
+/// they run alone, or one test's writer would catch (or lose) another's lines.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ConsoleCollection
+{
+    public const string Name = "Console";
+}
+
+/// <summary>
 /// A running game keeps its controllers, its store and its settings in statics. Each belongs to the thread that
 /// runs the world, so two worlds on two threads (tests side by side) never see each other's: a plain mutable
 /// static would let one test's match write into another's.
