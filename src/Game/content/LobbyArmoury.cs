@@ -321,10 +321,14 @@ public static partial class LobbyScene
         Kit.Picture(c, "Picture", 14, 40, 200, 100, weapon.ylt2);
         Kit.Label(c, "Name", 14, 6, 200, 32, weapon.namel, 22f);
         Kit.Label(c, "Caption", 14, 146, 120, 26, "限时直购 · 金币", 16f, Theme.Muted);
-        Kit.Label(c, zjm.GoldPrice, 14, 172, 120, 40, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, Theme.Gold);
+        Kit.Label(c, zjm.GoldPrice, 14, 172, 120, 40, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, Theme.Text);
         var buy = Kit.Button(c, "BuyFeatured", 204, 166, 106, 44, "直购", Theme.Accent, 22f, Rgba.Hex("#1A0E02"));
         buy.OnClick.BindObject(z, nameof(zjm.zhuangrenwu), card.GameObject);
         Tag(c, "Special", 212, 8, "限定", SpecialColor);
+        // Its marks stand under the tag, clear of the picture.
+        Tag(c, zjm.OwnedMark, 212, 40, "已拥有", OwnedColor).SetActive(false);
+        Tag(c, zjm.EquippedMark, 212, 72, "已装备", EquippedColor).SetActive(false);
+        z.FeaturedEntry = card.GameObject;
         w.SetActive(false);
         return w;
     }
