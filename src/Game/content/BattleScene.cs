@@ -488,7 +488,9 @@ public static class BattleScene
         return captions;
     }
 
-    internal static Picture Banner(string name, Rgba color)
+    internal static Picture Banner(string name, Rgba color) => Picture.Later(600, 160, "banner_" + name, () => PaintBanner(name, color));
+
+    private static Picture PaintBanner(string name, Rgba color)
     {
         var p = Art.Gradient(600, 160, color.WithAlpha(0f), color.WithAlpha(0f), "banner_" + name);
         Art.Polygon(p, color.WithAlpha(0.85f), new(40, 30), new(560, 30), new(600, 80), new(560, 130), new(40, 130), new(0, 80));

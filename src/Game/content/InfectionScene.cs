@@ -124,12 +124,11 @@ public static class InfectionScene
         term.bsans = button.GameObject;
     }
 
-    private static Picture Dimmed(Picture p)
+    private static Picture Dimmed(Picture p) => Picture.Later(p.Width, p.Height, p.Name, () =>
     {
         Art.Circle(p, p.Width / 2f, p.Height / 2f, p.Width * 0.49f, Rgba.Hex("#000000A8"));
-        p.MarkChanged();
         return p;
-    }
+    });
 
     /// <summary>A notice that hides itself <paramref name="steps"/> fixed steps after each showing.</summary>
     private static GameObject Notice(Transform canvas, string name, float x, float y, float w, float h, string text, Rgba color, int steps = NoticeSteps, float size = 32f)
