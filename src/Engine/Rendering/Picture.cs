@@ -35,11 +35,14 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 /// <summary>
 /// A picture held in memory as RGBA bytes, row by row from the top. Content draws pictures in code;
 /// the window uploads each one to the graphics card the first time it is drawn and again when
-/// <see cref="Version"/> changes.
+/// <see cref="Version"/> changes. A picture made with <see cref="Later"/> is painted the first time its pixels
+/// are read, so a run without a window never pays for pictures nobody looks at.
 /// </summary>
 public sealed class Picture
 {
     private static int _nextId;
+    private byte[]? _pixels;
+    private Func<Picture>? _paint;
 
     public Picture(int width, int height, string name = "")
     {
@@ -47,9 +50,32 @@ public sealed class Picture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
         Id = Interlocked.Increment(ref _nextId);
     }
+
+    private Picture(int width, int height, string name, Func<Picture> paint)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture needs a positive size.");
+        Width = width;
+        Height = height;
+        Name = name;
+        _paint = paint;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>
+    /// A picture of the given size whose pixels <paramref name="paint"/> draws (as a picture of the same size)
+    /// the first time they are read: by the window's upload, or by drawing more over it.
+    /// </summary>
+    public static Picture Later(int width, int height, string name, Func<Picture> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return new Picture(width, height, name, paint);
+    }
+
+    /// <summary>True once the pixels exist (always, except for a <see cref="Later"/> picture not yet read).</summary>
+    public bool Painted => _pixels is not null;
 
     /// <summary>Unique for the process; the window keys its textures by it.</summary>
     public int Id { get; }
@@ -61,7 +87,7 @@ public sealed class Picture
     public int Height { get; }
 
     /// <summary>RGBA, 4 bytes a pixel, top row first.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ?? Paint();
 
     /// <summary>Bumped by <see cref="MarkChanged"/> so the window uploads the picture again.</summary>
     public int Version { get; private set; }
@@ -103,6 +129,16 @@ public sealed class Picture
     {
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++) SetPixel(x, y, c);
+    }
+
+    private byte[] Paint()
+    {
+        var paint = _paint!;
+        _paint = null;
+        var painted = paint();
+        if (painted.Width != Width || painted.Height != Height)
+            throw new InvalidOperationException($"The picture {Name} is {Width}x{Height}, but its painting came out {painted.Width}x{painted.Height}.");
+        return _pixels = painted.Pixels;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -19,7 +19,9 @@ public static class BadgeArt
     ];
 
     /// <summary>The main picture of streak level <paramref name="level"/> (0 to 5).</summary>
-    public static Picture Level(int level)
+    public static Picture Level(int level) => Picture.Later(128, 128, "badge_level" + (level + 1), () => PaintLevel(level));
+
+    private static Picture PaintLevel(int level)
     {
         const int S = 128;
         var p = new Picture(S, S, "badge_level" + (level + 1));
@@ -41,9 +43,10 @@ public static class BadgeArt
     }
 
     /// <summary>Wings behind the shield from the third kill on; null below that.</summary>
-    public static Picture? Wings(int level)
+    public static Picture? Wings(int level) => level < 2 ? null : Picture.Later(256, 128, "badge_wings" + (level + 1), () => PaintWings(level));
+
+    private static Picture PaintWings(int level)
     {
-        if (level < 2) return null;
         var p = new Picture(256, 128, "badge_wings" + (level + 1));
         var c = LevelColors[level].WithAlpha(0.9f);
         for (int f = 0; f < 3 + level; f++)
@@ -57,7 +60,9 @@ public static class BadgeArt
     }
 
     /// <summary>The ribbon under the badge, with the streak's number.</summary>
-    public static Picture Ribbon(int level)
+    public static Picture Ribbon(int level) => Picture.Later(256, 48, "badge_ribbon" + (level + 1), () => PaintRibbon(level));
+
+    private static Picture PaintRibbon(int level)
     {
         var c = LevelColors[level];
         var p = new Picture(256, 48, "badge_ribbon" + (level + 1));
@@ -74,7 +79,9 @@ public static class BadgeArt
     }
 
     /// <summary>The glow ring that bursts from the badge.</summary>
-    public static Picture Ring()
+    public static Picture Ring() => Picture.Later(128, 128, "badge_ring", PaintRing);
+
+    private static Picture PaintRing()
     {
         var p = new Picture(128, 128, "badge_ring");
         for (int r = 60; r > 44; r -= 2) Art.Circle(p, 64, 64, r, Rgba.White.WithAlpha(0.05f + (60 - r) * 0.012f));
@@ -91,7 +98,9 @@ public static class BadgeArt
     }
 
     /// <summary>The headshot badge: a skull in a red sight.</summary>
-    public static Picture Headshot()
+    public static Picture Headshot() => Picture.Later(128, 128, "badge_headshot", PaintHeadshot);
+
+    private static Picture PaintHeadshot()
     {
         var p = new Picture(128, 128, "badge_headshot");
         var red = Rgba.Hex("#E5484D");
@@ -109,7 +118,9 @@ public static class BadgeArt
     }
 
     /// <summary>The headshot ribbon: red, with a sight mark in place of a number.</summary>
-    public static Picture HeadshotRibbon()
+    public static Picture HeadshotRibbon() => Picture.Later(256, 48, "badge_headshot_ribbon", PaintHeadshotRibbon);
+
+    private static Picture PaintHeadshotRibbon()
     {
         var red = Rgba.Hex("#E5484D");
         var p = new Picture(256, 48, "badge_headshot_ribbon");
@@ -123,7 +134,9 @@ public static class BadgeArt
     }
 
     /// <summary>A melee badge: a blade across a disc ("dao" orange, "dyl" over a zombie's green, "dls" a red claw).</summary>
-    public static Picture Melee(string kind)
+    public static Picture Melee(string kind) => Picture.Later(128, 128, "badge_melee_" + kind, () => PaintMelee(kind));
+
+    private static Picture PaintMelee(string kind)
     {
         var p = new Picture(128, 128, "badge_melee_" + kind);
         var disc = kind switch { "dyl" => Rgba.Hex("#2F8F5B"), "dls" => Rgba.Hex("#7A1D24"), _ => Rgba.Hex("#B85A0A") };

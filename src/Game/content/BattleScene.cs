@@ -84,6 +84,12 @@ public static class BattleScene
         setup.uid2 = BuildHud(setup);
         InfectionScene.Build(rules, setup.uid2, setup.uid2.Transform.Find("HudCanvas")!);
         elimination.CountCaptions = EliminationCaptions(setup.uid2);
+        if (setup.uid2.qwt[0] is { } deathPanel)
+        {
+            elimination.DeathWait = deathPanel.Transform.Find("Wait")?.GameObject.GetComponent<Text>();
+            elimination.DeathWaitWords = "本回合已阵亡，等待下一回合";
+            elimination.RespawnBar = deathPanel.Transform.Find("Respawn")?.GameObject;
+        }
         ArmBots(setup.uid2);
         // The room match's sync; set-up switches it on when the match is played in a room.
         var sync = new GameObject("inerm");
@@ -271,7 +277,8 @@ public static class BattleScene
         pivot.SetActive(false);
         hud.bxb = pivot;
 
-        var death = Kit.Panel(c, "DeathPanel", 390, 250, 500, 160, Rgba.Hex("#200A0ACC"), 16f);
+        // Below the message line, where the bomb counts down while the player is dead.
+        var death = Kit.Panel(c, "DeathPanel", 390, 276, 500, 160, Rgba.Hex("#200A0ACC"), 16f);
         Kit.Label(death.Transform, "Dead", 0, 24, 500, 60, "你阵亡了", 40f, Theme.Red, TextAnchor.MiddleCenter);
         Kit.Label(death.Transform, "Wait", 0, 80, 500, 36, "等待复活…", 22f, Theme.Muted, TextAnchor.MiddleCenter);
         var respawn = UiFactory.Slider(death.Transform, "Respawn", 0f, 180f, 0f, wholeNumbers: true);
@@ -488,7 +495,9 @@ public static class BattleScene
         return captions;
     }
 
-    internal static Picture Banner(string name, Rgba color)
+    internal static Picture Banner(string name, Rgba color) => Picture.Later(600, 160, "banner_" + name, () => PaintBanner(name, color));
+
+    private static Picture PaintBanner(string name, Rgba color)
     {
         var p = Art.Gradient(600, 160, color.WithAlpha(0f), color.WithAlpha(0f), "banner_" + name);
         Art.Polygon(p, color.WithAlpha(0.85f), new(40, 30), new(560, 30), new(600, 80), new(560, 130), new(40, 130), new(0, 80));

@@ -162,7 +162,9 @@ public static class ExtremeMode
         return p;
     }
 
-    private static Picture TitanRibbon()
+    private static Picture TitanRibbon() => Picture.Later(700, 110, "titan_notice", PaintTitanRibbon);
+
+    private static Picture PaintTitanRibbon()
     {
         var p = new Picture(700, 110, "titan_notice");
         Art.Polygon(p, Rgba.Hex("#7A0E12E6"), new(30, 8), new(670, 8), new(700, 55), new(670, 102), new(30, 102), new(0, 55));

@@ -211,7 +211,9 @@ public static class Hud
         return go;
     }
 
-    private static Picture ScopePicture(int w, int h)
+    private static Picture ScopePicture(int w, int h) => Picture.Later(w, h, "scope", () => PaintScope(w, h));
+
+    private static Picture PaintScope(int w, int h)
     {
         var p = new Picture(w, h, "scope");
         float cx = w * 0.5f, cy = h * 0.5f, r = h * 0.46f;

@@ -477,7 +477,9 @@ public static class Infected
     public static Picture[] Portraits(InfectedKind kind) => [Portrait(kind), Badge(kind)];
 
     /// <summary>A head-and-shoulders portrait of a kind, on its colour.</summary>
-    public static Picture Portrait(InfectedKind kind, int size = 128)
+    public static Picture Portrait(InfectedKind kind, int size = 128) => Picture.Later(size, size, "portrait_" + NameOf(kind), () => PaintPortrait(kind, size));
+
+    private static Picture PaintPortrait(InfectedKind kind, int size)
     {
         var look = Looks[(int)kind];
         float s = size, c = s / 2f;
@@ -517,7 +519,9 @@ public static class Infected
     }
 
     /// <summary>The small round badge of a kind: its colour ring and a mark (claws, sword, visor).</summary>
-    public static Picture Badge(InfectedKind kind, int size = 64)
+    public static Picture Badge(InfectedKind kind, int size = 64) => Picture.Later(size, size, "badge_" + NameOf(kind), () => PaintBadge(kind, size));
+
+    private static Picture PaintBadge(InfectedKind kind, int size)
     {
         var look = Looks[(int)kind];
         float s = size, c = s / 2f;

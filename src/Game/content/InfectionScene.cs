@@ -52,16 +52,17 @@ public static class InfectionScene
         var group = Kit.Fill(canvas, "InfectionHud");
         var g = group.Transform;
         sh.tis = Kit.Label(g, "Countdown", 290, 160, 700, 50, "", 32f, Rgba.Hex("#FF5A4A"), TextAnchor.MiddleCenter);
-        var frame = Kit.Panel(g, "PortraitFrame", 414, 626, 80, 80, Theme.Bar.WithAlpha(0.75f), 10f);
+        // Left of the health plate and below the weapon slots, so it covers neither.
+        var frame = Kit.Panel(g, "PortraitFrame", 412, 658, 56, 56, Theme.Bar.WithAlpha(0.75f), 8f);
         frame.RaycastTarget = false;
-        sh.xb = [Kit.Picture(frame.Transform, "Portrait", 4, 4, 72, 72, null, 8f), Kit.Picture(g, "PortraitBadge", 786, 662, 44, 44, null, 22f)];
+        sh.xb = [Kit.Picture(frame.Transform, "Portrait", 3, 3, 50, 50, null, 6f), Kit.Picture(g, "PortraitBadge", 786, 662, 44, 44, null, 22f)];
         group.SetActive(false);
         sh.bgms = group;
 
         var infected = Notice(canvas, "InfectedNotice", 440, 220, 400, 70, "你已被感染！", Rgba.Hex("#7A1010"));
         if (hud.qwt.Length > 14) hud.qwt[14] = infected;
         sh.jsb = Notice(canvas, "ZombieHint", 390, 536, 500, 44, "你是僵尸：用利爪感染佣兵", Rgba.Hex("#3D5A22"), steps: 300, size: 22f);
-        var tag = Kit.Panel(canvas, "ZombieTag", 414, 596, 80, 26, Rgba.Hex("#3D5A22CC"), 8f);
+        var tag = Kit.Panel(canvas, "ZombieTag", 326, 673, 80, 26, Rgba.Hex("#3D5A22CC"), 8f);
         tag.RaycastTarget = false;
         Kit.Caption(tag.Transform, "僵尸形态", 15f, Rgba.Hex("#CFF5B0"));
         tag.GameObject.SetActive(false);
@@ -124,12 +125,11 @@ public static class InfectionScene
         term.bsans = button.GameObject;
     }
 
-    private static Picture Dimmed(Picture p)
+    private static Picture Dimmed(Picture p) => Picture.Later(p.Width, p.Height, p.Name, () =>
     {
         Art.Circle(p, p.Width / 2f, p.Height / 2f, p.Width * 0.49f, Rgba.Hex("#000000A8"));
-        p.MarkChanged();
         return p;
-    }
+    });
 
     /// <summary>A notice that hides itself <paramref name="steps"/> fixed steps after each showing.</summary>
     private static GameObject Notice(Transform canvas, string name, float x, float y, float w, float h, string text, Rgba color, int steps = NoticeSteps, float size = 32f)

@@ -225,7 +225,7 @@ public static partial class LobbyScene
         var c = card.Transform;
         Kit.Picture(c, "Picture", 8, 28, 140, 70, null);
         Kit.Label(c, "Name", 10, 2, 136, 26, "", 17f);
-        Tag(c, zjm.EquippedMark, 80, 80, "已装备", EquippedColor, 70f, 20f).SetActive(false);
+        Tag(c, zjm.EquippedMark, 70, 76, "已装备", EquippedColor, 80f, 24f).SetActive(false);
         card.GameObject.SetActive(false);
         return card.GameObject;
     }
@@ -242,7 +242,7 @@ public static partial class LobbyScene
         var picture = Kit.Picture(c, "Picture", 8, 28, 140, 70, null);
         var caption = Kit.Label(c, "Name", 10, 2, 92, 26, "", 17f);
         var label = Kit.Label(c, "Class", 96, 2, 52, 26, "", 14f, special ? SpecialColor : Theme.Muted, TextAnchor.MiddleRight);
-        Tag(c, zjm.EquippedMark, 80, 80, "已装备", EquippedColor, 70f, 20f).SetActive(false);
+        Tag(c, zjm.EquippedMark, 70, 76, "已装备", EquippedColor, 80f, 24f).SetActive(false);
         card.GameObject.SetActive(false);
         return (card.GameObject, picture, caption, label);
     }
@@ -321,10 +321,14 @@ public static partial class LobbyScene
         Kit.Picture(c, "Picture", 14, 40, 200, 100, weapon.ylt2);
         Kit.Label(c, "Name", 14, 6, 200, 32, weapon.namel, 22f);
         Kit.Label(c, "Caption", 14, 146, 120, 26, "限时直购 · 金币", 16f, Theme.Muted);
-        Kit.Label(c, zjm.GoldPrice, 14, 172, 120, 40, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, Theme.Gold);
+        Kit.Label(c, zjm.GoldPrice, 14, 172, 120, 40, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, Theme.Text);
         var buy = Kit.Button(c, "BuyFeatured", 204, 166, 106, 44, "直购", Theme.Accent, 22f, Rgba.Hex("#1A0E02"));
         buy.OnClick.BindObject(z, nameof(zjm.zhuangrenwu), card.GameObject);
         Tag(c, "Special", 212, 8, "限定", SpecialColor);
+        // Its marks stand under the tag, clear of the picture.
+        Tag(c, zjm.OwnedMark, 212, 40, "已拥有", OwnedColor).SetActive(false);
+        Tag(c, zjm.EquippedMark, 212, 72, "已装备", EquippedColor).SetActive(false);
+        z.FeaturedEntry = card.GameObject;
         w.SetActive(false);
         return w;
     }
@@ -377,6 +381,72 @@ public static partial class LobbyScene
         }
         return list.GameObject;
     }
+
+    // ---- Fitting the armoury to the window ----
+
+    private const float WindowWidth = 996f, WindowHeight = 610f;
+
+    /// <summary>
+    /// Runs after the screen has been spread over the window: the armoury's three windows fill the width beside the
+    /// menu, so a wide window shows more of the lists instead of a panel adrift in the middle, and what belongs
+    /// together stays together as they widen (the shop's filters and its loadout strip, the warehouse's list beside
+    /// the slots, the badge chooser, the draw cards in thirds).
+    /// </summary>
+    private static void FitArmoury(zjm z)
+    {
+        var shop = z.lie[28]!.Transform;
+        var inventory = z.lie[29]!.Transform;
+        var draws = z.lie[25]!.Transform;
+        foreach (var window in new[] { shop, inventory, draws })
+        {
+            // Centred windows were left whole by the spread; stretched, their insides spread with them.
+            SpanX(window, ScreenLayout.Reference.X, 0f, 1f);
+            ScreenLayout.Spread(window, new Vector2(WindowWidth, WindowHeight));
+        }
+
+        SpanX(shop.Find("CarryLabel")!, WindowWidth, 1f, 1f);
+        for (int i = 0; i < 5; i++) SpanX(shop.Find("GoldShop/ShopFilter" + i)!, WindowWidth, 0f, 0f);
+
+        foreach (var tab in new[] { "CareerTab", "ClassicTab", "BadgeStyleTab" }) SpanX(inventory.Find(tab)!, WindowWidth, 0f, 0f);
+        foreach (var (group, title, list) in new[] { ("CareerLoadout", "OwnedTitle", "OwnedList"), ("ClassicLoadout", "PickerTitle", "PickerList") })
+        {
+            SpanX(inventory.Find(group + "/" + title)!, WindowWidth, 0f, 0f);
+            SpanX(inventory.Find(group + "/" + list)!, WindowWidth, 0f, 1f);
+        }
+        // The chooser is one block: it stays whole in the middle of the window.
+        var styles = inventory.Find("BadgeStyles")!;
+        foreach (var part in styles.Children)
+            if (part.GameObject.GetComponent<RectTransform>() is { } rt && rt.AnchorMin.X == rt.AnchorMax.X) SpanX(part, WindowWidth, 0.5f, 0.5f);
+
+        foreach (var name in new[] { "DrawOnceCard", "DrawPremiumCard", "ItemList", ShopLists.Featured.Weapon })
+        {
+            var card = draws.Find(name)!;
+            var (left, right) = EdgesX(card.GameObject.GetComponent<RectTransform>()!, WindowWidth);
+            SpanX(card, WindowWidth, left / WindowWidth, right / WindowWidth);
+            var rt = card.GameObject.GetComponent<RectTransform>()!;
+            float height = rt.OffsetMax.Y - rt.OffsetMin.Y + (rt.AnchorMax.Y - rt.AnchorMin.Y) * WindowHeight;
+            ScreenLayout.Spread(card, new Vector2(right - left, height));
+        }
+        // An item row's caption and use stay beside its icon.
+        foreach (var row in draws.Find("ItemList")!.Children)
+            foreach (var label in new[] { "Caption", "Use" })
+                if (row.Find(label) is { } text) SpanX(text, 300f, 0f, 0f);
+    }
+
+    /// <summary>Anchors <paramref name="t"/> across from <paramref name="from"/> to <paramref name="to"/> of its parent (laid out <paramref name="parentWidth"/> wide), keeping its edges there.</summary>
+    private static void SpanX(Transform t, float parentWidth, float from, float to)
+    {
+        var rt = t.GameObject.GetComponent<RectTransform>()!;
+        var (left, right) = EdgesX(rt, parentWidth);
+        rt.AnchorMin = new Vector2(from, rt.AnchorMin.Y);
+        rt.AnchorMax = new Vector2(to, rt.AnchorMax.Y);
+        rt.OffsetMin = new Vector2(left - from * parentWidth, rt.OffsetMin.Y);
+        rt.OffsetMax = new Vector2(right - to * parentWidth, rt.OffsetMax.Y);
+    }
+
+    // Left and right edges of an anchored rectangle in a parent of the given width.
+    private static (float Left, float Right) EdgesX(RectTransform rt, float parentWidth) =>
+        (rt.AnchorMin.X * parentWidth + rt.OffsetMin.X, rt.AnchorMax.X * parentWidth + rt.OffsetMax.X);
 
     // ---- Wiring the menus to the armoury ----
 

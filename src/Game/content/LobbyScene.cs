@@ -65,6 +65,7 @@ public static partial class LobbyScene
         WireBackKey(canvasGo, z, hub);
         // Laid out on 1280 x 720; anchored so that any window shape is filled.
         ScreenLayout.Spread(root);
+        FitArmoury(z);
     }
 
     // ---- The 3D stage ----
@@ -170,10 +171,12 @@ public static partial class LobbyScene
         z.txd = Kit.Picture(portraitFrame.Transform, "Portrait", 3, 3, 54, 54, Art.Silhouette(), 6f);
         z.mzj[0] = Kit.Field(bar.Transform, "NameEntry", 86, 16, 230, 44, "输入名字", 24f);
         z.mzj[0]!.CharacterLimit = 12;
-        Kit.Picture(bar.Transform, "GoldIcon", 340, 20, 36, 36, Art.Coin());
-        z.nrd[4] = Kit.Label(bar.Transform, "GoldText", 382, 16, 140, 44, "0", 26f, Theme.Gold);
-        Kit.Picture(bar.Transform, "KillIcon", 530, 20, 36, 36, Art.KillBadge());
-        z.nrd[6] = Kit.Label(bar.Transform, "KillText", 572, 16, 184, 44, "0", 26f, Theme.Red);
+        Kit.Picture(bar.Transform, "GoldIcon", 330, 20, 36, 36, Art.Coin());
+        z.nrd[4] = Kit.Label(bar.Transform, "GoldText", 372, 16, 100, 44, "0", 26f, Theme.Gold);
+        // The kill currency reads "人头击杀：N" and ends before the settings button up to three digits; icon and
+        // text both keep to the bar's middle, so they stay together in a wide window.
+        Kit.Picture(bar.Transform, "KillIcon", 506, 20, 36, 36, Art.KillBadge());
+        z.nrd[6] = Kit.Label(bar.Transform, "KillText", 548, 16, 150, 44, "0", 22f, Theme.Red);
         z.nrd[6]!.Wrap = false;
         Kit.Label(bar.Transform, "QualityLabel", 760, 16, 80, 44, "画质", 22f, Theme.Muted);
         string[] presets = ["HighQuality", "MediumQuality", "LowQuality"];
@@ -517,7 +520,8 @@ public static partial class LobbyScene
         modal.Shade = shade;
 
         // The pop-up's own image is its background, the first image below it the picture, the first text the message.
-        var box = Kit.Panel(l, "MessagePopup", 380, 170, 520, 380, Theme.PanelLight, 16f);
+        // Opaque, so the armoury's entries behind it do not show through the prize.
+        var box = Kit.Panel(l, "MessagePopup", 380, 170, 520, 380, Theme.PanelLight.WithAlpha(1f), 16f);
         var message = box.GameObject;
         Kit.Picture(box.Transform, "Picture", 180, 30, 160, 160, null);
         Kit.Label(box.Transform, "Message", 30, 200, 460, 80, "", 26f, Theme.Text, TextAnchor.MiddleCenter);

@@ -15,6 +15,9 @@ public partial class zjm
     /// <summary>The kill-currency shop's list of entries.</summary>
     public GameObject? KillShopList;
 
+    /// <summary>The prize draws' featured weapon, sold outright and marked as the shop's entries are.</summary>
+    public GameObject? FeaturedEntry;
+
     /// <summary>Colour of a price the player can pay.</summary>
     public Rgba PriceColor = Rgba.White;
 
@@ -40,6 +43,7 @@ public partial class zjm
         MarkAll(KillShopList?.Transform);
         MarkAll(lie[12]?.Transform.Parent);
         MarkAll(lie[23]?.Transform);
+        if (FeaturedEntry.Exists()) Mark(FeaturedEntry!);
     }
 
     private void MarkAll(Transform? list)

@@ -169,6 +169,9 @@ public class jixianmode : Behaviour
         if (setup is not null && setup.botjszs.Length > 2) setup.botjszs[2] = 2;
         var hud = uidm.main;
         if (hud is not null) hud.sz = 99999999;
+        // The player fights zombies here, on no side: the infiltrators' side hint would only mislead (and the
+        // taller score panel covers it).
+        if (hud is not null && hud.qwt.Length > 4) hud.qwt[4]?.SetActive(false);
         Show(0, true);
         Show(1, true);
         Show(2, false);

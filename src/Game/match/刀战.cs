@@ -57,6 +57,8 @@ public class 刀战 : Behaviour
             f.kh = gjsx;
         }
         hud.dzdwq(MeleeSlot);
+        // The slot bar drops the weapons the player cannot switch to.
+        for (int slot = 0; slot < 4; slot++) hud.zrpd(slot);
         hud.xwq = MeleeSlot;
         hud.szwq = MeleeSlot;
         qqjgs.main?.qhs(MeleeSlot);

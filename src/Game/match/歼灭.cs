@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lanfront.Combatants;
 using Lanfront.Engine;
+using Lanfront.Engine.UI;
 using Lanfront.Player;
 using Lanfront.Profile;
 
@@ -25,6 +26,15 @@ public class 歼灭 : Behaviour
     /// <summary>HUD captions of this mode's counts ("存活" under the live counts, "回合" under the round line), shown at start.</summary>
     public GameObject? CountCaptions;
 
+    /// <summary>The death panel's waiting line, which this mode words for a round without respawn.</summary>
+    public Text? DeathWait;
+
+    /// <summary>What the death panel's waiting line says in this mode.</summary>
+    public string DeathWaitWords = "";
+
+    /// <summary>The death panel's respawn bar, hidden in this mode: nobody respawns within a round.</summary>
+    public GameObject? RespawnBar;
+
     /// <summary>Live fighters of each side at the last count: "潜伏者", then "保卫者".</summary>
     public int LiveInfiltrators { get; private set; }
 
@@ -44,6 +54,8 @@ public class 歼灭 : Behaviour
         uidm.sfsxb = false;
         foreach (var f in hud.allmen) f.jzszhp = true;
         CountCaptions?.SetActive(true);
+        if (DeathWait is not null && DeathWaitWords.Length > 0) DeathWait.Content = DeathWaitWords;
+        RespawnBar?.SetActive(false);
         tj();
     }
 

@@ -144,6 +144,8 @@ public class 生化剑客 : Behaviour
         var rules = 生化.main;
         if (rules is null || uidm.main is not { } hud || men.main is not { } player) return;
         ShowPanel(vsl, hud);
+        // The full gauge has done its work; the hero panel over the score banner would only half cover it.
+        jkt?.SetActive(false);
         if (vsl is not null)
         {
             var images = vsl.GetComponentsInChildren<Image>(includeInactive: true);

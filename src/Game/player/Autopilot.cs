@@ -100,7 +100,10 @@ public partial class Autopilot : Behaviour
             // crosshair (in a crowd it need not be the target).
             TurnToward(hud, me, aim - eye);
             float distance = HorizontalDistance(me.Transform.Position, _target.Transform.Position);
-            SetFiring(hud, EnemyUnderCrosshair(me, reach));
+            bool strike = EnemyUnderCrosshair(me, reach);
+            // A blade strikes once per press: when a stab is over, let go so that the next step presses again.
+            if (strike && _firing && hud.sd?.zt == "ilde") SetFiring(hud, false);
+            else SetFiring(hud, strike);
             if (distance > reach * StabShare) Walk(hud, me, _target.Transform.Position, faceWalk: false);
             else PushKnob(Vector2.Zero);
         }

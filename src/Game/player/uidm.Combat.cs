@@ -3,6 +3,7 @@ using Lanfront.Engine;
 using Lanfront.Engine.Physics;
 using Lanfront.Engine.Rendering;
 using Lanfront.Engine.UI;
+using Lanfront.Match;
 using Lanfront.Weapons;
 
 namespace Lanfront.Player;
@@ -102,11 +103,15 @@ public partial class uidm
         if (slsp >= 0 && slsp < bar.qls.Length && bar.qls[slsp] is { } icon)
         {
             icon.Sprite = weapon?.ylt;
-            // An empty slot shows no blank square.
-            icon.Enabled = weapon is not null;
+            // An empty slot shows no blank square, and the knife fight shows only the melee slot's weapon, the
+            // only one the player can hold there.
+            icon.Enabled = weapon is not null && !HeldAway(slsp);
         }
-        if (slsp >= 0 && slsp < bar.qls2.Length) bar.qls2[slsp]?.SetActive(weapon is { sfwsq: true });
+        if (slsp >= 0 && slsp < bar.qls2.Length) bar.qls2[slsp]?.SetActive(weapon is { sfwsq: true } && !HeldAway(slsp));
     }
+
+    // True for a slot the mode keeps the player out of: every slot but the melee one in the knife fight.
+    private static bool HeldAway(int slot) => 刀战.main is { Enabled: true } && slot != 刀战.MeleeSlot;
 
     /// <summary>Highlights the selected slot on the slot bar.</summary>
     private void ShowSelectedSlot() => qqjgs.main?.qhs(xwq);

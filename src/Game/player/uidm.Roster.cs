@@ -33,8 +33,12 @@ public partial class uidm
         fmen();
         first = false;
         sxzy();
+        _rosterPending = true;
         EnableModeRules(setup, mode);
     }
+
+    // Set by the first frame: the bots it made get their roster icons when they start, so the next frame sorts them.
+    private bool _rosterPending;
 
     private void SpawnSides(firstjz? setup)
     {
@@ -48,6 +52,8 @@ public partial class uidm
         for (; i + 1 <= defenders; i++) NameBot(fzrj("保卫者", false, false), i);
         int infiltrators = PrefKeys.bl.Get();
         for (int j = 1; j <= infiltrators; j++, i++) NameBot(fzrj("潜伏者", false, false), i);
+        // The first opponent fights too; it gets the next name of the list instead of its template's object name.
+        if (firstjz.dr is { } first && first.Name == setup?.drs?.Name) NameBot(first.GetComponent<men>(), i);
     }
 
     private void NameBot(men? bot, int index)

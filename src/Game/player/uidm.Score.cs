@@ -169,6 +169,14 @@ public partial class uidm
         key.Set(key.Get() + 1);
     }
 
+    // The modes with a round line ("Cwd/Cdd") write it at their start; the round just decided shows in it at once,
+    // so the banner and the final panel do not read one round behind.
+    private void RefreshRoundLine()
+    {
+        if (end is null || !(歼灭.main.Exists() || 生化.main.Exists())) return;
+        end.Content = 生化.RoundLine();
+    }
+
     /// <summary>Notes the winner of a round whose win a mode has already added to "Cwd" or "Cdd" itself.</summary>
     public void NoteRoundWinner(string winner)
     {
@@ -251,10 +259,31 @@ public partial class uidm
         {
             if (fighter.myw is not { } icon) continue;
             icon.GameObject.SetActive(true);
-            var group = fighter.zy != me2.zy ? qwt[16] : qwt[15];
+            // The infection modes name the mercenaries left of the banner and the zombies right of it, whichever
+            // the player is, so their rows follow the faction, not the player's side.
+            bool left = fighter.zy is "佣兵" or "僵尸" ? fighter.zy == "佣兵" : fighter.zy == me2.zy;
+            var group = left ? qwt[15] : qwt[16];
             if (group is not null && icon.Transform.Parent != group.Transform) icon.Transform.SetParent(group.Transform, false);
             icon.Sprite = fighter.hp <= 0 ? zytd2 : fighter.zy is "保卫者" or "佣兵" ? zytd : zytd3;
         }
+        FitRoster(qwt[15]);
+        FitRoster(qwt[16]);
+    }
+
+    /// <summary>Icon width in a roster row; the rows close up their gaps so a whole faction fits the row's width.</summary>
+    public const float RosterIconWidth = 22f;
+
+    // Narrows the gap between a row's icons (down to overlapping them) so all of them stay inside the row,
+    // clear of the side badge and the score banner beside it.
+    private static void FitRoster(GameObject? row)
+    {
+        if (row?.GetComponent<LayoutGroup>() is not { } layout || row.GetComponent<RectTransform>() is not { } rect) return;
+        int shown = 0;
+        var t = row.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.ActiveSelf) shown++;
+        float gap = shown > 1 ? MathF.Min(4f, (rect.SizeDelta.X - shown * RosterIconWidth) / (shown - 1)) : 4f;
+        if (layout.Spacing.X != gap) layout.Spacing = new Vector2(gap, layout.Spacing.Y);
     }
 
     /// <summary>Advances and shows the match clock.</summary>
@@ -439,6 +468,7 @@ public partial class uidm
         // A round the mode did not count itself (team battle, the knife fight, a forced end) is counted here.
         if (RoundWinner == "" && !RoundCountedElsewhere)
             CountRound(ScoreWinner(me2.zy, lost, forced), ownSide: !lost);
+        RefreshRoundLine();
         bool roundOnly = !MatchDecided();
         var banner = win?.GetComponent<Image>();
         if (lost)

@@ -123,6 +123,12 @@ public partial class uidm : Behaviour
 
     protected override void Update()
     {
+        if (_rosterPending)
+        {
+            // The bots made in the first frame have started since and made their roster icons: sort them in.
+            _rosterPending = false;
+            sxzy();
+        }
         if (first)
         {
             // The respawn points are where placement put the player. Saved at start-up from the body's local

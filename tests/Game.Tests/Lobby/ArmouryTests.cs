@@ -281,6 +281,12 @@ public class ShopTests
         Assert.True(list.Find("deagle")!.Find(zjm.OwnedMark)!.GameObject.ActiveSelf);
         Assert.False(list.Find("mp5")!.Find(zjm.OwnedMark)!.GameObject.ActiveSelf);
         Assert.True(list.Find("m4a1ls")!.Find(zjm.EquippedMark)!.GameObject.ActiveSelf);
+        // The draws' featured weapon (2500 gold) is marked the same way, and turns when it is bought.
+        var featured = z.FeaturedEntry!.Transform;
+        Assert.Equal(z.ShortColor, featured.Find(zjm.GoldPrice)!.GameObject.GetComponent<Text>()!.Color);
+        Assert.False(featured.Find(zjm.OwnedMark)!.GameObject.ActiveSelf);
+        z.getboom("katana");
+        Assert.True(featured.Find(zjm.OwnedMark)!.GameObject.ActiveSelf);
     }
 }
 

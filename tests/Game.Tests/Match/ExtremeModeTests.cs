@@ -185,6 +185,7 @@ public class ExtremeModeTests
         Assert.False(firstjz.dr!.ActiveSelf, "the template does not fight");
         Assert.True(x.Mode.tjps[0]!.ActiveSelf && x.Mode.tjps[1]!.ActiveSelf);
         Assert.False(x.Mode.tjps[2]!.ActiveSelf, "the team score banner is hidden");
+        Assert.False(x.Hud.qwt[4]!.ActiveSelf, "the infiltrators' side hint is hidden: no sides here");
         Assert.Same(x.Mode.s[1], x.Hud.time);
         Assert.Equal(("佣兵", "僵尸"), (firstjz.main.zyld[0]!.Content, firstjz.main.zyld[1]!.Content));
         Assert.True(x.Mode.GetComponent<tfbjx>()!.Enabled, "supply drops come");

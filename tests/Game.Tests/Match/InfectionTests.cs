@@ -295,6 +295,7 @@ public class InfectionTests
             hero.bssj = 1f - 生化剑客.FillPerStep / 2f;
             m.Step();
             Assert.True(hero.vsl!.ActiveSelf);
+            Assert.False(hero.jkt.ActiveSelf, "the full gauge gives way to the hero panel");
             Assert.All(m.Hud.allmen.Where(f => f.zy == "佣兵" && f.GameObject.ActiveInHierarchy), f =>
             {
                 Assert.Equal(2500, f.hp);
@@ -357,5 +358,58 @@ public class InfectionTests
             tables.Add(MatchRunner.Table(r));
         }
         Assert.True(converted > 0, "nobody was converted: " + string.Join("\n", tables));
+    }
+    [Fact]
+    public void The_roster_rows_follow_the_banner_mercenaries_left_zombies_right_and_stay_inside_their_width()
+    {
+        try
+        {
+            using var m = Released("sh", seed: 2);
+            var own = m.Hud.qwt[15]!;
+            var other = m.Hud.qwt[16]!;
+            void Check(string when)
+            {
+                m.Hud.sxzy();
+                foreach (var f in m.Hud.allmen.Where(f => f.myw is not null))
+                {
+                    var row = f.zy == "佣兵" ? own : other;
+                    Assert.True(f.myw!.Transform.Parent == row.Transform, $"{when}: {f.Name} ({f.zy}) sits in the wrong row");
+                }
+                foreach (var row in new[] { own, other })
+                {
+                    int shown = Enumerable.Range(0, row.Transform.ChildCount).Count(i => row.Transform.GetChild(i).GameObject.ActiveSelf);
+                    var spacing = row.GetComponent<LayoutGroup>()!.Spacing.X;
+                    float width = shown * uidm.RosterIconWidth + Math.Max(0, shown - 1) * spacing;
+                    Assert.True(width <= row.GetComponent<RectTransform>()!.SizeDelta.X + 0.01f, $"{when}: {shown} icons need {width} units in {row.Name}");
+                }
+            }
+            Check("with the player a mercenary");
+            // The player turns: the banner still names the mercenaries on the left, and so do the rows.
+            m.Player.zy = "僵尸";
+            Check("with the player a zombie");
+        }
+        finally
+        {
+            Reset();
+        }
+    }
+
+    [Fact]
+    public void The_first_opponent_plays_under_a_name_of_the_list_not_its_templates_object_name()
+    {
+        try
+        {
+            using var m = new MatchFixture($"ms=sh;{Bots}", seed: 1);
+            var first = firstjz.dr!;
+            Assert.NotEqual(firstjz.main!.drs!.Name, first.Name);
+            Assert.Contains(first.Name, m.Hud.ainame);
+            // Every fighter but the player has a name of its own.
+            var names = m.Hud.allmen.Where(f => !f.zj).Select(f => f.Name).ToList();
+            Assert.Equal(names.Count, names.Distinct().Count());
+        }
+        finally
+        {
+            Reset();
+        }
     }
 }

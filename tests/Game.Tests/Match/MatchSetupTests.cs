@@ -148,6 +148,23 @@ public class MatchSetupTests
         Assert.True(copy.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void A_battle_without_a_window_leaves_its_result_banners_unpainted_until_they_are_read()
+    {
+        using var game = new BattleFixture(_ => { });
+        var banners = uidm.main!.GameObject.Scene!.Roots
+            .SelectMany(r => r.GetComponentsInChildren<Image>(includeInactive: true))
+            .Select(i => i.Sprite).OfType<Lanfront.Engine.Rendering.Picture>()
+            .Where(p => p.Name.StartsWith("banner_", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(banners);
+        Assert.All(banners, p => Assert.False(p.Painted, p.Name));
+        // Read as the window would upload it: the ribbon's middle is opaque, its corner clear.
+        var won = banners[0];
+        Assert.True(won.GetPixel(300, 80).A > 0.5f);
+        Assert.Equal(0f, won.GetPixel(0, 0).A);
+        Assert.True(won.Painted);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]

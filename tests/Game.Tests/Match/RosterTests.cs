@@ -45,6 +45,22 @@ public class RosterTests
     }
 
     [Theory]
+    [InlineData("ms=td;map=huaijiu;zy=gr;gr=4;bl=4;rtsx=30")]
+    [InlineData("ms=jm;map=gangkou;zy=bl;gr=4;bl=4;hhs=3")]
+    public void From_the_first_steps_every_fighter_has_his_icon_in_his_sides_row(string match)
+    {
+        using var m = new MatchFixture(match);
+        // Before anyone has died: the rows are sorted once the bots of the first frame have started.
+        m.Steps(2);
+        static int Shown(GameObject row) =>
+            Enumerable.Range(0, row.Transform.ChildCount).Count(i => row.Transform.GetChild(i).GameObject.ActiveSelf);
+        int own = m.Hud.allmen.Count(f => f.myw is not null && f.zy == m.Player.zy);
+        int other = m.Hud.allmen.Count(f => f.myw is not null && f.zy != m.Player.zy);
+        Assert.Equal((5, 5), (own, other));
+        Assert.Equal((own, other), (Shown(m.Hud.qwt[15]!), Shown(m.Hud.qwt[16]!)));
+    }
+
+    [Theory]
     [InlineData("ms=jxsc;map=huaijiu;zy=gr;gr=3;bl=3;rtsx=30", 0)]
     [InlineData("ms=td;map=huaijiu;zy=gr;gr=0;bl=0;rtsx=30", 0)]
     [InlineData("ms=td;map=gangkou;zy=bl;gr=4;bl=4;rtsx=30", 8)]

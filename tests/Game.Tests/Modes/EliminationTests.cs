@@ -94,6 +94,10 @@ public class EliminationTests
         Assert.True(player.hp <= 0);
         Assert.True(hud.gc, "spectating");
         Assert.False(hud.qwt[1]!.ActiveSelf, "the controls stay hidden");
+        // Nobody respawns within a round: the death panel promises the next round, not a respawn.
+        var deathPanel = hud.qwt[0]!.Transform;
+        Assert.Equal("本回合已阵亡，等待下一回合", deathPanel.Find("Wait")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.False(deathPanel.Find("Respawn")!.GameObject.ActiveSelf, "no respawn bar");
         // The player was the only defender: the recount while he is dead gives the round away.
         Assert.Equal(999, hud.bl);
         Assert.Equal(1, game.Store.GetInt("Cdd"));
@@ -118,7 +122,12 @@ public class EliminationTests
                 for (int i = 0; i < 60 && (uidm.main == hud || uidm.main!.first || 歼灭.main is null || !歼灭.main.Exists()); i++) game.Steps(1);
                 game.Steps(2);
             }
-            else Assert.True(hud.win3!.ActiveSelf, "two round wins end the match");
+            else
+            {
+                Assert.True(hud.win3!.ActiveSelf, "two round wins end the match");
+                // The final panel reads the rounds as they ended, not one round behind.
+                Assert.Equal("2/0", hud.end!.Content);
+            }
         }
     }
 

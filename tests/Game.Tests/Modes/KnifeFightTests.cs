@@ -70,5 +70,9 @@ public class KnifeFightTests
         game.Steps(200);
         Assert.True(game.Fighter.hp > 0, "respawned");
         Assert.Same(hud.qlb[刀战.MeleeSlot], hud.sd);
+        // The slot bar shows the knife alone: no rifle or pistol the player could never draw.
+        var icons = qqjgs.main!.qls;
+        for (int slot = 0; slot < icons.Length; slot++)
+            Assert.Equal(slot == 刀战.MeleeSlot, icons[slot]!.Enabled);
     }
 }

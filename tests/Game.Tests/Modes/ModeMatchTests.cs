@@ -45,6 +45,8 @@ public class ModeMatchTests
             Assert.Equal([bot.Faction == "保卫者" ? "wbgun_qt" : "wbgun_kukri_beast"], bot.Held);
         Assert.Equal(["slot 2: kukri_beast"], r.Fighters.Single(f => f.Player).Held);
         Assert.True(r.Fighters.Where(f => !f.Player).Sum(f => f.Kills) > 0, "the bots' knives kill");
+        // The autopilot stabs again after every stab, so the player's knife kills too.
+        Assert.True(r.Fighters.Single(f => f.Player).Kills > 0, "the player's knife never killed");
     }
 
     [Fact]
