@@ -13,19 +13,7 @@ public sealed class FirstSessionTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanfront-first-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose()
-    {
-        zjm.main = null;
-        firstjz.main = null;
-        uidm.main = null;
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => GameRun.CleanUp(_dir);
 
     /// <summary>The script in the repository (tests/scripts), found from the test's own folder.</summary>
     internal static string ScriptPath()
@@ -41,18 +29,7 @@ public sealed class FirstSessionTests : IDisposable
     [Fact]
     public void The_first_session_script_passes_on_a_fresh_profile_and_keeps_what_the_player_did()
     {
-        var errors = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(errors);
-        int code;
-        try
-        {
-            code = GameApp.Run(new LaunchOptions { DataDir = _dir, Headless = true, Autoplay = true, ScriptPath = ScriptPath(), Seed = 2 });
-        }
-        finally
-        {
-            Console.SetError(before);
-        }
+        var (code, errors) = GameRun.CatchingErrors(() => GameApp.Run(new LaunchOptions { DataDir = _dir, Headless = true, Autoplay = true, ScriptPath = ScriptPath(), Seed = 2 }));
         Assert.True(code == 0, $"exit {code}: {errors}");
 
         using var store = SqliteSettingsStore.Open(Path.Combine(_dir, "profile.db"));
@@ -72,36 +49,13 @@ public sealed class CareerScriptTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanfront-career-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose()
-    {
-        zjm.main = null;
-        firstjz.main = null;
-        uidm.main = null;
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => GameRun.CleanUp(_dir);
 
     [Fact]
     public void The_career_script_spends_what_the_matches_paid_and_equips_what_it_bought()
     {
         string script = Path.Combine(Path.GetDirectoryName(FirstSessionTests.ScriptPath())!, "career.txt");
-        var errors = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(errors);
-        int code;
-        try
-        {
-            code = GameApp.Run(new LaunchOptions { DataDir = _dir, Headless = true, Autoplay = true, ScriptPath = script, Seed = 1 });
-        }
-        finally
-        {
-            Console.SetError(before);
-        }
+        var (code, errors) = GameRun.CatchingErrors(() => GameApp.Run(new LaunchOptions { DataDir = _dir, Headless = true, Autoplay = true, ScriptPath = script, Seed = 1 }));
         Assert.True(code == 0, $"exit {code}: {errors}");
 
         using var store = SqliteSettingsStore.Open(Path.Combine(_dir, "profile.db"));

@@ -19,19 +19,7 @@ public sealed class StartRefusalTests : IDisposable
 
     public StartRefusalTests() => Directory.CreateDirectory(_dir);
 
-    public void Dispose()
-    {
-        zjm.main = null;
-        firstjz.main = null;
-        uidm.main = null;
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => GameRun.CleanUp(_dir);
 
     private string Db => Path.Combine(_dir, "profile.db");
 
@@ -57,20 +45,7 @@ public sealed class StartRefusalTests : IDisposable
         return files;
     }
 
-    private (int Code, string Errors) Start(params string[] args)
-    {
-        var errors = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(errors);
-        try
-        {
-            return (Program.Main(args), errors.ToString());
-        }
-        finally
-        {
-            Console.SetError(before);
-        }
-    }
+    private static (int Code, string Errors) Start(params string[] args) => GameRun.CatchingErrors(() => Program.Main(args));
 
     public static TheoryData<string, string, string[], string> Cases => new()
     {
