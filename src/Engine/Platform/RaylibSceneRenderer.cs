@@ -675,6 +675,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
         foreach (var b in _list.Billboards)
         {
+            if (!b.FarEnoughFrom(camPos)) continue;
             var (right, up) = Billboard.Basis(b.Transform.Position, camPos, camRot, b.AxisLocked);
             var scale = b.Transform.LossyScale;
             Billboard.Corners(b.Transform.Position, right, up, new Vector2(b.Size.X * MathF.Abs(scale.X), b.Size.Y * MathF.Abs(scale.Y)), corners);

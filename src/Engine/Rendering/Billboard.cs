@@ -27,8 +27,18 @@ public sealed class Billboard : Component
     /// <summary>Hides the billboard without deactivating the object.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Metres from the camera within which the billboard is not drawn: a marker over a head that would fill the
+    /// screen when its fighter stands right beside the camera. 0 draws it at any distance.
+    /// </summary>
+    public float HiddenNearerThan { get; set; }
+
     /// <summary>True when the window would draw this billboard now.</summary>
     public bool IsDrawn => Visible && !IsDestroyed && GameObject.ActiveInHierarchy && Size.X > 0f && Size.Y > 0f;
+
+    /// <summary>True when a camera at <paramref name="cameraPosition"/> is far enough to draw this billboard.</summary>
+    public bool FarEnoughFrom(Vector3 cameraPosition) =>
+        HiddenNearerThan <= 0f || Vector3.DistanceSquared(Transform.Position, cameraPosition) >= HiddenNearerThan * HiddenNearerThan;
 
     /// <summary>
     /// The right and up directions of a billboard at <paramref name="position"/> seen by a camera. A free

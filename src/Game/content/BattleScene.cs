@@ -200,6 +200,8 @@ public static class BattleScene
         var badge = marker.AddComponent<Billboard>();
         badge.Picture = TeammateMarker();
         badge.Size = new Vector2(0.26f, 0.2f);
+        // A teammate right beside the camera needs no marker, and his would cover half the screen.
+        badge.HiddenNearerThan = 3f;
         badge.Emissive = true;
         badge.Visible = false;
         fighter.dyxs = badge;

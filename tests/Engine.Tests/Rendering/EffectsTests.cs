@@ -209,4 +209,20 @@ public sealed class EffectsTests
         o.Transform.LookAt(to);
         return o.Transform.Rotation;
     }
+
+    [Theory]
+    [InlineData(0f, 0.1f, true)]   // no limit: drawn however close
+    [InlineData(3f, 2.9f, false)]  // inside the limit: left out
+    [InlineData(3f, 3f, true)]     // at the limit: drawn
+    [InlineData(3f, 12f, true)]
+    public void A_billboard_hidden_near_the_camera_is_drawn_only_from_far_enough(float hiddenNearerThan, float distance, bool drawn)
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var obj = new GameObject("Marker");
+        obj.Transform.Position = new Vector3(2f, 1f, 0f);
+        var b = obj.AddComponent<Billboard>();
+        b.HiddenNearerThan = hiddenNearerThan;
+        Assert.Equal(drawn, b.FarEnoughFrom(new Vector3(2f, 1f, distance)));
+    }
 }
