@@ -370,12 +370,12 @@ public partial class men
         if (victim.zj)
         {
             if (Camera.Main is { } cam) cam.FieldOfView = uidm.NormalFieldOfView;
-            hud.xszg(GameObject.Name, hud.miannames);
+            hud.xszg(GameObject.Name, hud.miannames, zy, victim.zy);
             if (PlayerMotor.main is { } motor) motor.MoveInput = Vector2.Zero;
         }
         else if (wd is not null)
         {
-            hud.xszg(GameObject.Name, wd.GameObject.Name);
+            hud.xszg(GameObject.Name, wd.GameObject.Name, zy, wd.zy);
         }
         hud.f5();
     }

@@ -326,6 +326,8 @@ public static class BattleScene
         // between them comes last. Names stay on one line.
         Kit.Label(entry.Transform, "Killer", 10, 0, 150, 32, "", 18f, Theme.Blue, TextAnchor.MiddleRight).Wrap = false;
         Kit.Label(entry.Transform, "Victim", 200, 0, 150, 32, "", 18f, Theme.Red, TextAnchor.MiddleLeft).Wrap = false;
+        hud.FeedOwnColor = Theme.Blue;
+        hud.FeedOtherColor = Theme.Red;
         Kit.Label(entry.Transform, "Blade", 160, 0, 40, 32, "✖", 16f, Theme.Muted, TextAnchor.MiddleCenter);
         entry.GameObject.AddComponent<TimedRemoval>().Seconds = 5f;
         entry.GameObject.SetActive(false);

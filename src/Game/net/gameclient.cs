@@ -352,7 +352,7 @@ public class gameclient : Behaviour
         if (k.zy == "保卫者") ui.gr += 1;
         else if (k.zy == "潜伏者") ui.bl += 1;
         ui.f5();
-        ui.xszg(k.GameObject.Name, ui.miannames);
+        ui.xszg(k.GameObject.Name, ui.miannames, k.zy, me.zy);
     }
 
     /// <summary>Forgets the run's tallies and queued events (tests).</summary>

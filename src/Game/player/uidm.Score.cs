@@ -218,15 +218,38 @@ public partial class uidm
     /// <summary>Kill feed rows shown at once.</summary>
     public const int KillFeedRows = 5;
 
+    /// <summary>Colour of a kill feed name on the player's own side.</summary>
+    public Rgba FeedOwnColor = new(0.24f, 0.55f, 1f);
+
+    /// <summary>Colour of a kill feed name on any other side.</summary>
+    public Rgba FeedOtherColor = new(0.9f, 0.28f, 0.3f);
+
     /// <summary>Adds a kill feed entry.</summary>
-    public void xszg(string killer, string victim)
+    public void xszg(string killer, string victim) => AddFeedEntry(killer, victim, FeedOwnColor, FeedOtherColor);
+
+    /// <summary>Adds a kill feed entry whose names take the colour of their side: the player's own, or another.</summary>
+    public void xszg(string killer, string victim, string killerSide, string victimSide) =>
+        AddFeedEntry(killer, victim, SideColor(killerSide), SideColor(victimSide));
+
+    private Rgba SideColor(string side) => me2 is not null && side == me2.zy ? FeedOwnColor : FeedOtherColor;
+
+    private void AddFeedEntry(string killer, string victim, Rgba killerColor, Rgba victimColor)
     {
         if (qwt.Length <= 3 || qwt[2] is not { } feed || qwt[3] is not { } template) return;
         var entry = World.Spawn(template, feed.Transform, activate: false);
         _feedTexts.Clear();
         entry.GetComponentsInChildren(includeInactive: true, _feedTexts);
-        if (_feedTexts.Count > 0) _feedTexts[0].Content = killer;
-        if (_feedTexts.Count > 1) _feedTexts[1].Content = victim;
+        // A pooled row keeps the colours of its last use: both are set every time.
+        if (_feedTexts.Count > 0)
+        {
+            _feedTexts[0].Content = killer;
+            _feedTexts[0].Color = killerColor;
+        }
+        if (_feedTexts.Count > 1)
+        {
+            _feedTexts[1].Content = victim;
+            _feedTexts[1].Color = victimColor;
+        }
         entry.SetActive(true);
         // The oldest rows give way, so a quick run of kills never runs the feed down over the controls.
         int shown = 0;

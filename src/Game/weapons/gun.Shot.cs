@@ -221,7 +221,7 @@ public partial class gun
             else if (player?.zy == "潜伏者") hud.bl += 1;
             hud.f5();
             hud.l += 1;
-            hud.xszg(hud.miannames, l.GameObject.Name);
+            hud.xszg(hud.miannames, l.GameObject.Name, player?.zy ?? "", l.zy);
             if (hud.s2ms && firstjz.main is { } setup && setup.rjnd >= 0 && setup.rjnd < setup.botjszs.Length)
                 hud.golds += setup.botjszs[setup.rjnd];
             if (hud.l > 6) hud.l = 6;

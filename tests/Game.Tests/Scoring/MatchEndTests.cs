@@ -41,6 +41,26 @@ public class MatchEndTests
     }
 
     [Fact]
+    public void Kill_feed_names_take_the_colour_of_their_side_whichever_side_killed()
+    {
+        using var game = new PlayerFixture();
+        var hud = game.Hud;
+        string own = game.Fighter.zy, other = own == "保卫者" ? "潜伏者" : "保卫者";
+        List<Lanfront.Engine.UI.Text> Newest() => hud.qwt[2]!.Transform.Children.Select(t => t.GameObject)
+            .Where(g => g != hud.qwt[3] && g.ActiveSelf).Last().GetComponentsInChildren<Lanfront.Engine.UI.Text>(includeInactive: true);
+
+        // An enemy kills a teammate: the killer reads as an enemy, the victim as one of ours.
+        hud.xszg("Rook", "Mako", other, own);
+        Assert.Equal((hud.FeedOtherColor, hud.FeedOwnColor), (Newest()[0].Color, Newest()[1].Color));
+        // A teammate kills an enemy; the sixth row sends the first back to the pool and the seventh takes it
+        // again with its old colours, which must not show through.
+        for (int i = 0; i < 6; i++) hud.xszg("Mako", "Rook", own, other);
+        Assert.Equal("Mako", Newest()[0].Content);
+        Assert.Equal((hud.FeedOwnColor, hud.FeedOtherColor), (Newest()[0].Color, Newest()[1].Color));
+        Assert.NotEqual(hud.FeedOwnColor, hud.FeedOtherColor);
+    }
+
+    [Fact]
     public void The_frame_rate_shows_zero_until_a_second_has_been_measured()
     {
         // The last figure is kept for the whole run of the program; a fresh program starts at 0.
