@@ -538,6 +538,9 @@ public sealed class Animator : Behaviour
             _slotValue = new bool[slots];
         }
         Array.Clear(_slotKnown);
+        // Room for every parameter the controller declares and as many again that callers set of their own, so a
+        // name set for the first time in play (a pose a figure takes late) does not grow the table mid-step.
+        _bools.EnsureCapacity(2 * _controller!.Parameters.Count + 8);
         _parameterVersion++;
         foreach (var (name, slot) in layout.BoolSlots)
             if (_bools.TryGetValue(name, out bool value))

@@ -200,7 +200,9 @@ public sealed class RoomMatchTests
         m.Lines(lines[0], lines[1]);
         m.Step(30);
         int at = 0;
-        // Sending, taking and applying lines, two avatars running: nothing per step on the world's thread.
+        // Sending, taking and applying lines, two avatars running: nothing per step on the world's thread. Real
+        // sockets deliver at their own pace, so on a busy machine one batch can meet a rare path (lines run
+        // together, none arrived); an allocation of the steady path itself shows in every one of the batches.
         Assert.Equal(0L, SteadyAllocation.Fewest(() =>
         {
             for (int i = 0; i < 60; i++)
@@ -208,7 +210,7 @@ public sealed class RoomMatchTests
                 m.Host.Send(lines[at++ % lines.Length]);
                 m.Step();
             }
-        }));
+        }, tries: 10));
         Assert.True(gameclient.LinesApplied > 2);
     }
 
