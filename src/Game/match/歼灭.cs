@@ -49,8 +49,7 @@ public class 歼灭 : Behaviour
         if (uidm.main is not { } hud) return;
         hud.sz = 999;
         main = this;
-        if (hud.end is { } line)
-            line.Content = PrefKeys.Cwd.Get().ToString(CultureInfo.InvariantCulture) + "/" + PrefKeys.Cdd.Get().ToString(CultureInfo.InvariantCulture);
+        hud.ShowRoundLine();
         uidm.sfsxb = false;
         foreach (var f in hud.allmen) f.jzszhp = true;
         CountCaptions?.SetActive(true);

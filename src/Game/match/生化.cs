@@ -130,7 +130,7 @@ public class 生化 : Behaviour
             if (setup.zyld[0] is { } own) own.Content = "佣兵";
             if (setup.zyld[1] is { } other) other.Content = "僵尸";
         }
-        if (hud.end is { } line) line.Content = RoundLine();
+        hud.ShowRoundLine();
         uidm.sfsxb = false;
         // Nobody is on the infiltrators' side here: the side hint would only mislead.
         if (hud.qwt.Length > 4) hud.qwt[4]?.SetActive(false);
@@ -204,10 +204,6 @@ public class 生化 : Behaviour
         return new Vector3(a, y + c, d);
     }
 
-    /// <summary>The HUD's round line: mercenary round wins "/" zombie round wins.</summary>
-    public static string RoundLine() =>
-        PrefKeys.Cwd.Get().ToString(CultureInfo.InvariantCulture) + "/" + PrefKeys.Cdd.Get().ToString(CultureInfo.InvariantCulture);
-
     protected override void FixedUpdate()
     {
         if (jsz >= Counts)
@@ -246,7 +242,7 @@ public class 生化 : Behaviour
         if (firstjz.main?.sh is { } infection) infection.Enabled = true;
         shown?.SetActive(true);
         jbsh = 2;
-        if (uidm.main?.end is { } line) line.Content = RoundLine();
+        uidm.main?.ShowRoundLine();
     }
 
     /// <summary>What both variants make of their first zombie: reach, health, faction, infector, lock and power.</summary>

@@ -169,12 +169,18 @@ public partial class uidm
         key.Set(key.Get() + 1);
     }
 
-    // The modes with a round line ("Cwd/Cdd") write it at their start; the round just decided shows in it at once,
-    // so the banner and the final panel do not read one round behind.
+    /// <summary>Shows the round wins in the round line: the first side's "Cwd" "/" the other's "Cdd".</summary>
+    public void ShowRoundLine()
+    {
+        if (end is not null)
+            end.Content = PrefKeys.Cwd.Get().ToString(CultureInfo.InvariantCulture) + "/" + PrefKeys.Cdd.Get().ToString(CultureInfo.InvariantCulture);
+    }
+
+    // The modes with a round line show it from their start; the round just decided shows in it at once, so the
+    // banner and the final panel do not read one round behind.
     private void RefreshRoundLine()
     {
-        if (end is null || !(歼灭.main.Exists() || 生化.main.Exists())) return;
-        end.Content = 生化.RoundLine();
+        if (歼灭.main.Exists() || 生化.main.Exists()) ShowRoundLine();
     }
 
     /// <summary>Notes the winner of a round whose win a mode has already added to "Cwd" or "Cdd" itself.</summary>
