@@ -20,6 +20,8 @@ using Lanfront.Profile;
 //   --extreme     the extreme mode for STEPS fixed steps (default ten minutes) with the autopilot, the player untouchable:
 //                 the largest crowd of zombies alive, step times (over the run and at the largest crowd), bytes allocated
 //                 in steady play (no arrival in the last second, no kill, drop or clearing), then with the stream held back
+//   --bytes       with --extreme: count the bytes every system and behaviour allocates and list them for the steady and
+//                 held steps (with --which, per step); the step times then include the counting
 int steps = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 10_000;
 string map = ArgAfter("--map") ?? "huaijiu";
 string mode = ArgAfter("--mode") ?? "td";
@@ -180,7 +182,23 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
     shield.IsOn = true;
     uidm.main!.wdk = shield;
     MatchRunner.EnsureAutopilot();
-    world.Profile.Enabled = !quiet && args.Contains("--profile");
+    bool countBytes = !quiet && args.Contains("--bytes");
+    world.Profile.Enabled = !quiet && (args.Contains("--profile") || countBytes);
+    world.Profile.CountBytes = countBytes;
+    var steadyParts = new Dictionary<string, long>();
+    var heldParts = new Dictionary<string, long>();
+    // The parts of the step just run that allocated, added to a tally and listed; outside the measured frame.
+    string Parts(Dictionary<string, long> tally)
+    {
+        var parts = new List<string>();
+        foreach (var (type, what, b) in world.Profile.StepBytes)
+        {
+            string part = $"{type.Name}.{what}";
+            tally[part] = tally.GetValueOrDefault(part) + b;
+            parts.Add($"{part} {b}");
+        }
+        return string.Join(", ", parts);
+    }
     var times = new double[length];
     var alive = new int[length];
     var drops = mode.GetComponent<Lanfront.Match.tfbjx>();
@@ -195,6 +213,7 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
         // A new zombie's first steps set up its path and pose caches: steady play starts a second after it came in.
         bool settled = i - lastArrival > 60 && i >= WarmUp;
         if (!quiet && sampler is not null) sampler.On = settled;
+        world.Profile.NewStep();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         Frame(world);
@@ -223,11 +242,12 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
         {
             quietSteps++;
             quietBytes += bytes;
-            if (bytes > 0 && args.Contains("--which")) Console.WriteLine($"  steady step {i} (mod 30: {i % 30}): {bytes} bytes");
+            string parts = bytes > 0 && countBytes ? Parts(steadyParts) : "";
+            if (bytes > 0 && !quiet && args.Contains("--which")) Console.WriteLine($"  steady step {i} (mod 30: {i % 30}): {bytes} bytes {parts}");
         }
     }
     if (quiet) return;
-    if (world.Profile.Enabled)
+    if (world.Profile.Enabled && !countBytes)
     {
         Console.Write(world.Profile.Report(length));
         world.Profile.Enabled = false;
@@ -240,15 +260,26 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
         mode.fzd2 = Lanfront.Match.jixianmode.SpawnSteps;
         int present = mode.Crowd.Count, kills = uidm.main!.kill;
         var box = drops?.cl;
+        world.Profile.NewStep();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         Frame(world);
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         if (mode.Crowd.Count != present || uidm.main.kill != kills || drops?.cl != box) continue;
         heldSteps++;
         heldBytes += bytes;
+        string parts = bytes > 0 && countBytes ? Parts(heldParts) : "";
+        if (bytes > 0 && args.Contains("--which")) Console.WriteLine($"  held step {i}: {bytes} bytes {parts}");
     }
     gcs = GC.CollectionCount(0) - gcs;
     sampler?.Print();
+    if (countBytes)
+    {
+        foreach (var (name, tally) in new[] { ("steady", steadyParts), ("held", heldParts) })
+        {
+            Console.WriteLine($"bytes allocated in {name} steps, by part:");
+            foreach (var (part, b) in tally.OrderByDescending(p => p.Value)) Console.WriteLine($"  {b,9}  {part}");
+        }
+    }
     int peak = alive.Max();
     int peakAt = Array.IndexOf(alive, peak);
     var crowded = times.Where((_, i) => alive[i] >= peak * 0.9).OrderBy(t => t).ToArray();

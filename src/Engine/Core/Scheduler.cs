@@ -139,7 +139,7 @@ public sealed class Scheduler
             if (!b.Running || !b.Started) continue;
             if (profile.Enabled)
             {
-                long start = StepProfile.Now();
+                var start = profile.Start();
                 Guard(b, callback, call);
                 profile.Add(b.GetType(), callback, start);
             }

@@ -106,7 +106,7 @@ public sealed class World : IDisposable
             Time.Time = (float)((Time.FixedStepCount + 1) * (double)GameTime.FixedStep);
             for (int i = 0; i < _systems.Count; i++)
             {
-                long start = Profile.Enabled ? StepProfile.Now() : 0;
+                var start = Profile.Enabled ? Profile.Start() : default;
                 _systems[i].FixedStep(this);
                 if (Profile.Enabled) Profile.Add(_systems[i].GetType(), "FixedStep", start);
             }
@@ -124,7 +124,7 @@ public sealed class World : IDisposable
 
         for (int i = 0; i < _systems.Count; i++)
         {
-            long start = Profile.Enabled ? StepProfile.Now() : 0;
+            var start = Profile.Enabled ? Profile.Start() : default;
             _systems[i].Frame(this);
             if (Profile.Enabled) Profile.Add(_systems[i].GetType(), "Frame", start);
         }
@@ -134,7 +134,7 @@ public sealed class World : IDisposable
         for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame(this);
         RunDelayedDestroys();
         FlushDestroys();
-        long loads = Profile.Enabled ? StepProfile.Now() : 0;
+        var loads = Profile.Enabled ? Profile.Start() : default;
         Scenes.ProcessLoads();
         if (Profile.Enabled) Profile.Add(typeof(SceneManager), "ProcessLoads", loads);
         FlushDestroys();

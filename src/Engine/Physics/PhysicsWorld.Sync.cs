@@ -144,7 +144,7 @@ public sealed partial class PhysicsWorld
         }
         if (_treeDirty)
         {
-            long start = _world.Profile.Enabled ? StepProfile.Now() : 0;
+            var start = _world.Profile.Enabled ? _world.Profile.Start() : default;
             RebuildTree();
             if (_world.Profile.Enabled) _world.Profile.Add(typeof(PhysicsWorld), "level tree rebuild", start);
         }

@@ -140,14 +140,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable, ITransform
             return;
         }
         // Benchmarks see the parts of the step apart.
-        long start = StepProfile.Now();
+        var start = profile.Start();
         bool changes = _incoming.Count > 0 || _changed.Count > 0;
         Sync(fullScan: true);
         profile.Add(typeof(PhysicsWorld), changes ? "FixedStep/scan after changes" : "FixedStep/scan", start);
-        start = StepProfile.Now();
+        start = profile.Start();
         StepBodies(GameTime.FixedStep);
         profile.Add(typeof(PhysicsWorld), "FixedStep/bodies", start);
-        start = StepProfile.Now();
+        start = profile.Start();
         DispatchContacts();
         UpdateTriggers();
         profile.Add(typeof(PhysicsWorld), "FixedStep/contacts and triggers", start);
