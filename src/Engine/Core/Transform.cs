@@ -23,6 +23,12 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children, so objects that come and go under this node (effects
+    /// parented to a hit part) do not grow its list of children in play.
+    /// </summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     // Setting what a node already has marks nothing moved: the nodes under it keep their world placement.
     public Vector3 LocalPosition
     {

@@ -34,4 +34,13 @@ public class mxj : Behaviour
 
     /// <summary>True when <paramref name="name"/> is one of the three hit box names.</summary>
     public static bool IsHitBox(string name) => name is Head or Body or Legs;
+
+    /// <summary>
+    /// The blood bursts a hit box can carry at once: one a shot, each gone within about half a second, at up to ten
+    /// shots a second.
+    /// </summary>
+    public const int BurstRoom = 8;
+
+    // A shot's blood burst hangs under the hit box it struck; room made now keeps a hit in play from growing the list.
+    protected override void Awake() => Transform.ReserveChildren(BurstRoom);
 }
