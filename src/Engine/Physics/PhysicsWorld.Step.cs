@@ -114,8 +114,9 @@ public sealed partial class PhysicsWorld
             // Jitter's normal points from the second body toward the first.
             var toA = Vector3.Dot(e.Normal, e.Normal) > 0f ? Vector3.Normalize(e.Normal) : Vector3.UnitY;
             if (Vector3.Dot(toA, a.Shape.Center - b.Shape.Center) < 0f && a.Shape.Kind != ShapeKind.Mesh && b.Shape.Kind != ShapeKind.Mesh) toA = -toA;
-            SendCollision(a.Collider, new Collision(b.Collider, a.Collider, e.Point, toA, e.RelativeVelocity));
-            SendCollision(b.Collider, new Collision(a.Collider, b.Collider, e.Point, -toA, -e.RelativeVelocity));
+            // Most contacts (a crate landing on a roof) have no behaviour that listens: those cost no collision record.
+            if (Listens(a.Collider)) SendCollision(a.Collider, new Collision(b.Collider, a.Collider, e.Point, toA, e.RelativeVelocity));
+            if (Listens(b.Collider)) SendCollision(b.Collider, new Collision(a.Collider, b.Collider, e.Point, -toA, -e.RelativeVelocity));
         }
         _contactEvents.RemoveRange(0, count);
     }
@@ -127,6 +128,23 @@ public sealed partial class PhysicsWorld
         var rb = own.AttachedRigidbody;
         if (rb is not null && rb.GameObject != go)
             Dispatch(rb.GameObject, collision, static (b, c) => { if (b.Traits.HasCollisionEnter) b.CallOnCollisionEnter(c); }, "OnCollisionEnter");
+    }
+
+    /// <summary>Whether a running behaviour on the collider's object, or on its body's, takes OnCollisionEnter.</summary>
+    private static bool Listens(Collider own)
+    {
+        var go = own.GameObject;
+        if (TakesCollisions(go)) return true;
+        var rb = own.AttachedRigidbody;
+        return rb is not null && rb.GameObject != go && TakesCollisions(rb.GameObject);
+    }
+
+    private static bool TakesCollisions(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { Running: true, IsDestroyed: false } b && b.Traits.HasCollisionEnter) return true;
+        return false;
     }
 
     /// <summary>Calls a physics callback on every running behaviour of <paramref name="go"/>; a fault stops only that call.</summary>
