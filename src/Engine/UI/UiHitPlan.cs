@@ -20,8 +20,10 @@ internal sealed class UiHitPlan
         public bool Mask;
         /// <summary>Canvases on this object; while one is on, the object belongs to that canvas instead.</summary>
         public readonly List<Canvas> Canvases = new();
-        public readonly List<Graphic> Graphics = new();
-        public readonly List<Node> Children = new();
+        // Room from the start: a spare copy taken for another object (a pooled damage number coming back to the
+        // HUD) fills these lists again in play, and an empty list would grow on its first entry.
+        public readonly List<Graphic> Graphics = new(4);
+        public readonly List<Node> Children = new(4);
         /// <summary>The component structure count the components were read at; -1 before they were.</summary>
         public int Structure = -1;
     }
