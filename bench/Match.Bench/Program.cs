@@ -265,6 +265,8 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
         Frame(world);
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         if (mode.Crowd.Count != present || uidm.main.kill != kills || drops?.cl != box) continue;
+        // As in the run: a zombie let in on the run's last steps sets up its caches in its first second.
+        if (i < 60) continue;
         heldSteps++;
         heldBytes += bytes;
         string parts = bytes > 0 && countBytes ? Parts(heldParts) : "";
@@ -290,7 +292,7 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
     Console.WriteLine($"step time over the run: median {Q(sorted, 0.5):F1} us, 99th percentile {Q(sorted, 0.99):F1} us, max {sorted[^1]:F1} us");
     Console.WriteLine($"step time with at least 90% of the largest crowd alive ({crowded.Length} steps): median {Q(crowded, 0.5):F1} us, 99th percentile {Q(crowded, 0.99):F1} us");
     Console.WriteLine($"allocated in steady play (after {WarmUp} steps, a second or more after the last arrival, no kill, no supply drop, none cleared away): {quietBytes} bytes in {quietSteps} steps, {(quietSteps > 0 ? quietBytes / (double)quietSteps : 0):F1} per step");
-    Console.WriteLine($"allocated with the stream held at {heldCrowd} zombies alive: {heldBytes} bytes in {heldSteps} steps without a kill, a clearing or a supply drop, {(heldSteps > 0 ? heldBytes / (double)heldSteps : 0):F1} per step");
+    Console.WriteLine($"allocated with the stream held at {heldCrowd} zombies alive: {heldBytes} bytes in {heldSteps} steps (after its first second) without a kill, a clearing or a supply drop, {(heldSteps > 0 ? heldBytes / (double)heldSteps : 0):F1} per step");
     Console.WriteLine($"allocated otherwise: {arrivalBytes / Math.Max(1, arrivals)} bytes per step that lets a zombie in or clears one away ({arrivals} such steps), {killBytes / Math.Max(1, killSteps)} per step with a kill ({killSteps}), {dropBytes / Math.Max(1, dropSteps)} per supply drop ({dropSteps}); gen-0 collections: {gcs}");
 }
 

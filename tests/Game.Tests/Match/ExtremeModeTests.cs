@@ -8,6 +8,7 @@ using Lanfront.Lobby;
 using Lanfront.Match;
 using Lanfront.Player;
 using Lanfront.Profile;
+using Lanfront.Tests;
 
 namespace Lanfront.Game.Tests.Match;
 
@@ -292,6 +293,39 @@ public class ExtremeModeTests
         Assert.DoesNotContain("胜利", title);
         Assert.True(x.Player.hp <= 0, "the player stays down");
         Assert.Equal(spawned, x.Mode.Spawned);
+    }
+
+    // ---- Steady play ----
+
+    [Fact]
+    public void Steady_play_against_a_settled_crowd_allocates_nothing_a_step()
+    {
+        using var x = new Extreme { Untouchable = true };
+        Assert.True(MatchRunner.EnsureAutopilot());
+        // A crowd let in at once (a titan among them), then twenty seconds of the stream with the autopilot kiting and shooting: zombies in,
+        // hit, killed and cleared away, supply dropped.
+        for (int i = 0; i < 40; i++)
+        {
+            x.Mode.fzd2 = 1;
+            x.Step();
+        }
+        x.Steps(1200);
+        // Then the stream held, so every zombie alive has long been in play.
+        void Held(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                x.Mode.fzd2 = jixianmode.SpawnSteps;
+                x.Step();
+            }
+        }
+        Held(120);
+        Assert.True(x.Mode.Living >= 4, $"only {x.Mode.Living} zombies alive to play against");
+        int kills = x.Hud.kill;
+        // A second of play at a time; a second with a kill in it (a kill feed line, a clearing) allocates, so the
+        // fewest of several seconds is the steady cost.
+        Assert.Equal(0, SteadyAllocation.Fewest(() => Held(60), tries: 12));
+        Assert.True(x.Hud.kill > kills, "the autopilot stopped fighting");
     }
 
     // ---- Whole matches ----
