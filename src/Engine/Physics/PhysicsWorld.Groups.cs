@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private readonly List<GroupProxy> _groupsMoved = new();
     private readonly Stack<List<GroupProxy>> _spareCells = new();
     private int _groupStamp;
+    private int _cellsReservedFor;
 
     // The squares holding any ball: a ray is walked only across them.
     private int _gridMinX = int.MaxValue, _gridMinZ = int.MaxValue, _gridMaxX = int.MinValue, _gridMaxZ = int.MinValue;
@@ -27,6 +28,26 @@ public sealed partial class PhysicsWorld
     {
         g.Group.Transform.Watcher = this;
         NoteGroupMoved(g);
+        ReserveCells();
+    }
+
+    /// <summary>
+    /// Makes the grid's room when a group joins rather than while the crowd walks: every square's list can hold
+    /// every group, and there are lists for twice as many squares as groups. A crowd bunching into one square or
+    /// spreading over new ones then files its balls without growing anything in play.
+    /// </summary>
+    private void ReserveCells()
+    {
+        // Only a crowd larger than any before needs more: a group that leaves and comes back finds its room.
+        if (_groups.Count <= _cellsReservedFor) return;
+        _cellsReservedFor = _groups.Count;
+        int room = Math.Max(4, _groups.Count);
+        int cells = 2 * _groups.Count + 8;
+        foreach (var cell in _groupGrid.Values) cell.EnsureCapacity(room);
+        foreach (var cell in _spareCells) cell.EnsureCapacity(room);
+        for (int i = _groupGrid.Count + _spareCells.Count; i < cells; i++) _spareCells.Push(new List<GroupProxy>(room));
+        _spareCells.EnsureCapacity(cells);
+        _groupGrid.EnsureCapacity(cells);
     }
 
     private void NoteGroupMoved(GroupProxy g)
@@ -57,7 +78,7 @@ public sealed partial class PhysicsWorld
                     long key = CellKey(x, z);
                     if (!_groupGrid.TryGetValue(key, out var cell))
                     {
-                        cell = _spareCells.Count > 0 ? _spareCells.Pop() : new List<GroupProxy>(4);
+                        cell = _spareCells.Count > 0 ? _spareCells.Pop() : new List<GroupProxy>(Math.Max(4, _groups.Count));
                         _groupGrid[key] = cell;
                     }
                     cell.Add(g);
