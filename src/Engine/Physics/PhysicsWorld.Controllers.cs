@@ -7,9 +7,11 @@ public sealed partial class PhysicsWorld
     private const int MaxSlides = 5;
     private const int MaxAdvance = 16;
 
-    private readonly List<Candidate> _ccCandidates = new();
-    private readonly List<SweepHit> _hitsA = new();
-    private readonly List<SweepHit> _hitsB = new();
+    // Room made once: a walk past denser scenery than any before (a stair of many triangles) would otherwise grow
+    // these lists mid-step, for the player or a bot.
+    private readonly List<Candidate> _ccCandidates = new(512);
+    private readonly List<SweepHit> _hitsA = new(16);
+    private readonly List<SweepHit> _hitsB = new(16);
     private readonly List<ColliderProxy> _ccReported = new();
     private readonly List<ControllerColliderHit> _hitPool = new();
 
