@@ -242,7 +242,8 @@ public sealed class World : IDisposable
                 if (!key.Exists()) _deadPools.Add(key);
             foreach (var key in _deadPools) _pools.Remove(key);
             _deadPools.Clear();
-            _pools[template] = free = new Stack<GameObject>();
+            // Room for a burst of copies coming back at once, so the pool's first returns do not grow it.
+            _pools[template] = free = new Stack<GameObject>(16);
         }
         obj.SetActive(false);
         // Kept at the root: a copy left under a fighter would go when that fighter goes.
