@@ -253,6 +253,21 @@ public sealed class World : IDisposable
 
     private readonly List<GameObject> _deadPools = new();
 
+    /// <summary>
+    /// Makes hidden copies of <paramref name="template"/> until its pool holds <paramref name="count"/> free ones, so
+    /// the first time that many are out at once (a burst of effects) costs no new objects in play. Each copy wakes
+    /// and starts on its first <c>Spawn</c>, as a copy made then would.
+    /// </summary>
+    public void Prewarm(GameObject? template, int count)
+    {
+        if (!template.Exists() || count <= 0) return;
+        if (_pools.TryGetValue(template!, out var pool) && pool.Count >= count) return;
+        // All taken out first (the free ones, then new ones) and all given back, or each would come back for the next.
+        var copies = new GameObject[count];
+        for (int i = 0; i < count; i++) copies[i] = Spawn(template!, null, activate: false);
+        foreach (var copy in copies) Release(copy);
+    }
+
     /// <summary>Marks an object for destruction at the end of the current step.</summary>
     public void Destroy(GameObject? obj, float delaySeconds = 0f)
     {

@@ -60,4 +60,35 @@ public sealed class SpawnPoolTests : WorldTestBase
         Assert.True(copy.Exists());
         Assert.Same(copy, World.Spawn(template, Vector3.One, Quaternion.Identity));
     }
+
+    [Fact]
+    public void Prewarmed_copies_wait_hidden_and_unwoken_and_the_spawns_up_to_the_count_take_them()
+    {
+        LoadEmptyScene();
+        var journal = new Journal();
+        var template = GameObject.CreateTemplate("number");
+        var recorder = template.AddComponent<Recorder>();
+        recorder.Journal = journal;
+        recorder.Label = "n";
+        var early = World.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        World.Release(early);
+
+        // One copy already free: the pool is filled up to three, not given three more.
+        World.Prewarm(template, 3);
+        World.Prewarm(template, 2);
+        int roots = World.Scenes.ActiveScene!.Roots.Count;
+        Assert.Equal(1, journal.Count(e => e == "n.Awake"));
+
+        var spawned = Enumerable.Range(0, 3).Select(_ => World.Spawn(template, Vector3.One, Quaternion.Identity)).ToList();
+        World.RunFrame(GameTime.FixedStep);
+        Assert.Equal(roots, World.Scenes.ActiveScene.Roots.Count);
+        Assert.Contains(early, spawned);
+        Assert.Equal(3, spawned.Distinct().Count());
+        Assert.All(spawned, c => Assert.True(c.ActiveInHierarchy));
+        // Each copy wakes and starts on the spawn that first takes it, as a copy made then would.
+        Assert.Equal(3, journal.Count(e => e == "n.Awake"));
+        Assert.Equal(3, journal.Count(e => e == "n.Start"));
+        // With all of them out, the next spawn makes a new copy.
+        Assert.DoesNotContain(World.Spawn(template, Vector3.Zero, Quaternion.Identity), spawned);
+    }
 }
