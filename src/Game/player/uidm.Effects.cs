@@ -19,6 +19,26 @@ public partial class uidm
     /// <summary>Tracer template, placed at the muzzle along the view.</summary>
     public GameObject? ddsc;
 
+    /// <summary>
+    /// Copies of each shot effect made before play, more than can be out at once at ten shots a second: a damage number
+    /// lives a second, a zombie-hit icon a second and a half, a blood burst about half a second, an impact mark ten
+    /// seconds.
+    /// </summary>
+    public const int NumberCopies = 16, IconCopies = 24, BloodCopies = 12, MarkCopies = 110, TracerCopies = 6;
+
+    [NotCloned] private bool _effectsWarm;
+
+    // The effects' pools filled before they are needed, so the busiest second of a match makes no new objects.
+    private void WarmEffectPools()
+    {
+        World.Prewarm(xx, NumberCopies);
+        World.Prewarm(lxtb2, IconCopies);
+        if (quality != 0) return;
+        World.Prewarm(tdqc, BloodCopies);
+        World.Prewarm(ddsc, TracerCopies);
+        foreach (var mark in dhs) World.Prewarm(mark, MarkCopies);
+    }
+
     /// <summary>Blood template, placed on the struck hit box.</summary>
     public GameObject? tdqc;
 

@@ -123,6 +123,12 @@ public partial class uidm : Behaviour
 
     protected override void Update()
     {
+        if (!_effectsWarm)
+        {
+            // At the first frame, once the battle's scenes are in place, so the copies last as long as the match.
+            _effectsWarm = true;
+            WarmEffectPools();
+        }
         if (_rosterPending)
         {
             // The bots made in the first frame have started since and made their roster icons: sort them in.
