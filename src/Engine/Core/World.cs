@@ -113,8 +113,12 @@ public sealed class World : IDisposable
             Scheduler.RunFixedUpdate();
             Time.FixedStepCount++;
             Time.InFixedStep = false;
+            var flush = Profile.Enabled ? Profile.Start() : default;
             FlushDestroys();
+            if (Profile.Enabled) Profile.Add(typeof(World), "destroys", flush);
+            flush = Profile.Enabled ? Profile.Start() : default;
             Scheduler.RunStarts();
+            if (Profile.Enabled) Profile.Add(typeof(Scheduler), "Start", flush);
             steps++;
         }
         _frameTime = Math.Max(frameEnd, Time.FixedStepCount * (double)GameTime.FixedStep);
@@ -128,12 +132,23 @@ public sealed class World : IDisposable
             _systems[i].Frame(this);
             if (Profile.Enabled) Profile.Add(_systems[i].GetType(), "Frame", start);
         }
+        var part = Profile.Enabled ? Profile.Start() : default;
         Scheduler.RunStarts();
+        if (Profile.Enabled) Profile.Add(typeof(Scheduler), "Start", part);
         Scheduler.RunUpdate();
+        part = Profile.Enabled ? Profile.Start() : default;
         Scheduler.RunInvokes();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame(this);
+        if (Profile.Enabled) Profile.Add(typeof(Scheduler), "Invoke", part);
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            part = Profile.Enabled ? Profile.Start() : default;
+            _systems[i].LateFrame(this);
+            if (Profile.Enabled) Profile.Add(_systems[i].GetType(), "LateFrame", part);
+        }
+        part = Profile.Enabled ? Profile.Start() : default;
         RunDelayedDestroys();
         FlushDestroys();
+        if (Profile.Enabled) Profile.Add(typeof(World), "destroys", part);
         var loads = Profile.Enabled ? Profile.Start() : default;
         Scenes.ProcessLoads();
         if (Profile.Enabled) Profile.Add(typeof(SceneManager), "ProcessLoads", loads);
