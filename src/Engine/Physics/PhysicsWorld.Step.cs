@@ -7,10 +7,14 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<ContactEvent> _contactEvents = new();
     private readonly HashSet<(ulong, ulong)> _contactSeen = new();
-    private Dictionary<long, (Collider Mover, Collider Trigger)> _overlaps = new();
-    private Dictionary<long, (Collider Mover, Collider Trigger)> _overlapsNext = new();
-    private readonly List<(Collider Mover, Collider Trigger)> _enterEvents = new();
-    private readonly List<(Collider Mover, Collider Trigger)> _exitEvents = new();
+    // The overlaps of this step and the last swap roles every step, so each would grow on its own, a step apart, when
+    // a crowd stands in more triggers than before: both start with room for a large crowd, and when one has to grow
+    // the other is grown with it.
+    private const int OverlapRoom = 256;
+    private Dictionary<long, (Collider Mover, Collider Trigger)> _overlaps = new(OverlapRoom);
+    private Dictionary<long, (Collider Mover, Collider Trigger)> _overlapsNext = new(OverlapRoom);
+    private readonly List<(Collider Mover, Collider Trigger)> _enterEvents = new(64);
+    private readonly List<(Collider Mover, Collider Trigger)> _exitEvents = new(64);
     private readonly List<int> _scratch = new();
 
     private readonly record struct ContactEvent(ulong ShapeA, ulong ShapeB, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
@@ -218,6 +222,7 @@ public sealed partial class PhysicsWorld
             if (!_overlaps.ContainsKey(kv.Key)) _enterEvents.Add(kv.Value);
         foreach (var kv in _overlaps)
             if (!_overlapsNext.ContainsKey(kv.Key)) _exitEvents.Add(kv.Value);
+        if (_overlapsNext.Count > OverlapRoom) _overlaps.EnsureCapacity(_overlapsNext.Count);
         (_overlaps, _overlapsNext) = (_overlapsNext, _overlaps);
         foreach (var (mover, trigger) in _exitEvents)
         {
