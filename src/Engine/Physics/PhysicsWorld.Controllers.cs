@@ -12,8 +12,10 @@ public sealed partial class PhysicsWorld
     private readonly List<Candidate> _ccCandidates = new(512);
     private readonly List<SweepHit> _hitsA = new(16);
     private readonly List<SweepHit> _hitsB = new(16);
-    private readonly List<ColliderProxy> _ccReported = new();
-    private readonly List<ControllerColliderHit> _hitPool = new();
+    private readonly List<ColliderProxy> _ccReported = new(16);
+    // The records handed to OnControllerColliderHit, reused move after move; a few made up front, so the first move
+    // that touches several colliders at once does not make them mid-step.
+    private readonly List<ControllerColliderHit> _hitPool = Enumerable.Range(0, 8).Select(_ => new ControllerColliderHit()).ToList();
 
     /// <summary>A shape the controller may touch this move (a mesh gives one per triangle), with its bounds.</summary>
     private readonly record struct Candidate(ColliderProxy Proxy, int Triangle, Vector3 Min, Vector3 Max);
