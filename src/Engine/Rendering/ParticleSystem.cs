@@ -27,13 +27,18 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Downward pull at a gravity factor of 1, in metres per second squared.</summary>
     public const float Gravity = 9.81f;
 
-    [NotCloned] private Particle[]? _pool;
+    // Made with the component at the default size, so a system that wakes late in a match (the one impact spark,
+    // first shown at the first shot into scenery) does not allocate then; Awake resizes it to MaxParticles.
+    [NotCloned] private Particle[]? _pool = new Particle[DefaultMaxParticles];
+
+    /// <summary>The most particles alive at once unless a builder sets another number.</summary>
+    public const int DefaultMaxParticles = 64;
     [NotCloned] private int _count;
     [NotCloned] private float _emitCarry;
     [NotCloned] private bool _emittedAny;
 
     /// <summary>Most particles alive at once; emitting more while full drops the extra ones.</summary>
-    public int MaxParticles { get; set; } = 64;
+    public int MaxParticles { get; set; } = DefaultMaxParticles;
 
     /// <summary>Particles thrown out at once each time the object is enabled (or by <see cref="Burst"/>).</summary>
     public int BurstCount { get; set; } = 12;
@@ -130,6 +135,9 @@ public sealed class ParticleSystem : Behaviour
     }
 
     protected override void Awake() => EnsurePool();
+
+    // A copy gets its buffer when it is made, so one made ahead for a pool does not allocate on its first burst.
+    protected internal override void OnCloned() => EnsurePool();
 
     protected override void OnEnable()
     {
