@@ -490,7 +490,7 @@ public sealed partial class PhysicsWorld
         }
         else if (p.Slot == ColliderSlot.Moving)
         {
-            if (p.Group is { } g) g.Members.Remove(p);
+            if (p.Group is { } g) { if (g.Members.Remove(p)) _groupMemberCount--; }
             else _moving.Remove(p);
             p.Group = null;
         }
@@ -536,12 +536,20 @@ public sealed partial class PhysicsWorld
 
     private void Regroup(ColliderProxy p, GroupProxy? g)
     {
-        if (p.Group is { } old) old.Members.Remove(p);
+        if (p.Group is { } old) { if (old.Members.Remove(p)) _groupMemberCount--; }
         else _moving.Remove(p);
         p.Group = g;
         if (g is null) _moving.Add(p);
-        else g.Members.Add(p);
+        else
+        {
+            g.Members.Add(p);
+            // A query near a crowd gathers the members of every group about it: room for all of them, made as they
+            // join, so the crowd closing in on the player does not grow the list in a move.
+            _groupScratch.EnsureCapacity(++_groupMemberCount);
+        }
     }
+
+    private int _groupMemberCount;
 
     /// <summary>Drops groups left empty or destroyed; the colliders of a destroyed group are tested on their own again.</summary>
     private void SweepGroups()
@@ -558,6 +566,7 @@ public sealed partial class PhysicsWorld
                     p.GroupHierarchyVersion = -1;
                     _moving.Add(p);
                 }
+                _groupMemberCount -= g.Members.Count;
                 g.Members.Clear();
             }
             if (g.Members.Count > 0) continue;
