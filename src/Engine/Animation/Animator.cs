@@ -162,9 +162,12 @@ public sealed class Animator : Behaviour
     public void SetBool(string name, bool value)
     {
         if (name is null) return;
-        _bools[name] = value;
         if (_layout is { } layout && layout.BoolSlots.TryGetValue(name, out int slot))
         {
+            // A known slot holds what the table holds: setting the value it has changes nothing (the bots set
+            // their whole pose list every step they fire).
+            if (_slotKnown[slot] && _slotValue[slot] == value) return;
+            _bools[name] = value;
             // Only a bool whose value as the transitions read it changes can change what they answer.
             bool before = _slotKnown[slot] ? _slotValue[slot] : layout.BoolDefaults[slot];
             if (before != value) _parameterVersion++;
@@ -173,6 +176,7 @@ public sealed class Animator : Behaviour
         }
         else
         {
+            _bools[name] = value;
             _parameterVersion++;
         }
     }

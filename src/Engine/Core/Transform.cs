@@ -200,6 +200,27 @@ public sealed class Transform : Component
     }
 
     /// <summary>
+    /// The turn of <see cref="LookAt"/> toward <paramref name="target"/> (none: the present rotation) with its pitch
+    /// and roll then dropped, as setting <see cref="EulerAngles"/> to the yaw alone would: the same rotation,
+    /// laid once, so a node that ends where it was marks nothing moved.
+    /// </summary>
+    public void LookAtYaw(Vector3? target)
+    {
+        var local = _localRotation;
+        if (target is { } at)
+        {
+            var dir = at - Position;
+            if (dir.LengthSquared() >= 1e-10f)
+            {
+                var look = MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+                local = Quaternion.Normalize(Parent is null ? look : Quaternion.Inverse(Parent.Rotation) * look);
+            }
+        }
+        var world = Parent is null ? local : Quaternion.Normalize(Parent.Rotation * local);
+        Rotation = MathUtil.FromEuler(new Vector3(0f, MathUtil.ToEuler(world).Y, 0f));
+    }
+
+    /// <summary>
     /// Grows whenever the world placement may have changed (this node or an ancestor moved, turned, scaled or
     /// was re-parented), so a system can tell cheaply that a node it copied has not moved.
     /// </summary>

@@ -471,9 +471,7 @@ public partial class men
     /// <summary>Turns a living fighter to face its target, keeping only the yaw.</summary>
     public void lookat()
     {
-        var own = Transform;
-        if (hp > 0 && mb.Exists()) own.LookAt(mb!.Transform.Position);
-        own.EulerAngles = new Vector3(0f, own.EulerAngles.Y, 0f);
+        Transform.LookAtYaw(hp > 0 && mb.Exists() ? mb!.Transform.Position : null);
     }
 
     private static long BrainStepNumber => World.Current?.Time.FixedStepCount ?? 0;
