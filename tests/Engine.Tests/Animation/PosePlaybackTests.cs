@@ -130,6 +130,72 @@ public sealed class PosePlaybackTests : WorldTestBase
         AssertPoseOf(clip, animator.StateTime, parts, "moving again");
     }
 
+    // A part's pose is laid when something first reads it, so a figure whose parts are read only now and then must
+    // hold, whenever it is read, exactly what one read after every step holds: through loops, a fade into a clip
+    // that leaves some parts at rest, a part moved by hand, far steps that pose nothing, a copy made mid-play and
+    // a change of controller.
+    [Fact]
+    public void Parts_read_now_and_then_hold_exactly_what_parts_read_every_step_hold()
+    {
+        var mixed = Mixed("mixed", loop: true);
+        var some = new ClipBuilder("some", 0.7f, loop: true).Rotate("a", 0f, (0, 0, 0)).Rotate("a", 0.35f, (0, 50, 10)).Move("c", 0.2f, (0, 0.3f, 0)).Build();
+        AnimatorController Controller() => new AnimatorController("c").AddState(mixed).AddState(some);
+        // A main camera off far enough that far figures are posed every other step; the figure between the two
+        // takes the phase between theirs, so both are posed in the same steps.
+        var eye = new GameObject("eye") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0f, 0f, 15f);
+        eye.AddComponent<Camera>();
+        var (watchedObj, watched, _) = Rig(Controller(), _journal, "watched");
+        var (_, between, _) = Rig(Controller(), _journal, "between");
+        var (lazyObj, lazy, _) = Rig(Controller(), _journal, "lazy");
+        var watchedParts = Parts(watchedObj, MixedParts);
+        var lazyParts = Parts(lazyObj, MixedParts);
+        var watchedTip = new GameObject("tip", watchedParts["a"]).Transform;
+        var lazyTip = new GameObject("tip", lazyParts["a"]).Transform;
+        watchedTip.LocalPosition = lazyTip.LocalPosition = new Vector3(0f, 0.5f, 0f);
+
+        void Compare(Dictionary<string, Transform> expected, Dictionary<string, Transform> actual, string at)
+        {
+            foreach (var name in MixedParts)
+            {
+                Assert.True(expected[name].LocalPosition == actual[name].LocalPosition, $"{name} position {at}");
+                Assert.True(expected[name].LocalRotation == actual[name].LocalRotation, $"{name} rotation {at}");
+            }
+        }
+
+        void Both(Action<Animator, Dictionary<string, Transform>> act)
+        {
+            act(watched, watchedParts);
+            act(lazy, lazyParts);
+        }
+
+        for (int step = 0; step < 200; step++)
+        {
+            if (step == 40) Both((_, parts) => { parts["b"].LocalPosition = new Vector3(3f, 0f, 0f); parts["b"].LocalRotation = Quaternion.Identity; });
+            if (step == 50) Both((a, _) => a.CrossFade("some", 0.2f));
+            if (step == 80) Both((a, _) => a.Speed = 0f);
+            if (step == 95) Both((a, _) => { a.Speed = 1.4f; a.Play("mixed", 0.3f); });
+            if (step == 120) Both((a, _) => a.ThinningDistance = between.ThinningDistance = 10f);
+            if (step == 140) Both((a, _) => a.ThinningDistance = 0f);
+            if (step == 170) Both((a, _) => a.Controller = Controller());
+            World.RunFrame(GameTime.FixedStep);
+            foreach (var part in watchedParts.Values) _ = part.LocalToWorld;
+            _ = watchedTip.LocalToWorld;
+            // Moved by hand after a step, in a stretch where the next step may pose nothing.
+            if (step == 131) Both((_, parts) => { parts["e"].LocalRotation = Quaternion.Identity; parts["f"].LocalPosition = Vector3.One; });
+            if (step % 9 != 0 && step is not (40 or 51 or 81 or 131 or 132 or 171)) continue;
+            // The part below first: reading a part lays its pose, which would mark it moved on its own.
+            Assert.True(watchedTip.LocalToWorld == lazyTip.LocalToWorld, $"tip at step {step}");
+            Compare(watchedParts, lazyParts, $"at step {step}");
+        }
+
+        // A copy made while parts are still owed their pose takes the pose they would have shown.
+        World.RunFrames(3);
+        var copy = World.Instantiate(lazyObj);
+        var copyParts = MixedParts.ToDictionary(name => name, name => copy.Transform.Find(name)!);
+        Compare(watchedParts, copyParts, "in the copy");
+    }
+
     [Fact]
     public void A_held_pose_puts_back_a_part_something_else_moved()
     {
