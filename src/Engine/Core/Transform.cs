@@ -229,7 +229,7 @@ public sealed class Transform : Component
             }
         }
         var world = Parent is null ? local : Quaternion.Normalize(Parent.Rotation * local);
-        Rotation = MathUtil.FromEuler(new Vector3(0f, MathUtil.ToEuler(world).Y, 0f));
+        Rotation = MathUtil.FromEuler(new Vector3(0f, MathUtil.YawOf(world), 0f));
     }
 
     /// <summary>

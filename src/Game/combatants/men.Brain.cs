@@ -173,7 +173,7 @@ public partial class men
         if (myteans is null || !mb.Exists()) return;
         // A fighter's node is at his feet: the eye looks at the middle of the body.
         myteans.LookAt(mb!.Transform.Position + BodyCentre);
-        myteans.LocalEulerAngles = new Vector3(myteans.LocalEulerAngles.X, 0f, 0f);
+        myteans.LocalEulerAngles = new Vector3(MathUtil.PitchOf(myteans.LocalRotation), 0f, 0f);
     }
 
     /// <summary>Counts down to the next voice line and plays one; the last clip of the list is never picked.</summary>
