@@ -276,6 +276,8 @@ public sealed class Transform : Component
     /// </summary>
     internal void SetLocalPose(Vector3 position, Quaternion rotation)
     {
+        // Another animator's pose still owed here was laid before this one in play order.
+        if (PoseOwed is { } owner) owner.Settle(this);
         bool moved = false;
         if (_localPosition != position) { _localPosition = position; moved = true; }
         if (_localRotation != rotation) { _localRotation = rotation; moved = true; }

@@ -196,6 +196,46 @@ public sealed class PosePlaybackTests : WorldTestBase
         Compare(watchedParts, copyParts, "in the copy");
     }
 
+    // Two animators that move one part (one on the figure, one on the limb above the part): whichever posed it
+    // last in play order shows, read every step or only now and then, also while the later one holds a still pose
+    // and after it is switched off and on again.
+    [Fact]
+    public void A_part_two_animators_move_shows_the_later_pose_however_seldom_it_is_read()
+    {
+        var swing = new ClipBuilder("swing", 0.9f, loop: true).Rotate("arm/hand", 0f, (0, 0, 0)).Rotate("arm/hand", 0.45f, (70, 0, 0)).Move("arm/hand", 0.3f, (0, 0.2f, 0)).Build();
+        var hold = new ClipBuilder("hold", 1f, loop: true).Rotate("hand", 0f, (0, 40, 0)).Move("hand", 0f, (0.1f, 0, 0)).Build();
+        (Transform Hand, Animator Outer, Animator Inner) Build(string name)
+        {
+            var body = new GameObject(name);
+            var arm = new GameObject("arm", body.Transform);
+            var hand = new GameObject("hand", arm.Transform).Transform;
+            hand.LocalPosition = Rest;
+            // The figure's animator plays first in each step; it starts later, so the limb's finds the part at rest.
+            var outer = body.AddComponent<Animator>();
+            var inner = arm.AddComponent<Animator>();
+            inner.Controller = Single(hold);
+            // Held at one time, its pose is the same every step.
+            inner.Speed = 0f;
+            return (hand, outer, inner);
+        }
+        var held = (Rest + hold.Curves[0].SamplePosition(0f, 1f, true), Quaternion.Normalize(hold.Curves[0].SampleRotation(0f, 1f, true)));
+        var (watchedHand, watchedOuter, watchedInner) = Build("watched");
+        var (lazyHand, lazyOuter, lazyInner) = Build("lazy");
+        for (int step = 0; step < 90; step++)
+        {
+            if (step == 5) watchedOuter.Controller = lazyOuter.Controller = Single(swing);
+            if (step == 30) watchedInner.Enabled = lazyInner.Enabled = false;
+            if (step == 60) watchedInner.Enabled = lazyInner.Enabled = true;
+            World.RunFrame(GameTime.FixedStep);
+            _ = watchedHand.LocalToWorld;
+            // While on, the limb's animator runs after the figure's, so its still pose is what the hand shows.
+            if (step is >= 30 and < 60) Assert.NotEqual(held, (watchedHand.LocalPosition, watchedHand.LocalRotation));
+            else Assert.Equal(held, (watchedHand.LocalPosition, watchedHand.LocalRotation));
+            if (step % 7 != 0 && step is not (31 or 61)) continue;
+            Assert.True(watchedHand.LocalToWorld == lazyHand.LocalToWorld, $"hand at step {step}");
+        }
+    }
+
     [Fact]
     public void A_held_pose_puts_back_a_part_something_else_moved()
     {
