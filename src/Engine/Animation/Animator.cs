@@ -39,7 +39,7 @@ public readonly record struct AnimatorStateInfo(string Name, string Tag, float L
 /// moment is its rest pose. Each step writes rest pose plus the clip's offsets; parts the current clip does not
 /// move go back to rest. Missing parts are skipped.</para>
 /// </remarks>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IPoseOwner
 {
     /// <summary>The most plays of a looping clip whose events one step fires (guards against absurd speeds).</summary>
     public const int MaxLoopsPerStep = 16;
@@ -73,25 +73,21 @@ public sealed class Animator : Behaviour
     [NotCloned] private Transform?[] _bones = [];
     [NotCloned] private Vector3[] _restPosition = [];
     [NotCloned] private Quaternion[] _restRotation = [];
-    [NotCloned] private Vector3[] _position = [];
-    [NotCloned] private Quaternion[] _rotation = [];
-    [NotCloned] private Vector3[] _fromPosition = [];
-    [NotCloned] private Quaternion[] _fromRotation = [];
     [NotCloned] private bool[] _posed = [];
-    // The pose last laid on each part (rest plus offsets, blended), for a step that holds the same pose.
+    // The pose last laid on each part (rest plus offsets, blended), and the posed step it was laid for.
     [NotCloned] private Vector3[] _posedPosition = [];
     [NotCloned] private Quaternion[] _posedRotation = [];
-    // What the offset buffers hold: the state and clip time they were sampled at (-1: nothing yet).
-    [NotCloned] private int _sampledState = -1;
-    [NotCloned] private float _sampledTime;
-    [NotCloned] private int _fromSampledState = -1;
-    [NotCloned] private float _fromSampledTime;
-    // Whether the last pose was laid without a fade, from the offsets the buffers still hold.
-    [NotCloned] private bool _posedSteady;
-    // The segment of each list of key times of the clip being sampled: first key, second key, fraction.
-    [NotCloned] private int[] _lineFrom = [];
-    [NotCloned] private int[] _lineTo = [];
-    [NotCloned] private float[] _lineFraction = [];
+    [NotCloned] private int[] _laidFor = [];
+
+    // The pose of the last posed step, which the parts it moves are owed until each is read: the state and its
+    // clip time, the state fading out (-1: none) and its clip time, the blend, and a count that grows with each
+    // posed step whose pose differs from the one before.
+    [NotCloned] private int _oweState = -1;
+    [NotCloned] private float _oweTime;
+    [NotCloned] private int _oweFrom = -1;
+    [NotCloned] private float _oweFromTime;
+    [NotCloned] private float _oweWeight;
+    [NotCloned] private int _owePose;
 
     // Grows whenever a parameter may have changed what a transition check answers.
     [NotCloned] private int _parameterVersion;
@@ -162,9 +158,12 @@ public sealed class Animator : Behaviour
     public void SetBool(string name, bool value)
     {
         if (name is null) return;
-        _bools[name] = value;
         if (_layout is { } layout && layout.BoolSlots.TryGetValue(name, out int slot))
         {
+            // A known slot holds what the table holds: setting the value it has changes nothing (the bots set
+            // their whole pose list every step they fire).
+            if (_slotKnown[slot] && _slotValue[slot] == value) return;
+            _bools[name] = value;
             // Only a bool whose value as the transitions read it changes can change what they answer.
             bool before = _slotKnown[slot] ? _slotValue[slot] : layout.BoolDefaults[slot];
             if (before != value) _parameterVersion++;
@@ -173,6 +172,7 @@ public sealed class Animator : Behaviour
         }
         else
         {
+            _bools[name] = value;
             _parameterVersion++;
         }
     }
@@ -505,22 +505,14 @@ public sealed class Animator : Behaviour
             _bones = new Transform?[n];
             _restPosition = new Vector3[n];
             _restRotation = new Quaternion[n];
-            _position = new Vector3[n];
-            _rotation = new Quaternion[n];
-            _fromPosition = new Vector3[n];
-            _fromRotation = new Quaternion[n];
             _posed = new bool[n];
             _posedPosition = new Vector3[n];
             _posedRotation = new Quaternion[n];
+            _laidFor = new int[n];
         }
-        _sampledState = _fromSampledState = -1;
-        _posedSteady = false;
-        if (_lineFrom.Length < layout.MaxTimeLines)
-        {
-            _lineFrom = new int[layout.MaxTimeLines];
-            _lineTo = new int[layout.MaxTimeLines];
-            _lineFraction = new float[layout.MaxTimeLines];
-        }
+        // No part holds a pose of this binding yet.
+        _owePose++;
+        _oweState = -1;
         for (int b = 0; b < n; b++)
         {
             var bone = FindPart(Transform, paths[b]);
@@ -578,7 +570,10 @@ public sealed class Animator : Behaviour
         for (int b = 0; b < _boneCount; b++)
         {
             var bone = _bones[b];
-            if (bone is null || bone.IsDestroyed) continue;
+            if (bone is null) continue;
+            // An owed pose would be overwritten by the rest pose at once: it is dropped unlaid.
+            if (ReferenceEquals(bone.PoseOwed, this)) bone.PoseOwed = null;
+            if (bone.IsDestroyed) continue;
             bone.LocalPosition = _restPosition[b];
             bone.LocalRotation = _restRotation[b];
             _posed[b] = false;
@@ -587,44 +582,44 @@ public sealed class Animator : Behaviour
         _boneCount = 0;
     }
 
+    /// <summary>
+    /// Poses the parts for this step. The pose of a part the clips move is only decided here: the part is marked
+    /// moved and owed it, and <see cref="IPoseOwner.Settle"/> lays it when the part is first read or written, so the parts
+    /// that nothing reads before the next posed step (in a headless run, all but those that carry hit boxes)
+    /// cost no sampling. What each part holds whenever it is read is what laying every pose at once would give.
+    /// </summary>
     private void ApplyPose()
     {
         int n = _boneCount;
         if (n == 0) return;
         var controller = _controller!;
         var layout = _layout!;
-        bool resampled = Sample(controller, layout, _current, _time, _position, _rotation, ref _sampledState, ref _sampledTime);
         var moves = layout.StateMoves[_current];
         bool fading = _from >= 0;
-        float w = 1f;
-        var fromMoves = moves;
-        if (fading)
+        var fromMoves = fading ? layout.StateMoves[_from] : moves;
+        float time = ClipTime(controller.States[_current].Clip, _time);
+        float fromTime = fading ? ClipTime(controller.States[_from].Clip, _fromTime) : 0f;
+        float weight = fading ? TransitionProgress : 1f;
+        // Without a fade either time, the same state at the same clip time is the same pose as the last one.
+        bool same = !fading && _oweFrom < 0 && _oweState == _current
+            && BitConverter.SingleToInt32Bits(time) == BitConverter.SingleToInt32Bits(_oweTime);
+        if (!same)
         {
-            Sample(controller, layout, _from, _fromTime, _fromPosition, _fromRotation, ref _fromSampledState, ref _fromSampledTime);
-            fromMoves = layout.StateMoves[_from];
-            w = TransitionProgress;
-        }
-        // The same offsets as last step without a fade either time: the pose is the one laid last step, so
-        // only parts something else has moved since are put back.
-        bool held = !fading && !resampled && _posedSteady;
-        _posedSteady = !fading;
-        if (held)
-        {
-            for (int b = 0; b < n; b++)
-            {
-                var bone = _bones[b];
-                if (bone is null || !_posed[b]) continue;
-                bone.SetLocalPose(_posedPosition[b], _posedRotation[b]);
-            }
-            return;
+            _owePose++;
+            _oweState = _current;
+            _oweTime = time;
+            _oweFrom = fading ? _from : -1;
+            _oweFromTime = fromTime;
+            _oweWeight = weight;
         }
         for (int b = 0; b < n; b++)
         {
             var bone = _bones[b];
             if (bone is null) continue;
-            bool has = moves[b], hadFrom = fading && fromMoves[b];
-            if (!has && !hadFrom)
+            if (!moves[b] && !(fading && fromMoves[b]))
             {
+                // Back to rest: a pose still owed would be overwritten at once.
+                if (ReferenceEquals(bone.PoseOwed, this)) bone.PoseOwed = null;
                 if (_posed[b])
                 {
                     bone.LocalPosition = _restPosition[b];
@@ -633,58 +628,73 @@ public sealed class Animator : Behaviour
                 }
                 continue;
             }
-            var p = has ? _position[b] : Vector3.Zero;
-            var r = has ? _rotation[b] : Quaternion.Identity;
-            if (fading)
-            {
-                p = Vector3.Lerp(hadFrom ? _fromPosition[b] : Vector3.Zero, p, w);
-                r = Quaternion.Slerp(hadFrom ? _fromRotation[b] : Quaternion.Identity, r, w);
-            }
-            // A held pose writes nothing, so the parts under it are not marked as moved.
-            var position = _restPosition[b] + p;
-            var rotation = Quaternion.Normalize(_restRotation[b] * r);
-            bone.SetLocalPose(position, rotation);
-            _posedPosition[b] = position;
-            _posedRotation[b] = rotation;
             _posed[b] = true;
+            // Still owed: it will be laid from this step's pose.
+            if (ReferenceEquals(bone.PoseOwed, this)) continue;
+            if (same && _laidFor[b] == _owePose)
+            {
+                // The pose laid last is this step's: only a part something else has moved since is put back.
+                bone.SetLocalPose(_posedPosition[b], _posedRotation[b]);
+                continue;
+            }
+            bone.PoseOwed = this;
+            bone.PoseSlot = b;
+            bone.MarkDirty();
         }
     }
 
-    /// <summary>
-    /// The offsets of every part the state's clip moves, at <paramref name="time"/>. The same as sampling each
-    /// curve on its own, but each list of key times is searched once for all the curves keyed at those times,
-    /// and positions that are zero at every key are not interpolated.
-    /// </summary>
-    /// <returns>False when the buffers already held the offsets of this state at this clip time.</returns>
-    private bool Sample(AnimatorController controller, ControllerLayout layout, int stateIndex, double time, Vector3[] position, Quaternion[] rotation,
-        ref int sampledState, ref float sampledTime)
+    /// <summary>Lays the pose owed to a part: rest plus the clip's offsets at the owed time, blended during a fade.</summary>
+    void IPoseOwner.Settle(Transform node)
     {
-        var clip = controller.States[stateIndex].Clip;
-        double length = clip.Length;
-        float t = (float)(clip.Loop ? time - Math.Floor(time / length) * length : Math.Min(time, length));
-        if (sampledState == stateIndex && BitConverter.SingleToInt32Bits(sampledTime) == BitConverter.SingleToInt32Bits(t)) return false;
-        sampledState = stateIndex;
-        sampledTime = t;
-        var curves = clip.Curves;
-        if (curves.Length == 0) return true;
-        var lines = clip.TimeLines;
-        var from = _lineFrom;
-        var to = _lineTo;
-        var fraction = _lineFraction;
-        for (int k = 0; k < lines.Length; k++)
-            BoneCurve.Segment(lines[k], t, clip.Length, clip.Loop, out from[k], out to[k], out fraction[k]);
-        var map = layout.CurveBones[stateIndex];
-        var positionLines = clip.PositionLines;
-        var rotationLines = clip.RotationLines;
-        for (int c = 0; c < curves.Length; c++)
+        node.PoseOwed = null;
+        int b = node.PoseSlot;
+        if (_layout is not { } layout || _controller is not { } controller || b >= _boneCount || !ReferenceEquals(_bones[b], node)) return;
+        bool has = layout.StateMoves[_oweState][b];
+        bool fading = _oweFrom >= 0;
+        bool hadFrom = fading && layout.StateMoves[_oweFrom][b];
+        var p = Vector3.Zero;
+        var r = Quaternion.Identity;
+        if (has) Offset(controller.States[_oweState].Clip, layout.BoneCurves[_oweState][b], _oweTime, out p, out r);
+        if (fading)
         {
-            var curve = curves[c];
-            int b = map[c];
-            int p = positionLines[c], r = rotationLines[c];
-            position[b] = p < 0 ? curve.FixedPosition : curve.PositionBetween(from[p], to[p], fraction[p]);
-            rotation[b] = r < 0 ? curve.FixedRotation : curve.RotationBetween(from[r], to[r], fraction[r]);
+            var fp = Vector3.Zero;
+            var fr = Quaternion.Identity;
+            if (hadFrom) Offset(controller.States[_oweFrom].Clip, layout.BoneCurves[_oweFrom][b], _oweFromTime, out fp, out fr);
+            p = Vector3.Lerp(fp, p, _oweWeight);
+            r = Quaternion.Slerp(fr, r, _oweWeight);
         }
-        return true;
+        var position = _restPosition[b] + p;
+        var rotation = Quaternion.Normalize(_restRotation[b] * r);
+        node.SetLocalPose(position, rotation);
+        _posedPosition[b] = position;
+        _posedRotation[b] = rotation;
+        _laidFor[b] = _owePose;
+    }
+
+    /// <summary>Where a clip is at <paramref name="time"/> seconds into its state: wrapped when it loops, held at its end when not.</summary>
+    private static float ClipTime(AnimationClip clip, double time)
+    {
+        double length = clip.Length;
+        return (float)(clip.Loop ? time - Math.Floor(time / length) * length : Math.Min(time, length));
+    }
+
+    /// <summary>The offsets of curve <paramref name="c"/> of the clip at clip time <paramref name="t"/>.</summary>
+    private static void Offset(AnimationClip clip, int c, float t, out Vector3 position, out Quaternion rotation)
+    {
+        var curve = clip.Curves[c];
+        int p = clip.PositionLines[c], r = clip.RotationLines[c];
+        if (p < 0) position = curve.FixedPosition;
+        else
+        {
+            BoneCurve.Segment(clip.TimeLines[p], t, clip.Length, clip.Loop, out int a, out int z, out float u);
+            position = curve.PositionBetween(a, z, u);
+        }
+        if (r < 0) rotation = curve.FixedRotation;
+        else
+        {
+            BoneCurve.Segment(clip.TimeLines[r], t, clip.Length, clip.Loop, out int a, out int z, out float u);
+            rotation = curve.RotationBetween(a, z, u);
+        }
     }
 
     /// <summary>The part at a '/'-separated path of child names below <paramref name="root"/>; "" is the root.</summary>

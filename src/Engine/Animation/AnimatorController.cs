@@ -274,12 +274,20 @@ internal sealed class ControllerLayout
         }
         Paths = paths.ToArray();
         StateMoves = new bool[states.Count][];
+        BoneCurves = new int[states.Count][];
         for (int s = 0; s < states.Count; s++)
         {
             var moves = new bool[Paths.Length];
-            foreach (int b in CurveBones[s]) moves[b] = true;
+            var curveOf = new int[Paths.Length];
+            Array.Fill(curveOf, -1);
+            // Two curves of one path: the later one gives the part its pose.
+            for (int c = 0; c < CurveBones[s].Length; c++)
+            {
+                moves[CurveBones[s][c]] = true;
+                curveOf[CurveBones[s][c]] = c;
+            }
             StateMoves[s] = moves;
-            MaxTimeLines = Math.Max(MaxTimeLines, states[s].Clip.TimeLines.Length);
+            BoneCurves[s] = curveOf;
         }
         var any = new List<(AnimatorTransition T, int To)>();
         var byState = new List<(AnimatorTransition T, int To)>[states.Count];
@@ -333,8 +341,8 @@ internal sealed class ControllerLayout
     /// <summary>Per state, per path: whether the state's clip has a curve for it.</summary>
     public bool[][] StateMoves { get; }
 
-    /// <summary>The most lists of key times any one clip of the controller searches per sample.</summary>
-    public int MaxTimeLines { get; }
+    /// <summary>Per state, per path: the curve of the state's clip that moves it, or -1.</summary>
+    public int[][] BoneCurves { get; }
 
     /// <summary>Per state: whether its transitions depend on nothing but bool parameters (no exit times, no numbers).</summary>
     public bool[] SteadyChecks { get; }

@@ -63,6 +63,45 @@ public static class MathUtil
             Wrap360((float)(roll * (180.0 / Math.PI))));
     }
 
+    /// <summary>
+    /// The pitch (X) of <see cref="ToEuler"/>, worked out in the same steps without the yaw and roll: a bot's
+    /// eye needs only this, every step.
+    /// </summary>
+    public static float PitchOf(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        double x = q.X, y = q.Y, z = q.Z, w = q.W;
+        double r12 = 2.0 * (y * z - w * x);
+        double r10 = 2.0 * (x * y + w * z);
+        double r11 = 1.0 - 2.0 * (x * x + z * z);
+        double cosPitch = Math.Sqrt(r10 * r10 + r11 * r11);
+        double pitch = Math.Atan2(-r12, cosPitch);
+        return Wrap360((float)(-pitch * (180.0 / Math.PI)));
+    }
+
+    /// <summary>The yaw (Y) of <see cref="ToEuler"/>, worked out in the same steps without the pitch and roll.</summary>
+    public static float YawOf(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        double x = q.X, y = q.Y, z = q.Z, w = q.W;
+        double r12 = 2.0 * (y * z - w * x);
+        double r10 = 2.0 * (x * y + w * z);
+        double r11 = 1.0 - 2.0 * (x * x + z * z);
+        double cosPitch = Math.Sqrt(r10 * r10 + r11 * r11);
+        double yaw;
+        if (cosPitch > 1e-5)
+        {
+            yaw = Math.Atan2(2.0 * (x * z + w * y), 1.0 - 2.0 * (x * x + y * y));
+        }
+        else
+        {
+            double r00 = 1.0 - 2.0 * (y * y + z * z);
+            double r01 = 2.0 * (x * y - w * z);
+            yaw = Math.Atan2(-r12 > 0 ? r01 : -r01, r00);
+        }
+        return Wrap360((float)(-yaw * (180.0 / Math.PI)));
+    }
+
     public static float Wrap360(float degrees)
     {
         float r = degrees % 360f;

@@ -32,9 +32,14 @@ public sealed class Transform : Component
     // Setting what a node already has marks nothing moved: the nodes under it keep their world placement.
     public Vector3 LocalPosition
     {
-        get => _localPosition;
+        get
+        {
+            if (PoseOwed is { } owner) owner.Settle(this);
+            return _localPosition;
+        }
         set
         {
+            if (PoseOwed is { } owner) owner.Settle(this);
             if (_localPosition == value) return;
             _localPosition = value;
             MarkDirty();
@@ -43,9 +48,14 @@ public sealed class Transform : Component
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
+        get
+        {
+            if (PoseOwed is { } owner) owner.Settle(this);
+            return _localRotation;
+        }
         set
         {
+            if (PoseOwed is { } owner) owner.Settle(this);
             var q = Quaternion.Normalize(value);
             if (_localRotation == q) return;
             _localRotation = q;
@@ -67,7 +77,7 @@ public sealed class Transform : Component
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll).</summary>
     public Vector3 LocalEulerAngles
     {
-        get => MathUtil.ToEuler(_localRotation);
+        get => MathUtil.ToEuler(LocalRotation);
         set => LocalRotation = MathUtil.FromEuler(value);
     }
 
@@ -77,6 +87,8 @@ public sealed class Transform : Component
         {
             if (_dirty)
             {
+                // A node owed a pose is always out of date, so this is the one place a world placement needs it.
+                if (PoseOwed is { } owner) owner.Settle(this);
                 // Scale, then rotation, then translation, composed directly rather than by two matrix products.
                 var local = Matrix4x4.CreateFromQuaternion(_localRotation);
                 if (_localScale != Vector3.One)
@@ -108,7 +120,7 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get => Parent is null ? LocalRotation : Quaternion.Normalize(Parent.Rotation * LocalRotation);
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -206,6 +218,27 @@ public sealed class Transform : Component
     }
 
     /// <summary>
+    /// The turn of <see cref="LookAt"/> toward <paramref name="target"/> (none: the present rotation) with its pitch
+    /// and roll then dropped, as setting <see cref="EulerAngles"/> to the yaw alone would: the same rotation,
+    /// laid once, so a node that ends where it was marks nothing moved.
+    /// </summary>
+    public void LookAtYaw(Vector3? target)
+    {
+        var local = LocalRotation;
+        if (target is { } at)
+        {
+            var dir = at - Position;
+            if (dir.LengthSquared() >= 1e-10f)
+            {
+                var look = MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+                local = Quaternion.Normalize(Parent is null ? look : Quaternion.Inverse(Parent.Rotation) * look);
+            }
+        }
+        var world = Parent is null ? local : Quaternion.Normalize(Parent.Rotation * local);
+        Rotation = MathUtil.FromEuler(new Vector3(0f, MathUtil.YawOf(world), 0f));
+    }
+
+    /// <summary>
     /// Grows whenever the world placement may have changed (this node or an ancestor moved, turned, scaled or
     /// was re-parented), so a system can tell cheaply that a node it copied has not moved.
     /// </summary>
@@ -213,6 +246,16 @@ public sealed class Transform : Component
 
     /// <summary>Grows whenever this node or one above it changes parent, so a cache of what lies above it knows to look again.</summary>
     public int HierarchyVersion { get; private set; }
+
+    /// <summary>
+    /// The animator that has moved this node in its last posed step without laying the pose yet: it lays it the
+    /// moment anything reads or writes the node's local or world placement, so a figure's parts that nothing
+    /// looks at (a headless run's arms and legs) cost nothing. A node owed a pose is always marked moved.
+    /// </summary>
+    [NotCloned] internal IPoseOwner? PoseOwed;
+
+    /// <summary>The owner's index of this node, while it is owed a pose.</summary>
+    [NotCloned] internal int PoseSlot;
 
     /// <summary>Told each time this node's world placement goes out of date (one watcher: its world's physics).</summary>
     [NotCloned] internal ITransformWatcher? Watcher;
@@ -239,6 +282,8 @@ public sealed class Transform : Component
     /// </summary>
     internal void SetLocalPose(Vector3 position, Quaternion rotation)
     {
+        // Another animator's pose still owed here was laid before this one in play order.
+        if (PoseOwed is { } owner) owner.Settle(this);
         bool moved = false;
         if (_localPosition != position) { _localPosition = position; moved = true; }
         if (_localRotation != rotation) { _localRotation = rotation; moved = true; }
@@ -249,11 +294,20 @@ public sealed class Transform : Component
 
     internal void CopyPoseFrom(Transform other)
     {
+        if (other.PoseOwed is { } owner) owner.Settle(other);
+        if (PoseOwed is { } mine) mine.Settle(this);
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
         MarkDirty();
     }
+}
+
+/// <summary>Something that owes nodes a local pose it has decided but not yet written (an animator).</summary>
+internal interface IPoseOwner
+{
+    /// <summary>Writes the pose owed to <paramref name="node"/> and clears the debt.</summary>
+    void Settle(Transform node);
 }
 
 /// <summary>Something that keeps copies of where nodes are and wants to hear when one of them goes out of date.</summary>

@@ -173,7 +173,7 @@ public partial class men
         if (myteans is null || !mb.Exists()) return;
         // A fighter's node is at his feet: the eye looks at the middle of the body.
         myteans.LookAt(mb!.Transform.Position + BodyCentre);
-        myteans.LocalEulerAngles = new Vector3(myteans.LocalEulerAngles.X, 0f, 0f);
+        myteans.LocalEulerAngles = new Vector3(MathUtil.PitchOf(myteans.LocalRotation), 0f, 0f);
     }
 
     /// <summary>Counts down to the next voice line and plays one; the last clip of the list is never picked.</summary>
@@ -471,9 +471,7 @@ public partial class men
     /// <summary>Turns a living fighter to face its target, keeping only the yaw.</summary>
     public void lookat()
     {
-        var own = Transform;
-        if (hp > 0 && mb.Exists()) own.LookAt(mb!.Transform.Position);
-        own.EulerAngles = new Vector3(0f, own.EulerAngles.Y, 0f);
+        Transform.LookAtYaw(hp > 0 && mb.Exists() ? mb!.Transform.Position : null);
     }
 
     private static long BrainStepNumber => World.Current?.Time.FixedStepCount ?? 0;

@@ -237,8 +237,8 @@ public partial class Autopilot : Behaviour
         // Yaw grows to the right, pitch grows looking down: the editor's convention.
         float wantYaw = MathF.Atan2(direction.X, -direction.Z) * (180f / MathF.PI);
         float wantPitch = -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * (180f / MathF.PI);
-        float yaw = me.teans!.EulerAngles.Y;
-        float pitch = me.myteans!.LocalEulerAngles.X;
+        float yaw = MathUtil.YawOf(me.teans!.Rotation);
+        float pitch = MathUtil.PitchOf(me.myteans!.LocalRotation);
         if (pitch > 180f) pitch -= 360f;
         float dYaw = DeltaAngle(yaw, wantYaw);
         float dPitch = wantPitch - pitch;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Lanfront.Combatants;
 using Lanfront.Engine;
 using Lanfront.Engine.Rendering;
@@ -65,8 +66,10 @@ public class ScoreBoard : Behaviour
         {
             if (!f.Exists()) continue;
             bool alive = f.hp > 0 && f.GameObject.ActiveInHierarchy;
-            if (_alive.TryGetValue(f, out bool was) && was && !alive) _deaths[f] = DeathsOf(f) + 1;
-            _alive[f] = alive;
+            // One look-up a fighter a step: the entry is read and rewritten in place (a new one reads as not alive).
+            ref bool was = ref CollectionsMarshal.GetValueRefOrAddDefault(_alive, f, out _);
+            if (was && !alive) _deaths[f] = DeathsOf(f) + 1;
+            was = alive;
         }
     }
 

@@ -25,12 +25,12 @@ public partial class uidm
         float k = (lmd?.Value ?? 1f) / (60f / cam.FieldOfView);
         if (me2.teans is { } yaw)
         {
-            float y = yaw.LocalEulerAngles.Y;
+            float y = MathUtil.YawOf(yaw.LocalRotation);
             yaw.LocalEulerAngles = nev(0f, y + delta.X / 10f * k, 0f);
         }
         if (me2.myteans is { } pitch)
         {
-            float x = pitch.LocalEulerAngles.X;
+            float x = MathUtil.PitchOf(pitch.LocalRotation);
             pitch.LocalEulerAngles = nev(x + delta.Y / -10f * k, 0f, 0f);
         }
         sd?.pz(delta.X);

@@ -592,7 +592,7 @@ public partial class uidm
     {
         if (leida is null || me2?.teans is not { } yaw) return;
         var e = leida.Transform.LocalEulerAngles;
-        float y = yaw.EulerAngles.Y;
+        float y = MathUtil.YawOf(yaw.Rotation);
         leida.Transform.LocalEulerAngles = new Vector3(MathUtil.Lerp(e.X, 0f, 0.1f), MathUtil.Lerp(e.Y, 0f, 0.1f), MathUtil.Lerp(e.Z, y, 0.1f));
     }
 }

@@ -130,6 +130,112 @@ public sealed class PosePlaybackTests : WorldTestBase
         AssertPoseOf(clip, animator.StateTime, parts, "moving again");
     }
 
+    // A part's pose is laid when something first reads it, so a figure whose parts are read only now and then must
+    // hold, whenever it is read, exactly what one read after every step holds: through loops, a fade into a clip
+    // that leaves some parts at rest, a part moved by hand, far steps that pose nothing, a copy made mid-play and
+    // a change of controller.
+    [Fact]
+    public void Parts_read_now_and_then_hold_exactly_what_parts_read_every_step_hold()
+    {
+        var mixed = Mixed("mixed", loop: true);
+        var some = new ClipBuilder("some", 0.7f, loop: true).Rotate("a", 0f, (0, 0, 0)).Rotate("a", 0.35f, (0, 50, 10)).Move("c", 0.2f, (0, 0.3f, 0)).Build();
+        AnimatorController Controller() => new AnimatorController("c").AddState(mixed).AddState(some);
+        // A main camera off far enough that far figures are posed every other step; the figure between the two
+        // takes the phase between theirs, so both are posed in the same steps.
+        var eye = new GameObject("eye") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0f, 0f, 15f);
+        eye.AddComponent<Camera>();
+        var (watchedObj, watched, _) = Rig(Controller(), _journal, "watched");
+        var (_, between, _) = Rig(Controller(), _journal, "between");
+        var (lazyObj, lazy, _) = Rig(Controller(), _journal, "lazy");
+        var watchedParts = Parts(watchedObj, MixedParts);
+        var lazyParts = Parts(lazyObj, MixedParts);
+        var watchedTip = new GameObject("tip", watchedParts["a"]).Transform;
+        var lazyTip = new GameObject("tip", lazyParts["a"]).Transform;
+        watchedTip.LocalPosition = lazyTip.LocalPosition = new Vector3(0f, 0.5f, 0f);
+
+        void Compare(Dictionary<string, Transform> expected, Dictionary<string, Transform> actual, string at)
+        {
+            foreach (var name in MixedParts)
+            {
+                Assert.True(expected[name].LocalPosition == actual[name].LocalPosition, $"{name} position {at}");
+                Assert.True(expected[name].LocalRotation == actual[name].LocalRotation, $"{name} rotation {at}");
+            }
+        }
+
+        void Both(Action<Animator, Dictionary<string, Transform>> act)
+        {
+            act(watched, watchedParts);
+            act(lazy, lazyParts);
+        }
+
+        for (int step = 0; step < 200; step++)
+        {
+            if (step == 40) Both((_, parts) => { parts["b"].LocalPosition = new Vector3(3f, 0f, 0f); parts["b"].LocalRotation = Quaternion.Identity; });
+            if (step == 50) Both((a, _) => a.CrossFade("some", 0.2f));
+            if (step == 80) Both((a, _) => a.Speed = 0f);
+            if (step == 95) Both((a, _) => { a.Speed = 1.4f; a.Play("mixed", 0.3f); });
+            if (step == 120) Both((a, _) => a.ThinningDistance = between.ThinningDistance = 10f);
+            if (step == 140) Both((a, _) => a.ThinningDistance = 0f);
+            if (step == 170) Both((a, _) => a.Controller = Controller());
+            World.RunFrame(GameTime.FixedStep);
+            foreach (var part in watchedParts.Values) _ = part.LocalToWorld;
+            _ = watchedTip.LocalToWorld;
+            // Moved by hand after a step, in a stretch where the next step may pose nothing.
+            if (step == 131) Both((_, parts) => { parts["e"].LocalRotation = Quaternion.Identity; parts["f"].LocalPosition = Vector3.One; });
+            if (step % 9 != 0 && step is not (40 or 51 or 81 or 131 or 132 or 171)) continue;
+            // The part below first: reading a part lays its pose, which would mark it moved on its own.
+            Assert.True(watchedTip.LocalToWorld == lazyTip.LocalToWorld, $"tip at step {step}");
+            Compare(watchedParts, lazyParts, $"at step {step}");
+        }
+
+        // A copy made while parts are still owed their pose takes the pose they would have shown.
+        World.RunFrames(3);
+        var copy = World.Instantiate(lazyObj);
+        var copyParts = MixedParts.ToDictionary(name => name, name => copy.Transform.Find(name)!);
+        Compare(watchedParts, copyParts, "in the copy");
+    }
+
+    // Two animators that move one part (one on the figure, one on the limb above the part): whichever posed it
+    // last in play order shows, read every step or only now and then, also while the later one holds a still pose
+    // and after it is switched off and on again.
+    [Fact]
+    public void A_part_two_animators_move_shows_the_later_pose_however_seldom_it_is_read()
+    {
+        var swing = new ClipBuilder("swing", 0.9f, loop: true).Rotate("arm/hand", 0f, (0, 0, 0)).Rotate("arm/hand", 0.45f, (70, 0, 0)).Move("arm/hand", 0.3f, (0, 0.2f, 0)).Build();
+        var hold = new ClipBuilder("hold", 1f, loop: true).Rotate("hand", 0f, (0, 40, 0)).Move("hand", 0f, (0.1f, 0, 0)).Build();
+        (Transform Hand, Animator Outer, Animator Inner) Build(string name)
+        {
+            var body = new GameObject(name);
+            var arm = new GameObject("arm", body.Transform);
+            var hand = new GameObject("hand", arm.Transform).Transform;
+            hand.LocalPosition = Rest;
+            // The figure's animator plays first in each step; it starts later, so the limb's finds the part at rest.
+            var outer = body.AddComponent<Animator>();
+            var inner = arm.AddComponent<Animator>();
+            inner.Controller = Single(hold);
+            // Held at one time, its pose is the same every step.
+            inner.Speed = 0f;
+            return (hand, outer, inner);
+        }
+        var held = (Rest + hold.Curves[0].SamplePosition(0f, 1f, true), Quaternion.Normalize(hold.Curves[0].SampleRotation(0f, 1f, true)));
+        var (watchedHand, watchedOuter, watchedInner) = Build("watched");
+        var (lazyHand, lazyOuter, lazyInner) = Build("lazy");
+        for (int step = 0; step < 90; step++)
+        {
+            if (step == 5) watchedOuter.Controller = lazyOuter.Controller = Single(swing);
+            if (step == 30) watchedInner.Enabled = lazyInner.Enabled = false;
+            if (step == 60) watchedInner.Enabled = lazyInner.Enabled = true;
+            World.RunFrame(GameTime.FixedStep);
+            _ = watchedHand.LocalToWorld;
+            // While on, the limb's animator runs after the figure's, so its still pose is what the hand shows.
+            if (step is >= 30 and < 60) Assert.NotEqual(held, (watchedHand.LocalPosition, watchedHand.LocalRotation));
+            else Assert.Equal(held, (watchedHand.LocalPosition, watchedHand.LocalRotation));
+            if (step % 7 != 0 && step is not (31 or 61)) continue;
+            Assert.True(watchedHand.LocalToWorld == lazyHand.LocalToWorld, $"hand at step {step}");
+        }
+    }
+
     [Fact]
     public void A_held_pose_puts_back_a_part_something_else_moved()
     {

@@ -32,6 +32,32 @@ public sealed class MathUtilTests
         Assert.InRange(back.Z, 0f, 360f);
     }
 
+    // The single-angle forms must give ToEuler's own angle bit for bit, on unit and unnormalised rotations, at and
+    // near straight up and down (where yaw takes another formula) and across a seeded spread of turns.
+    [Fact]
+    public void Pitch_and_yaw_alone_match_the_full_euler_angles_exactly()
+    {
+        var cases = new List<Quaternion>
+        {
+            Quaternion.Identity,
+            MathUtil.FromEuler(new Vector3(90f, 30f, 0f)),
+            MathUtil.FromEuler(new Vector3(-90f, 200f, 10f)),
+            MathUtil.FromEuler(new Vector3(89.9995f, -40f, 5f)),
+            MathUtil.FromEuler(new Vector3(0f, 180f, 0f)),
+            new Quaternion(0.3f, -1.2f, 0.05f, 2f),
+            new Quaternion(0f, 0f, 0f, -1f),
+        };
+        var random = new GameRandom(11);
+        for (int i = 0; i < 500; i++)
+            cases.Add(MathUtil.FromEuler(new Vector3(random.Range(-180f, 180f), random.Range(-360f, 360f), random.Range(-180f, 180f))));
+        foreach (var q in cases)
+        {
+            var all = MathUtil.ToEuler(q);
+            Assert.True(BitConverter.SingleToInt32Bits(all.X) == BitConverter.SingleToInt32Bits(MathUtil.PitchOf(q)), $"pitch of {q}");
+            Assert.True(BitConverter.SingleToInt32Bits(all.Y) == BitConverter.SingleToInt32Bits(MathUtil.YawOf(q)), $"yaw of {q}");
+        }
+    }
+
     [Theory]
     [InlineData(90f, 30f, 0f)]
     [InlineData(-90f, 30f, 20f)]

@@ -187,6 +187,48 @@ public sealed class TransformTests : WorldTestBase
         if (MathF.Abs(y) < 5f) Assert.True(obj.Transform.Up.Y > 0f, "a level look keeps the head up");
     }
 
+    // The yaw-only turn must give exactly the rotation of a look followed by dropping pitch and roll, on a root
+    // and under a turned, pitched parent, toward a point, at the node's own position and with no target, and it
+    // must mark nothing moved when the node already faces that way.
+    [Theory]
+    [InlineData(false, 0f, 0f, -5f, true)]
+    [InlineData(false, -3f, 4f, 1f, true)]
+    [InlineData(false, 0f, 10f, 0f, true)]
+    [InlineData(true, 2f, -1f, 3f, true)]
+    [InlineData(true, 0f, 0f, 0f, true)]
+    [InlineData(false, 0f, 0f, 0f, false)]
+    [InlineData(true, 1f, 1f, 1f, false)]
+    public void Yaw_only_look_matches_a_look_then_a_level_turn_bit_for_bit(bool parented, float x, float y, float z, bool hasTarget)
+    {
+        Transform Make(string name)
+        {
+            Transform? parent = null;
+            if (parented)
+            {
+                parent = new GameObject(name + "p").Transform;
+                parent.EulerAngles = new Vector3(12, 40, 5);
+                parent.Position = new Vector3(-2, 0.5f, 3);
+            }
+            var node = new GameObject(name, parent).Transform;
+            node.Position = new Vector3(1, 1, 1);
+            node.EulerAngles = new Vector3(20, 75, 10);
+            return node;
+        }
+        var target = new Vector3(1 + x, 1 + y, 1 + z);
+        var two = Make("two");
+        var one = Make("one");
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (hasTarget) two.LookAt(target);
+            two.EulerAngles = new Vector3(0f, two.EulerAngles.Y, 0f);
+            var before = one.LocalRotation;
+            int version = one.Version;
+            one.LookAtYaw(hasTarget ? target : null);
+            Assert.Equal(two.LocalRotation, one.LocalRotation);
+            if (one.LocalRotation == before) Assert.Equal(version, one.Version);
+        }
+    }
+
     [Fact]
     public void Look_at_its_own_position_leaves_the_rotation_alone()
     {
