@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -257,7 +256,6 @@ public sealed partial class PhysicsWorld
                 jb.Orientation = ToJitter(rb.Transform.Rotation);
                 jb.BeginCollide += OnBeginCollide;
                 jb.Damping = (0f, 0.002f);
-                ReserveContacts(jb);
                 bp.Jitter = jb;
                 bp.LastPosition = rb.Transform.Position;
                 bp.LastRotation = rb.Transform.Rotation;
@@ -673,23 +671,7 @@ public sealed partial class PhysicsWorld
         }
         jb.MotionType = MotionType.Static;
         jb.Tag = p;
-        ReserveContacts(jb);
         p.StaticBody = jb;
-    }
-
-    // Jitter keeps each body's touching pairs in a set, and its touching bodies in a list, that start empty and grow
-    // on the body's first contact, in the middle of a step (a supply crate landing on a roof it never touched). Room
-    // is made when the body is made. They are found by name; a Jitter without them simply grows them as before.
-    private static readonly FieldInfo? ContactsField = typeof(JBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-    private static readonly FieldInfo? ConnectionsField = typeof(JBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-
-    /// <summary>The pairs one body can touch at once without its Jitter lists growing in play.</summary>
-    private const int ContactRoom = 8;
-
-    private static void ReserveContacts(JBody jb)
-    {
-        if (ContactsField?.GetValue(jb) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(ContactRoom);
-        if (ConnectionsField?.GetValue(jb) is List<JBody> connections) connections.EnsureCapacity(ContactRoom);
     }
 
     /// <summary>Moves the static stand-in of a box, ball or capsule that kept its size; false when it must be rebuilt.</summary>
