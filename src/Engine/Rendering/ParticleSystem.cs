@@ -27,9 +27,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Downward pull at a gravity factor of 1, in metres per second squared.</summary>
     public const float Gravity = 9.81f;
 
-    // Made with the component at the default size, so a system that wakes late in a match (the one impact spark,
-    // first shown at the first shot into scenery) does not allocate then; Awake resizes it to MaxParticles.
-    [NotCloned] private Particle[]? _pool = new Particle[DefaultMaxParticles];
+    [NotCloned] private Particle[]? _pool;
 
     /// <summary>The most particles alive at once unless a builder sets another number.</summary>
     public const int DefaultMaxParticles = 64;
