@@ -242,7 +242,9 @@ public static class BattleScene
     }
 
     /// <summary>A small blue chevron: "on your side".</summary>
-    private static Picture TeammateMarker()
+    private static Picture TeammateMarker() => Picture.Later(32, 24, "teammate", PaintTeammateMarker);
+
+    private static Picture PaintTeammateMarker()
     {
         var p = new Picture(32, 24, "teammate");
         Art.Polygon(p, Rgba.Hex("#0A1A2ACC"), new(0, 0), new(32, 0), new(16, 24));
@@ -477,7 +479,9 @@ public static class BattleScene
         return root;
     }
 
-    private static Picture Radar()
+    private static Picture Radar() => Picture.Later(120, 120, "radar", PaintRadar);
+
+    private static Picture PaintRadar()
     {
         var p = new Picture(120, 120, "radar");
         Art.Circle(p, 60, 60, 59, Rgba.Hex("#0A1A12C0"));
@@ -489,7 +493,9 @@ public static class BattleScene
         return p;
     }
 
-    private static Picture RosterIcon(Rgba color)
+    private static Picture RosterIcon(Rgba color) => Picture.Later(22, 30, "roster", () => PaintRosterIcon(color));
+
+    private static Picture PaintRosterIcon(Rgba color)
     {
         var p = new Picture(22, 30, "roster");
         Art.Circle(p, 11, 8, 6, color);

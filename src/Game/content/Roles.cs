@@ -238,7 +238,9 @@ public static class Roles
     }
 
     /// <summary>A head-and-shoulders portrait of a role for the lobby.</summary>
-    public static Picture Portrait(RoleLook look, int size = 192)
+    public static Picture Portrait(RoleLook look, int size = 192) => Picture.Later(size, size, "portrait_" + look.Name, () => PaintPortrait(look, size));
+
+    private static Picture PaintPortrait(RoleLook look, int size)
     {
         var p = Art.Gradient(size, size, look.Accent * new Rgba(0.55f, 0.55f, 0.55f), Rgba.Hex("#0E1420"), "portrait_" + look.Name);
         float s = size, c = s / 2f;
