@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Lanfront.Engine.Animation;
 
@@ -15,6 +17,7 @@ internal static class EventDispatch
     private static readonly MethodInfo WrapMethod = typeof(EventDispatch).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     /// <summary>A call of <paramref name="e"/> on <paramref name="target"/>, or null when it has no such operation.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = Kept.Whole)]
     public static Action? Bind(Behaviour target, AnimationEvent e)
     {
         var methods = Candidates.GetOrAdd((target.GetType(), e.FunctionName), static key => Find(key.Item1, key.Item2));
@@ -58,6 +61,7 @@ internal static class EventDispatch
         return MakeCall(target, chosen, argument);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = Kept.Whole)]
     private static Action MakeCall(Behaviour target, MethodInfo method, object? argument)
     {
         var ps = method.GetParameters();
@@ -67,7 +71,9 @@ internal static class EventDispatch
             {
                 if (ps.Length == 0) return (Action)method.CreateDelegate(typeof(Action), target);
                 var p = ps[0].ParameterType;
-                if (!p.IsByRef && !p.IsPointer)
+                // Natively compiled code cannot make a delegate type for a parameter type it never saw:
+                // there the call goes through reflection, as one it cannot bind does.
+                if (RuntimeFeature.IsDynamicCodeSupported && !p.IsByRef && !p.IsPointer)
                 {
                     var typed = method.CreateDelegate(typeof(Action<>).MakeGenericType(p), target);
                     return (Action)WrapMethod.MakeGenericMethod(p).Invoke(null, [typed, argument])!;
@@ -84,6 +90,8 @@ internal static class EventDispatch
 
     private static Action Wrap<T>(Action<T> call, T argument) => () => call(argument);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Kept.Whole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Kept.Whole)]
     private static MethodInfo[] Find(Type type, string name)
     {
         // The most derived declaration comes first, so a method that hides another wins.

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lanfront.Engine;
@@ -111,6 +112,7 @@ internal sealed class BehaviourTraits
     public bool HasCollisionEnter;
     public bool HasControllerColliderHit;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Kept.Whole)]
     public static BehaviourTraits For(Type t) => Cache.GetOrAdd(t, static type =>
     {
         bool Overrides(string name, params Type[] args)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lanfront.Engine;
@@ -86,6 +87,7 @@ internal static class Cloner
         return target.GameObject.Components[index];
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = Kept.Whole)]
     private static GameObject CopyTree(GameObject src, Dictionary<object, object> map)
     {
         var dst = new GameObject(src.Name, template: true) { Layer = src.Layer, Tag = src.Tag };
@@ -118,6 +120,8 @@ internal static class Cloner
     private static object? RemapValue(object? value, Dictionary<object, object> map) =>
         RemapValue(value, v => v is not null && map.TryGetValue(v, out var m) ? m : v);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = Kept.Whole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Kept.Whole)]
     private static object? RemapValue(object? value, Func<object?, object?> remap)
     {
         switch (value)
@@ -177,6 +181,8 @@ internal static class Cloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Kept.Whole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Kept.Whole)]
     private static FieldInfo[] Fields(Type type) => FieldsByType.GetOrAdd(type, static t =>
     {
         var result = new List<FieldInfo>();

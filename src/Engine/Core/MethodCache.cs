@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lanfront.Engine;
@@ -62,6 +63,8 @@ public static class MethodCache
         return true;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Kept.Whole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = Kept.Whole)]
     private static MethodInfo[] Lookup(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
     {
         // Walk the base types too: reflection hides a base class's private methods from the derived type.

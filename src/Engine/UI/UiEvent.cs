@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lanfront.Engine.UI;
@@ -76,6 +77,7 @@ public sealed class UiBinding
 
     // The lookup by name prefers an operation without parameters for a call without an argument, the one
     // declared on the most derived type first.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Kept.Whole)]
     private static Action? FindDirect(object target, string name)
     {
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

@@ -364,7 +364,7 @@ public sealed class MatchRunner
 
     /// <summary>Writes the report as JSON.</summary>
     public static void Write(MatchReport r, string path) =>
-        File.WriteAllText(path, JsonSerializer.Serialize(r, JsonOptions));
+        File.WriteAllText(path, JsonSerializer.Serialize(r, ReportJson.MatchReport));
 
     /// <summary>
     /// Why a report could not be written to <paramref name="path"/>, or null when it can: the file is opened
@@ -389,14 +389,16 @@ public sealed class MatchRunner
 
     /// <summary>Writes the reports of several matches as a JSON list.</summary>
     public static void Write(IReadOnlyList<MatchReport> reports, string path) =>
-        File.WriteAllText(path, JsonSerializer.Serialize(reports, JsonOptions));
+        File.WriteAllText(path, JsonSerializer.Serialize(reports, ReportJson.IReadOnlyListMatchReport));
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
+    // The report's serializers are generated at compile time, so a natively compiled game writes its reports
+    // without reflection; side names stay readable Chinese instead of escapes.
+    private static readonly ReportJsonContext ReportJson = new(new JsonSerializerOptions
     {
         WriteIndented = true,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    });
 
     private sealed class Track(Vector3 start)
     {
@@ -414,6 +416,10 @@ public sealed class MatchRunner
         public readonly Vector3[] History = new Vector3[StuckWindow];
     }
 }
+
+[JsonSerializable(typeof(MatchReport))]
+[JsonSerializable(typeof(IReadOnlyList<MatchReport>))]
+internal sealed partial class ReportJsonContext : JsonSerializerContext;
 
 /// <summary>What one autoplayed match measured.</summary>
 public sealed record MatchReport
