@@ -35,8 +35,10 @@ public sealed class BoneCurve
             k => float.IsFinite(k.Value.X) && float.IsFinite(k.Value.Y) && float.IsFinite(k.Value.Z));
         Rotations = Sanitise(rotations, clipLength, k => k.Time, (k, t) => k with { Time = t, Value = Quaternion.Normalize(k.Value) },
             k => float.IsFinite(k.Value.X) && float.IsFinite(k.Value.Y) && float.IsFinite(k.Value.Z) && float.IsFinite(k.Value.W) && k.Value.LengthSquared() > 1e-12f);
-        _positionTimes = Array.ConvertAll(Positions, k => k.Time);
-        _rotationTimes = Array.ConvertAll(Rotations, k => k.Time);
+        _positionTimes = new float[Positions.Length];
+        for (int i = 0; i < Positions.Length; i++) _positionTimes[i] = Positions[i].Time;
+        _rotationTimes = new float[Rotations.Length];
+        for (int i = 0; i < Rotations.Length; i++) _rotationTimes[i] = Rotations[i].Time;
         // Each rotation key's way to the next (the last one's way back to the first, for loops) is fixed, so the
         // angle of the arc and the shortest-way sign are worked out once instead of at every sample.
         int n = Rotations.Length;
@@ -56,7 +58,9 @@ public sealed class BoneCurve
         }
         // Most parts of a keyed clip never leave their rest position: their offset is zero at every key, and
         // so at every time between keys too.
-        ZeroPosition = Array.TrueForAll(Positions, k => IsPositiveZero(k.Value.X) && IsPositiveZero(k.Value.Y) && IsPositiveZero(k.Value.Z));
+        bool zero = true;
+        foreach (var k in Positions) zero &= IsPositiveZero(k.Value.X) && IsPositiveZero(k.Value.Y) && IsPositiveZero(k.Value.Z);
+        ZeroPosition = zero;
     }
 
     private static bool IsPositiveZero(float v) => BitConverter.SingleToInt32Bits(v) == 0;
@@ -181,15 +185,58 @@ public sealed class BoneCurve
     private static T[] Sanitise<T>(IEnumerable<T>? keys, float length, Func<T, float> timeOf, Func<T, float, T> withTime, Func<T, bool> valid)
     {
         if (keys is null) return [];
-        var list = new List<T>();
+        var kept = new T[8];
+        int count = 0;
         foreach (var k in keys)
         {
             float t = timeOf(k);
             if (!float.IsFinite(t) || !valid(k)) continue;
-            list.Add(withTime(k, Math.Clamp(t, 0f, length)));
+            if (count == kept.Length) kept = TimeOrder.Resized(kept, count * 2);
+            kept[count++] = withTime(k, Math.Clamp(t, 0f, length));
         }
+        var times = new float[count];
+        for (int i = 0; i < count; i++) times[i] = timeOf(kept[i]);
         // A stable sort keeps keys written at the same time in the order they were written.
-        return list.Select((k, i) => (k, i)).OrderBy(p => timeOf(p.k)).ThenBy(p => p.i).Select(p => p.k).ToArray();
+        return TimeOrder.Sorted(kept, times, count);
+    }
+}
+
+/// <summary>
+/// Puts clip data in time order: a stable merge sort written out here rather than the library's ordering, so
+/// that building a clip runs no generic library code of its own for each kind of key.
+/// </summary>
+internal static class TimeOrder
+{
+    /// <summary>The first <paramref name="count"/> items ordered by their times, equal times in their given order.</summary>
+    public static T[] Sorted<T>(T[] items, float[] times, int count)
+    {
+        var order = new int[count];
+        for (int i = 0; i < count; i++) order[i] = i;
+        var spare = new int[count];
+        for (int width = 1; width < count; width *= 2)
+        {
+            for (int lo = 0; lo < count; lo += 2 * width)
+            {
+                int mid = Math.Min(lo + width, count), hi = Math.Min(lo + 2 * width, count);
+                int a = lo, b = mid, o = lo;
+                // Taking from the left run on equal times is what keeps the sort stable.
+                while (a < mid && b < hi) spare[o++] = times[order[b]] < times[order[a]] ? order[b++] : order[a++];
+                while (a < mid) spare[o++] = order[a++];
+                while (b < hi) spare[o++] = order[b++];
+            }
+            (order, spare) = (spare, order);
+        }
+        var sorted = new T[count];
+        for (int i = 0; i < count; i++) sorted[i] = items[order[i]];
+        return sorted;
+    }
+
+    /// <summary>A copy of <paramref name="items"/> with room for <paramref name="size"/> items.</summary>
+    public static T[] Resized<T>(T[] items, int size)
+    {
+        var grown = new T[size];
+        Array.Copy(items, grown, Math.Min(items.Length, size));
+        return grown;
     }
 }
 
@@ -211,7 +258,9 @@ public sealed class AnimationClip
         if (events is not null)
             foreach (var e in events)
                 if (e is not null) ev.Add(e.Time <= Length ? e : new AnimationEvent(Length, e.FunctionName, e.Argument));
-        Events = ev.Select((e, i) => (e, i)).OrderBy(p => p.e.Time).ThenBy(p => p.i).Select(p => p.e).ToArray();
+        var eventTimes = new float[ev.Count];
+        for (int i = 0; i < ev.Count; i++) eventTimes[i] = ev[i].Time;
+        Events = TimeOrder.Sorted(ev.ToArray(), eventTimes, ev.Count);
         Curves = curves?.Where(c => c is not null && (c.HasPosition || c.HasRotation)).ToArray() ?? [];
 
         // Curves keyed at the same times share one segment search per sample: a clip keyed by whole poses

@@ -33,33 +33,12 @@ public static class MathUtil
     /// <summary>Euler degrees in [0, 360) of a rotation, inverse of <see cref="FromEuler"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        double x = q.X, y = q.Y, z = q.Z, w = q.W;
-        // Elements of the rotation matrix R = Ry(yaw) Rx(pitch) Rz(roll) acting on column vectors.
-        double r12 = 2.0 * (y * z - w * x);       // -sin(pitch)
-        double r10 = 2.0 * (x * y + w * z);       // cos(pitch) sin(roll)
-        double r11 = 1.0 - 2.0 * (x * x + z * z); // cos(pitch) cos(roll)
-        double cosPitch = Math.Sqrt(r10 * r10 + r11 * r11);
-        // atan2 rather than asin keeps full precision close to straight up or down.
-        double pitch = Math.Atan2(-r12, cosPitch);
-        double yaw, roll;
-        if (cosPitch > 1e-5)
-        {
-            yaw = Math.Atan2(2.0 * (x * z + w * y), 1.0 - 2.0 * (x * x + y * y));
-            roll = Math.Atan2(r10, r11);
-        }
-        else
-        {
-            // Straight up or down only yaw and roll together are defined; all of it goes to yaw.
-            double r00 = 1.0 - 2.0 * (y * y + z * z);
-            double r01 = 2.0 * (x * y - w * z);
-            yaw = Math.Atan2(-r12 > 0 ? r01 : -r01, r00);
-            roll = 0.0;
-        }
+        var m = new EulerTerms(q);
+        double roll = m.CosPitch > 1e-5 ? Math.Atan2(m.R10, m.R11) : 0.0;
         // The editor's yaw and pitch turn the other way round from the right-handed angles found above.
         return new Vector3(
-            Wrap360((float)(-pitch * (180.0 / Math.PI))),
-            Wrap360((float)(-yaw * (180.0 / Math.PI))),
+            Wrap360((float)(-m.Pitch() * (180.0 / Math.PI))),
+            Wrap360((float)(-m.Yaw() * (180.0 / Math.PI))),
             Wrap360((float)(roll * (180.0 / Math.PI))));
     }
 
@@ -67,39 +46,47 @@ public static class MathUtil
     /// The pitch (X) of <see cref="ToEuler"/>, worked out in the same steps without the yaw and roll: a bot's
     /// eye needs only this, every step.
     /// </summary>
-    public static float PitchOf(Quaternion q)
-    {
-        q = Quaternion.Normalize(q);
-        double x = q.X, y = q.Y, z = q.Z, w = q.W;
-        double r12 = 2.0 * (y * z - w * x);
-        double r10 = 2.0 * (x * y + w * z);
-        double r11 = 1.0 - 2.0 * (x * x + z * z);
-        double cosPitch = Math.Sqrt(r10 * r10 + r11 * r11);
-        double pitch = Math.Atan2(-r12, cosPitch);
-        return Wrap360((float)(-pitch * (180.0 / Math.PI)));
-    }
+    public static float PitchOf(Quaternion q) => Wrap360((float)(-new EulerTerms(q).Pitch() * (180.0 / Math.PI)));
 
     /// <summary>The yaw (Y) of <see cref="ToEuler"/>, worked out in the same steps without the pitch and roll.</summary>
-    public static float YawOf(Quaternion q)
+    public static float YawOf(Quaternion q) => Wrap360((float)(-new EulerTerms(q).Yaw() * (180.0 / Math.PI)));
+
+    /// <summary>The rotation matrix elements the Euler angles of a rotation are read from.</summary>
+    private readonly struct EulerTerms
     {
-        q = Quaternion.Normalize(q);
-        double x = q.X, y = q.Y, z = q.Z, w = q.W;
-        double r12 = 2.0 * (y * z - w * x);
-        double r10 = 2.0 * (x * y + w * z);
-        double r11 = 1.0 - 2.0 * (x * x + z * z);
-        double cosPitch = Math.Sqrt(r10 * r10 + r11 * r11);
-        double yaw;
-        if (cosPitch > 1e-5)
+        private readonly double _x, _y, _z, _w;
+        /// <summary>-sin(pitch).</summary>
+        private readonly double _r12;
+        /// <summary>cos(pitch) sin(roll).</summary>
+        public readonly double R10;
+        /// <summary>cos(pitch) cos(roll).</summary>
+        public readonly double R11;
+        /// <summary>cos(pitch), never negative.</summary>
+        public readonly double CosPitch;
+
+        public EulerTerms(Quaternion q)
         {
-            yaw = Math.Atan2(2.0 * (x * z + w * y), 1.0 - 2.0 * (x * x + y * y));
+            q = Quaternion.Normalize(q);
+            _x = q.X; _y = q.Y; _z = q.Z; _w = q.W;
+            // Elements of the rotation matrix R = Ry(yaw) Rx(pitch) Rz(roll) acting on column vectors.
+            _r12 = 2.0 * (_y * _z - _w * _x);
+            R10 = 2.0 * (_x * _y + _w * _z);
+            R11 = 1.0 - 2.0 * (_x * _x + _z * _z);
+            CosPitch = Math.Sqrt(R10 * R10 + R11 * R11);
         }
-        else
+
+        /// <summary>The right-handed pitch in radians; atan2 rather than asin keeps full precision close to straight up or down.</summary>
+        public double Pitch() => Math.Atan2(-_r12, CosPitch);
+
+        /// <summary>The right-handed yaw in radians.</summary>
+        public double Yaw()
         {
-            double r00 = 1.0 - 2.0 * (y * y + z * z);
-            double r01 = 2.0 * (x * y - w * z);
-            yaw = Math.Atan2(-r12 > 0 ? r01 : -r01, r00);
+            if (CosPitch > 1e-5) return Math.Atan2(2.0 * (_x * _z + _w * _y), 1.0 - 2.0 * (_x * _x + _y * _y));
+            // Straight up or down only yaw and roll together are defined; all of it goes to yaw.
+            double r00 = 1.0 - 2.0 * (_y * _y + _z * _z);
+            double r01 = 2.0 * (_x * _y - _w * _z);
+            return Math.Atan2(-_r12 > 0 ? r01 : -r01, r00);
         }
-        return Wrap360((float)(-yaw * (180.0 / Math.PI)));
     }
 
     public static float Wrap360(float degrees)

@@ -17,8 +17,39 @@ public sealed class MeshRenderer : Component
     /// <summary>Promises the object never moves or changes: the window merges such renderers of one colour into shared meshes.</summary>
     public bool Static { get; set; }
 
+    private Mesh? _lowDetail;
+    private Lazy<Mesh?>? _lowDetailLater;
+
     /// <summary>A cheaper copy of <see cref="Mesh"/> drawn instead when the renderer is farther from the camera than <see cref="RenderSettings.LowDetailDistance"/>.</summary>
-    public Mesh? LowDetailMesh { get; set; }
+    public Mesh? LowDetailMesh
+    {
+        get
+        {
+            if (_lowDetailLater is { } later)
+            {
+                _lowDetail = later.Value;
+                _lowDetailLater = null;
+            }
+            return _lowDetail;
+        }
+        set
+        {
+            _lowDetail = value;
+            _lowDetailLater = null;
+        }
+    }
+
+    /// <summary>
+    /// Gives <see cref="LowDetailMesh"/> the mesh <paramref name="make"/> returns, made the first time it is read
+    /// (the window reads it when it draws the renderer from afar), so a world that is never drawn never makes it.
+    /// Copies of the renderer made by Instantiate before then share the one result.
+    /// </summary>
+    public void LowDetailMeshLater(Func<Mesh?> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        _lowDetail = null;
+        _lowDetailLater = new Lazy<Mesh?>(make);
+    }
 
     /// <summary>
     /// Small decoration (a row of sandbags on a wall, the hoops of a drum) that only matters close up: beyond

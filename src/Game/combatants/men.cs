@@ -273,7 +273,7 @@ public partial class men : Behaviour
         // A zombie keeps the model it was copied with: the side lists dress soldiers.
         if (zj || lwms || zy == "僵尸") return;
         var table = firstjz.main?.cx;
-        var models = table is null ? [] : zy == "保卫者" ? table.gr : table.bl;
+        var models = table is null ? new RoleModels() : zy == "保卫者" ? table.gr : table.bl;
         // The last model of a side's list is never drawn; a one-model list still gives its only model.
         if (models.Length > 0) qhmx(models[Random.Range(0, models.Length - 1)], null);
         // The brain switches the agent on when the bot first moves.

@@ -107,7 +107,9 @@ public static class Art
     }
 
     /// <summary>A grey head-and-shoulders outline: the portrait before a role is shown.</summary>
-    public static Picture Silhouette(int size = 96)
+    public static Picture Silhouette(int size = 96) => Picture.Later(size, size, "silhouette", () => PaintSilhouette(size));
+
+    private static Picture PaintSilhouette(int size)
     {
         var p = Gradient(size, size, Rgba.Hex("#3A4A63"), Rgba.Hex("#1A2232"), "silhouette");
         float s = size, c = s / 2f;
@@ -117,7 +119,9 @@ public static class Art
     }
 
     /// <summary>A round gold coin icon.</summary>
-    public static Picture Coin(int size = 64)
+    public static Picture Coin(int size = 64) => Picture.Later(size, size, "coin", () => PaintCoin(size));
+
+    private static Picture PaintCoin(int size)
     {
         var p = new Picture(size, size, "coin");
         float c = size / 2f;
@@ -129,7 +133,9 @@ public static class Art
     }
 
     /// <summary>The kill-currency icon: a red badge with crossed blades.</summary>
-    public static Picture KillBadge(int size = 64)
+    public static Picture KillBadge(int size = 64) => Picture.Later(size, size, "killbadge", () => PaintKillBadge(size));
+
+    private static Picture PaintKillBadge(int size)
     {
         var p = new Picture(size, size, "killbadge");
         float c = size / 2f;
@@ -141,7 +147,9 @@ public static class Art
     }
 
     /// <summary>A wrapped gift box, the daily reward's picture.</summary>
-    public static Picture Gift(int size = 160)
+    public static Picture Gift(int size = 160) => Picture.Later(size, size, "gift", () => PaintGift(size));
+
+    private static Picture PaintGift(int size)
     {
         var p = new Picture(size, size, "gift");
         float s = size;
@@ -155,7 +163,9 @@ public static class Art
     }
 
     /// <summary>An empty loadout slot: a dashed outline with a plus.</summary>
-    public static Picture EmptySlot(int w = 192, int h = 96)
+    public static Picture EmptySlot(int w = 192, int h = 96) => Picture.Later(w, h, "emptyslot", () => PaintEmptySlot(w, h));
+
+    private static Picture PaintEmptySlot(int w, int h)
     {
         var p = new Picture(w, h, "emptyslot");
         var line = Rgba.White.WithAlpha(0.35f);
@@ -175,7 +185,9 @@ public static class Art
     }
 
     /// <summary>A plain badge: a medal with a star, the default kill badge.</summary>
-    public static Picture Medal(int size = 96)
+    public static Picture Medal(int size = 96) => Picture.Later(size, size, "medal", () => PaintMedal(size));
+
+    private static Picture PaintMedal(int size)
     {
         var p = new Picture(size, size, "medal");
         float c = size / 2f;

@@ -158,32 +158,53 @@ public static class BadgeArt
     }
 
     /// <summary>The styles the lobby offers (style k is picture k − 1): star, crown, flame and bolt.</summary>
-    public static Picture?[] StylePictures()
+    public static Picture?[] StylePictures() =>
+    [
+        Picture.Later(128, 128, "badge_style_star", PaintStar),
+        Picture.Later(128, 128, "badge_style_crown", PaintCrown),
+        Picture.Later(128, 128, "badge_style_flame", PaintFlame),
+        Picture.Later(128, 128, "badge_style_bolt", PaintBolt),
+    ];
+
+    private static Picture PaintStar()
     {
         var star = new Picture(128, 128, "badge_style_star");
         Shield(star, Rgba.Hex("#B07A10"), 4);
         Shield(star, Rgba.Hex("#F2C14E"), 10);
         Art.Star(star, 64, 60, 30, Rgba.Hex("#FFF3C4"));
         star.MarkChanged();
+        return star;
+    }
 
+    private static Picture PaintCrown()
+    {
         var crown = new Picture(128, 128, "badge_style_crown");
         Art.Circle(crown, 64, 64, 58, Rgba.Hex("#3A1F5C"));
         Art.Polygon(crown, Rgba.Hex("#F2C14E"), new(26, 92), new(22, 40), new(46, 62), new(64, 30), new(82, 62), new(106, 40), new(102, 92));
         Art.RoundRect(crown, 26, 88, 76, 12, 3, Rgba.Hex("#C9A13B"));
         foreach (float x in new[] { 22f, 64f, 106f }) Art.Circle(crown, x, x == 64f ? 30f : 40f, 6, Rgba.Hex("#E5484D"));
         crown.MarkChanged();
+        return crown;
+    }
+
+    private static Picture PaintFlame()
+    {
         var flame = new Picture(128, 128, "badge_style_flame");
         Art.Circle(flame, 64, 64, 58, Rgba.Hex("#3A1604"));
         Art.Polygon(flame, Rgba.Hex("#E07A1F"), new(64, 14), new(92, 58), new(88, 96), new(64, 112), new(40, 96), new(36, 58), new(52, 40), new(56, 64));
         Art.Polygon(flame, Rgba.Hex("#FFD08A"), new(64, 50), new(78, 80), new(64, 104), new(50, 80));
         flame.MarkChanged();
+        return flame;
+    }
 
+    private static Picture PaintBolt()
+    {
         var bolt = new Picture(128, 128, "badge_style_bolt");
         Shield(bolt, Rgba.Hex("#1D3F7A"), 4);
         Shield(bolt, Rgba.Hex("#3D8BFF"), 10);
         Art.Polygon(bolt, Rgba.White, new(72, 18), new(40, 70), new(60, 70), new(52, 110), new(88, 54), new(68, 54));
         bolt.MarkChanged();
-        return [star, crown, flame, bolt];
+        return bolt;
     }
 
     /// <summary>

@@ -45,21 +45,10 @@ public static class BattleScene
         setup.botjszs = [10, 20, 30];
         setup.wgun = "";
 
+        // A role's model is built when the match first dresses a fighter in it.
         var roles = new GameObject("RoleTable");
-        var table = Roles.BuildTable(roles, BotRig.Bots);
-        // Every model a fighter can wear in a match carries its head, body and leg hit boxes.
-        foreach (var model in table.gr.Concat(table.bl))
-        {
-            HitBoxes.Add(model);
-            // Seen from afar a fighter is drawn with meshes of a few dozen triangles a part.
-            // Small details (badges, visors, bands, the muzzle flash) are left out altogether: a draw each saved.
-            foreach (var part in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-                if (part.Mesh is { } mesh)
-                    part.LowDetailMesh = mesh.Bounds.Size.Length() < FarDetailSize ? NoMesh : MeshSimplifier.Clustered(mesh, FarFigureCell);
-            // Fighters across the map move their limbs at a half or a quarter of the step rate.
-            if (model.GetComponent<Engine.Animation.Animator>() is { } animator) animator.ThinningDistance = FarFigureDistance;
-        }
-        setup.cx = table;
+        setup.cx = Roles.BuildTable(roles, BotRig.Bots, FitForBattle);
+        var table = setup.cx;
 
         setup.rw2 = BuildPlayer();
         setup.drs = BuildBotSource(table);
@@ -71,10 +60,13 @@ public static class BattleScene
         var elimination = Disabled<歼灭>(rules);
         Disabled<jixianmode>(rules);
         var knives = Disabled<刀战>(rules);
-        knives.rwgr = Roles.KnifeModel(infiltrator: false);
-        knives.rwbl = Roles.KnifeModel(infiltrator: true);
-        foreach (var model in new[] { knives.rwgr, knives.rwbl })
+        // Built when a knife fight first arms its bots.
+        knives.ModelMaker = infiltrator =>
+        {
+            var model = Roles.KnifeModel(infiltrator);
             if (model.GetComponent<Engine.Animation.Animator>() is { } animator) animator.ThinningDistance = FarFigureDistance;
+            return model;
+        };
         knives.gjsx = Sounds.KnifeSwing;
         knives.l = Sounds.WeaponDraw;
         knives.wd = BotRig.KnifeBots;
@@ -82,7 +74,6 @@ public static class BattleScene
         Disabled<tfbjx>(rules).box = Explosives.AmmoBox();
 
         setup.uid2 = BuildHud(setup);
-        InfectionScene.Build(rules, setup.uid2, setup.uid2.Transform.Find("HudCanvas")!);
         elimination.CountCaptions = EliminationCaptions(setup.uid2);
         if (setup.uid2.qwt[0] is { } deathPanel)
         {
@@ -96,9 +87,33 @@ public static class BattleScene
         sync.SetActive(false);
         sync.AddComponent<Net.gameclient>().mov = setup.uid2.s;
         setup.inerm = sync;
-        // The zombie skill button the extreme mode builds is the one the infection modes show a zombie player too.
-        setup.sh.jnsd = ExtremeMode.Build(rules.GetComponent<jixianmode>()!, setup.uid2, Infected.Template(InfectedKind.Zombie), Infected.Template(InfectedKind.Titan));
+        // Only the infection modes and the extreme mode use these; they are built when such a match starts.
+        var hud = setup.uid2;
+        setup.InfectionParts = () =>
+        {
+            InfectionScene.Build(rules, hud, hud.Transform.Find("HudCanvas")!);
+            // The zombie skill button the extreme mode builds is the one the infection modes show a zombie player too.
+            setup.sh.jnsd = ExtremeMode.Build(rules.GetComponent<jixianmode>()!, hud, Infected.Template(InfectedKind.Zombie), Infected.Template(InfectedKind.Titan));
+        };
         setup.grb = Art.Medal(64);
+    }
+
+    /// <summary>Makes a role model fit to fight: hit boxes, far meshes and thinned far poses.</summary>
+    private static void FitForBattle(GameObject model)
+    {
+        // Every model a fighter can wear in a match carries its head, body and leg hit boxes.
+        HitBoxes.Add(model);
+        // Seen from afar a fighter is drawn with meshes of a few dozen triangles a part, made when the window first
+        // draws the part from afar. Small details (badges, visors, bands, the muzzle flash) are left out altogether:
+        // a draw each saved.
+        foreach (var part in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (part.Mesh is { } mesh)
+            {
+                if (mesh.Bounds.Size.Length() < FarDetailSize) part.LowDetailMesh = NoMesh;
+                else part.LowDetailMeshLater(() => MeshSimplifier.Clustered(mesh, FarFigureCell));
+            }
+        // Fighters across the map move their limbs at a half or a quarter of the step rate.
+        if (model.GetComponent<Engine.Animation.Animator>() is { } animator) animator.ThinningDistance = FarFigureDistance;
     }
 
     private static T Disabled<T>(GameObject holder) where T : Behaviour, new()
@@ -227,7 +242,9 @@ public static class BattleScene
     }
 
     /// <summary>A small blue chevron: "on your side".</summary>
-    private static Picture TeammateMarker()
+    private static Picture TeammateMarker() => Picture.Later(32, 24, "teammate", PaintTeammateMarker);
+
+    private static Picture PaintTeammateMarker()
     {
         var p = new Picture(32, 24, "teammate");
         Art.Polygon(p, Rgba.Hex("#0A1A2ACC"), new(0, 0), new(32, 0), new(16, 24));
@@ -462,7 +479,9 @@ public static class BattleScene
         return root;
     }
 
-    private static Picture Radar()
+    private static Picture Radar() => Picture.Later(120, 120, "radar", PaintRadar);
+
+    private static Picture PaintRadar()
     {
         var p = new Picture(120, 120, "radar");
         Art.Circle(p, 60, 60, 59, Rgba.Hex("#0A1A12C0"));
@@ -474,7 +493,9 @@ public static class BattleScene
         return p;
     }
 
-    private static Picture RosterIcon(Rgba color)
+    private static Picture RosterIcon(Rgba color) => Picture.Later(22, 30, "roster", () => PaintRosterIcon(color));
+
+    private static Picture PaintRosterIcon(Rgba color)
     {
         var p = new Picture(22, 30, "roster");
         Art.Circle(p, 11, 8, 6, color);

@@ -244,7 +244,14 @@ public static class BotRig
     internal sealed class Pose
     {
         public readonly Vector3[] Position = new Vector3[Bones.Length];
-        public readonly Quaternion[] Rotation = Enumerable.Repeat(Quaternion.Identity, Bones.Length).ToArray();
+        public readonly Quaternion[] Rotation = AtRest();
+
+        private static Quaternion[] AtRest()
+        {
+            var rotations = new Quaternion[Bones.Length];
+            for (int i = 0; i < rotations.Length; i++) rotations[i] = Quaternion.Identity;
+            return rotations;
+        }
 
         public Pose Copy()
         {
@@ -382,7 +389,9 @@ public static class BotRig
         for (int bone = 0; bone < Bones.Length; bone++)
         {
             // A bone at rest in every key is left out, so the clip never holds it (the model root above all).
-            if (keys.All(k => k.Pose.Position[bone] == Vector3.Zero && k.Pose.Rotation[bone] == Quaternion.Identity)) continue;
+            bool atRest = true;
+            foreach (var (_, pose) in keys) atRest &= pose.Position[bone] == Vector3.Zero && pose.Rotation[bone] == Quaternion.Identity;
+            if (atRest) continue;
             foreach (var (t, pose) in keys)
             {
                 b.Move(Bones[bone], t, pose.Position[bone], interpolation);

@@ -113,18 +113,17 @@ public static partial class LobbyScene
     /// </summary>
     private static void KillCard(RectTransform list, zjm z, string weaponName, int price)
     {
-        var weapon = Weapons.Build(weaponName)!.GetComponent<Lanfront.Weapons.gun>()!;
         var card = Kit.Panel(list.Transform, weaponName, 0, 0, 224, 200, Theme.PanelLight, 10f);
         card.GameObject.Name = weaponName;
         var c = card.Transform;
-        Kit.Picture(c, "Picture", 12, 36, 200, 96, weapon.ylt2);
+        Kit.Picture(c, "Picture", 12, 36, 200, 96, Weapons.CardPicture(weaponName));
         Kit.Label(c, zjm.KillPrice, 44, 154, 80, 36, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 24f, Theme.Text);
-        Kit.Label(c, "Name", 12, 6, 200, 30, weapon.namel, 22f);
+        Kit.Label(c, "Name", 12, 6, 200, 30, Weapons.Caption(weaponName)!, 22f);
         Kit.Picture(c, "KillIcon", 12, 158, 28, 28, Art.KillBadge(48));
         Kit.Label(c, "Cost", 12, 132, 100, 26, "人头兑换", 16f, Theme.Muted);
         var buy = Kit.Button(c, zjm.BuyButton + ":" + weaponName, 124, 150, 88, 40, "兑换", Theme.Red, 20f);
         buy.OnClick.BindObject(z, nameof(zjm.gmcj), card.GameObject);
-        if (weapon.sfwsq) Tag(c, "Special", 112, 8, "限定", SpecialColor);
+        if (Weapons.Limited(weaponName)) Tag(c, "Special", 112, 8, "限定", SpecialColor);
         Marks(c);
     }
 
@@ -314,12 +313,11 @@ public static partial class LobbyScene
 
         // The featured weapon, bought outright with gold.
         var (featured, price) = ShopLists.Featured;
-        var weapon = Weapons.Build(featured)!.GetComponent<Lanfront.Weapons.gun>()!;
         var card = Kit.Panel(t, featured, 648, 372, 324, 222, Theme.PanelLight, 12f);
         card.GameObject.Name = featured;
         var c = card.Transform;
-        Kit.Picture(c, "Picture", 14, 40, 200, 100, weapon.ylt2);
-        Kit.Label(c, "Name", 14, 6, 200, 32, weapon.namel, 22f);
+        Kit.Picture(c, "Picture", 14, 40, 200, 100, Weapons.CardPicture(featured));
+        Kit.Label(c, "Name", 14, 6, 200, 32, Weapons.Caption(featured)!, 22f);
         Kit.Label(c, "Caption", 14, 146, 120, 26, "限时直购 · 金币", 16f, Theme.Muted);
         Kit.Label(c, zjm.GoldPrice, 14, 172, 120, 40, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, Theme.Text);
         var buy = Kit.Button(c, "BuyFeatured", 204, 166, 106, 44, "直购", Theme.Accent, 22f, Rgba.Hex("#1A0E02"));

@@ -124,7 +124,9 @@ public static partial class LobbyScene
         return stand.Transform;
     }
 
-    private static Picture MapPreview(string sky, string ground, string name)
+    private static Picture MapPreview(string sky, string ground, string name) => Picture.Later(320, 180, "map_" + name, () => PaintMapPreview(sky, ground, name));
+
+    private static Picture PaintMapPreview(string sky, string ground, string name)
     {
         var p = Art.Gradient(320, 180, Rgba.Hex(sky), Rgba.Hex(sky) * new Rgba(0.7f, 0.7f, 0.8f), "map_" + name);
         var g = Rgba.Hex(ground);

@@ -52,15 +52,22 @@ public static class Roles
     public const string DefenderWeapon = "m4a1ls", InfiltratorWeapon = BotWeapons.Default;
 
     /// <summary>
-    /// The role model table with a model template for every role of both sides; each model plays
-    /// <paramref name="controller"/> and gives the player's third-person body <see cref="BotRig.PlayerBody"/>.
+    /// The role model table with a model template for every role of both sides, each built the first time it is
+    /// asked for; each model plays <paramref name="controller"/> and gives the player's third-person body
+    /// <see cref="BotRig.PlayerBody"/>, and <paramref name="finish"/> (when given) completes it as it is built.
     /// </summary>
-    public static jueslb BuildTable(GameObject holder, AnimatorController controller)
+    public static jueslb BuildTable(GameObject holder, AnimatorController controller, Action<GameObject>? finish = null)
     {
         var table = holder.AddComponent<jueslb>();
-        table.gr = Defenders.Select((r, i) => BuildModel(r, $"gr{i}", controller)).ToArray();
-        table.bl = Infiltrators.Select((r, i) => BuildModel(r, $"bl{i}", controller)).ToArray();
+        table.gr = new RoleModels(Defenders.Length, i => Finished(BuildModel(Defenders[i], $"gr{i}", controller), finish));
+        table.bl = new RoleModels(Infiltrators.Length, i => Finished(BuildModel(Infiltrators[i], $"bl{i}", controller), finish));
         return table;
+    }
+
+    private static GameObject Finished(GameObject model, Action<GameObject>? finish)
+    {
+        finish?.Invoke(model);
+        return model;
     }
 
     /// <summary>The knife each side's knife fighters carry: the defenders a straight dagger, the infiltrators a kukri.</summary>
@@ -231,7 +238,9 @@ public static class Roles
     }
 
     /// <summary>A head-and-shoulders portrait of a role for the lobby.</summary>
-    public static Picture Portrait(RoleLook look, int size = 192)
+    public static Picture Portrait(RoleLook look, int size = 192) => Picture.Later(size, size, "portrait_" + look.Name, () => PaintPortrait(look, size));
+
+    private static Picture PaintPortrait(RoleLook look, int size)
     {
         var p = Art.Gradient(size, size, look.Accent * new Rgba(0.55f, 0.55f, 0.55f), Rgba.Hex("#0E1420"), "portrait_" + look.Name);
         float s = size, c = s / 2f;

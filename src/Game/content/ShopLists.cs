@@ -64,8 +64,7 @@ public static class ShopLists
             var f = row.Split('-');
             if (f.Length >= 2 && f[1] == "qian")
             {
-                var weapon = Weapons.Build(f[0])?.GetComponent<Lanfront.Weapons.gun>();
-                if (weapon is not null && !weapons.Contains(weapon.namel)) weapons.Add(weapon.namel);
+                if (Weapons.Caption(f[0]) is { } caption && !weapons.Contains(caption)) weapons.Add(caption);
             }
             else if (f.Length >= 4 && f[1] == "dj"
                 && int.TryParse(f[2], CultureInfo.InvariantCulture, out int low) && int.TryParse(f[3], CultureInfo.InvariantCulture, out int below))

@@ -97,6 +97,23 @@ public class firstjz : Behaviour
 
     private SceneLoadOperation? _mapLoad;
 
+    /// <summary>
+    /// Builds the scene data and HUD pieces of the infection modes and the extreme mode; the battle runs it once,
+    /// when one of those modes first switches its rules on, so a match of any other mode never builds them.
+    /// </summary>
+    public Action? InfectionParts { get; set; }
+
+    /// <summary>The modes whose rules need <see cref="InfectionParts"/>: the infection modes and the extreme mode.</summary>
+    public static bool NeedsInfectionParts(string mode) => mode is "sh" or "shjk" or "zjz" or "jxsc";
+
+    /// <summary>Builds the infection and extreme modes' parts unless they are built already.</summary>
+    public void BuildInfectionParts()
+    {
+        var build = InfectionParts;
+        InfectionParts = null;
+        build?.Invoke();
+    }
+
     protected override void Start()
     {
         if (PrefKeys.zjbxyng.Get() == 0) lod?.SetActive(false);

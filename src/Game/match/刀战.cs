@@ -42,6 +42,12 @@ public class 刀战 : Behaviour
     /// <summary>The model-change sound.</summary>
     public AudioClip? l;
 
+    /// <summary>Builds a side's knife model (true: the infiltrators'), for a model field still empty when the rules need it.</summary>
+    public Func<bool, GameObject>? ModelMaker { get; set; }
+
+    /// <summary>The knife model of "保卫者" bots (<paramref name="defenders"/>) or of every other faction, built on first use.</summary>
+    public GameObject? Model(bool defenders) => defenders ? rwgr ??= ModelMaker?.Invoke(false) : rwbl ??= ModelMaker?.Invoke(true);
+
     protected override void Start()
     {
         main = this;
@@ -50,7 +56,7 @@ public class 刀战 : Behaviour
         {
             if (!f.Exists() || f.zj) continue;
             f.setwq(Knife);
-            var model = f.zy == "保卫者" ? rwgr : rwbl;
+            var model = Model(f.zy == "保卫者");
             if (model is not null) f.qhmx(model, l);
             f.sc = KnifeReach;
             f.wl = KnifePower;

@@ -66,6 +66,7 @@ public partial class uidm
     private static void EnableModeRules(firstjz? setup, string mode)
     {
         if (setup is null) return;
+        if (firstjz.NeedsInfectionParts(mode)) setup.BuildInfectionParts();
         Behaviour? rules = mode switch
         {
             "sh" => setup.sh,

@@ -90,7 +90,10 @@ public class InfectionContentTests
     public void The_battle_scene_gives_the_infection_rules_their_scene_data_in_the_sizes_they_read()
     {
         using var fight = new CombatFixture();
-        var rules = firstjz.main!.sh!;
+        // A team battle leaves them unbuilt; an infection match builds them as its rules switch on.
+        Assert.Null(firstjz.main!.sh!.shmx);
+        firstjz.main.BuildInfectionParts();
+        var rules = firstjz.main.sh!;
         Assert.Equal(Infected.Zombie, rules.shmx!.Name);
         Assert.Equal(10, rules.djsl.Length);
         Assert.All(rules.djsl, Assert.NotNull);

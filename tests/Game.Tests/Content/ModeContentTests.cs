@@ -19,7 +19,7 @@ public class ModeContentTests
         Assert.NotNull(rules.gjsx);
         Assert.NotNull(rules.l);
         var knives = new List<string>();
-        foreach (var model in new[] { rules.rwgr!, rules.rwbl! })
+        foreach (var model in new[] { rules.Model(defenders: true)!, rules.Model(defenders: false)! })
         {
             var record = model.GetComponent<men2>()!;
             var held = Assert.Single(record.wdd!.Transform.Children, c => c.GameObject.GetComponent<wguns>() is not null).GameObject;

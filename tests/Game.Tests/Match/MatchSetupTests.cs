@@ -148,6 +148,40 @@ public class MatchSetupTests
         Assert.True(copy.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData("gr", 2)]
+    [InlineData("bl", 0)]
+    [InlineData("bl", 2)]
+    public void A_team_battle_builds_the_role_models_its_fighters_wear_and_none_of_the_other_modes_parts(string side, int role)
+    {
+        using var game = new BattleFixture(s =>
+        {
+            s.SetString("zy", side);
+            s.SetInt("rwid", role);
+            s.SetInt("gr", 4);
+            s.SetInt("bl", 4);
+        });
+        var setup = firstjz.main!;
+        var table = setup.cx!;
+        var fighters = uidm.main!.allmen;
+        Assert.True(fighters.Count >= 9, $"{fighters.Count} fighters");
+        // Bots never wear the last role of a side: only the player's choice builds it.
+        Assert.Equal(side == "gr" && role == 2, table.gr.IsBuilt(2));
+        Assert.Equal(side == "bl" && role == 2, table.bl.IsBuilt(2));
+        foreach (var f in fighters)
+        {
+            var models = f.zy == "保卫者" ? table.gr : table.bl;
+            int worn = Enumerable.Range(0, models.Length).Single(i => models.IsBuilt(i) && models[i].Name == f.nowmen!.Name);
+            Assert.True(models.IsBuilt(worn));
+        }
+        var rules = setup.sh!;
+        Assert.Null(rules.GetComponent<刀战>()!.rwgr);
+        Assert.Null(rules.GetComponent<刀战>()!.rwbl);
+        Assert.Null(rules.shmx);
+        Assert.Null(rules.jnsd);
+        Assert.Null(uidm.main.GameObject.Transform.Find("HudCanvas/InfectionHud"));
+    }
+
     [Fact]
     public void A_battle_without_a_window_leaves_its_result_banners_unpainted_until_they_are_read()
     {

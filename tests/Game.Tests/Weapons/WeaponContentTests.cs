@@ -93,6 +93,30 @@ public class WeaponContentTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void The_caption_limited_mark_and_card_picture_known_without_building_match_the_built_weapon(string name)
+    {
+        var (world, template) = Load(name);
+        using var _ = world;
+        var g = template.GetComponent<gun>()!;
+        Assert.Equal(g.namel, Lanfront.Content.Weapons.Caption(name));
+        Assert.Equal(g.sfwsq, Lanfront.Content.Weapons.Limited(name));
+        var card = Lanfront.Content.Weapons.CardPicture(name);
+        Assert.False(card.Painted);
+        Assert.False(g.ylt2!.Painted);
+        Assert.Equal((g.ylt2.Width, g.ylt2.Height), (card.Width, card.Height));
+        Assert.Equal(g.ylt2.Pixels, card.Pixels);
+        Assert.Contains(card.Pixels, b => b != 0);
+    }
+
+    [Fact]
+    public void A_name_that_is_no_weapon_has_no_caption_and_no_limited_mark()
+    {
+        Assert.Null(Lanfront.Content.Weapons.Caption("nope"));
+        Assert.False(Lanfront.Content.Weapons.Limited("nope"));
+    }
+
     [Fact]
     public void The_throwable_and_the_bomb_have_their_throw_and_place_events()
     {

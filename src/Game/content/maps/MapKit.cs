@@ -227,16 +227,34 @@ public sealed class MapKit
     /// <summary>The triangles of a hard-edged <paramref name="box"/> (a box, a cylinder) whose normal passes <paramref name="keepFace"/>, with only the corners they use.</summary>
     private static Mesh Faces(Mesh box, Func<Vector3, bool> keepFace)
     {
-        var keep = new List<int>();
-        for (int t = 0; t < box.Indices.Length; t += 3)
-            if (keepFace(box.Normals[box.Indices[t]])) keep.AddRange([box.Indices[t], box.Indices[t + 1], box.Indices[t + 2]]);
-        var used = keep.Distinct().Order().ToList();
-        var map = new Dictionary<int, int>();
-        for (int i = 0; i < used.Count; i++) map[used[i]] = i;
-        var vertices = used.Select(i => box.Vertices[i]).ToArray();
-        var normals = used.Select(i => box.Normals[i]).ToArray();
-        var mesh = new Mesh(box.Name, vertices, normals, keep.Select(i => map[i]).ToArray());
-        return mesh;
+        // Plain arrays rather than sets and queries: every map builds a few hundred of these.
+        var indices = box.Indices;
+        var keep = new int[indices.Length];
+        int kept = 0;
+        var newIndex = new int[box.Vertices.Length];
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            if (!keepFace(box.Normals[indices[t]])) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                keep[kept++] = indices[t + k];
+                newIndex[indices[t + k]] = 1;
+            }
+        }
+        // The corners in use keep their order; each gets its place among them.
+        int used = 0;
+        for (int i = 0; i < newIndex.Length; i++) newIndex[i] = newIndex[i] != 0 ? used++ : -1;
+        var vertices = new Vector3[used];
+        var normals = new Vector3[used];
+        for (int i = 0; i < newIndex.Length; i++)
+        {
+            if (newIndex[i] < 0) continue;
+            vertices[newIndex[i]] = box.Vertices[i];
+            normals[newIndex[i]] = box.Normals[i];
+        }
+        var triangles = new int[kept];
+        for (int i = 0; i < kept; i++) triangles[i] = newIndex[keep[i]];
+        return new Mesh(box.Name, vertices, normals, triangles);
     }
 
     /// <summary>A glowing part (lamps, lit windows) merged into the unlit detail mesh.</summary>

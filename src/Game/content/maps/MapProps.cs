@@ -240,10 +240,24 @@ public static class MapProps
         float y = top + height * 0.5f;
         void Side(int side, bool alongX, float fixedCoord, float lo, float hi)
         {
-            var cuts = gaps.Where(g => g.Side == side).OrderBy(g => g.From).ToList();
-            float at = lo;
-            foreach (var g in cuts)
+            // This side's gaps from its low end up; gaps that start together keep their given order.
+            var cuts = new (int Side, float From, float To)[gaps.Length];
+            int count = 0;
+            foreach (var g in gaps)
             {
+                if (g.Side != side) continue;
+                int slot = count++;
+                while (slot > 0 && cuts[slot - 1].From > g.From)
+                {
+                    cuts[slot] = cuts[slot - 1];
+                    slot--;
+                }
+                cuts[slot] = g;
+            }
+            float at = lo;
+            for (int i = 0; i < count; i++)
+            {
+                var g = cuts[i];
                 Piece(alongX, fixedCoord, at, MathF.Max(at, g.From));
                 at = MathF.Max(at, g.To);
             }

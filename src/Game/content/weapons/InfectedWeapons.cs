@@ -17,7 +17,8 @@ public static class InfectedWeapons
 
     public static void Register(World world)
     {
-        foreach (var kind in Playable) world.Resources.Register("Guns/" + Infected.NameOf(kind), Build(kind));
+        // Built when a player first turns into the figure.
+        foreach (var kind in Playable) world.Resources.RegisterLazy("Guns/" + Infected.NameOf(kind), () => Build(kind));
     }
 
     /// <summary>A fresh template of the first-person weapon of <paramref name="kind"/>.</summary>

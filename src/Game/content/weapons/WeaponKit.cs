@@ -301,10 +301,18 @@ internal sealed class WeaponKit
     /// <summary>The weapon's picture: a side view of its parts, the muzzle to the left.</summary>
     public Picture Picture(int width = 192, int height = 96)
     {
-        var p = new Picture(width, height, "weapon_" + Root.Name);
-        if (_outline.Count == 0) return p;
+        // Painted when a window first draws it, from the parts as they stand now.
+        var outline = _outline.ToArray();
+        string name = "weapon_" + Root.Name;
+        return Engine.Rendering.Picture.Later(width, height, name, () => Paint(outline, width, height, name));
+    }
+
+    private static Picture Paint((Vector3 Centre, Vector3 Size, Rgba Color)[] outline, int width, int height, string name)
+    {
+        var p = new Picture(width, height, name);
+        if (outline.Length == 0) return p;
         float minZ = float.MaxValue, maxZ = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
-        foreach (var (c, s, _) in _outline)
+        foreach (var (c, s, _) in outline)
         {
             minZ = MathF.Min(minZ, c.Z - s.Z / 2);
             maxZ = MathF.Max(maxZ, c.Z + s.Z / 2);
@@ -313,7 +321,7 @@ internal sealed class WeaponKit
         }
         float scale = MathF.Min((width - 12) / MathF.Max(maxZ - minZ, 1e-3f), (height - 12) / MathF.Max(maxY - minY, 1e-3f));
         float ox = (width - (maxZ - minZ) * scale) / 2, oy = (height - (maxY - minY) * scale) / 2;
-        foreach (var (c, s, color) in _outline)
+        foreach (var (c, s, color) in outline)
         {
             float x = ox + (c.Z - s.Z / 2 - minZ) * scale;
             float y = oy + (maxY - (c.Y + s.Y / 2)) * scale;

@@ -41,6 +41,28 @@ public static class Weapons
         world.Resources.RegisterLazy("wbgun/" + DefaultBotWeapon, () => Kit("m4a1ls")!.BotModel());
     }
 
+    /// <summary>The display name of the weapon <paramref name="name"/>, known without building it; null for a name that is not a weapon.</summary>
+    public static string? Caption(string name) => name switch
+    {
+        "m4a1ls" => "M4A1",
+        "xl" => "USP",
+        "kukri_beast" => "廓尔喀猛兽",
+        "hegrenade" => "高爆手雷",
+        "c4" => "C4炸弹",
+        "awp" => "AWP",
+        "m870" => "M870",
+        _ => Armoury.Find(name)?.Caption,
+    };
+
+    /// <summary>True for a weapon marked limited (限定), known without building it: only armoury designs are.</summary>
+    public static bool Limited(string name) => Armoury.Find(name)?.Special ?? false;
+
+    /// <summary>
+    /// The side view of the weapon <paramref name="name"/> that the armoury's cards show, painted (and the weapon
+    /// built for it) when a window first draws it: the lobby's cards of weapons nobody looks at cost nothing.
+    /// </summary>
+    public static Picture CardPicture(string name) => Picture.Later(192, 96, "weapon_" + name, () => Build(name)!.GetComponent<gun>()!.ylt2!);
+
     /// <summary>A fresh template of the weapon <paramref name="name"/>; null for a name that is not a weapon.</summary>
     public static GameObject? Build(string name) => Kit(name)?.Root;
 
@@ -86,7 +108,7 @@ public static class Weapons
         k.ArmsHolding(new Vector3(0f, -0.05f, 0.03f), new Vector3(-0.005f, 0.0f, -0.34f));
         Firearm(k, new(Content.Sounds.Rifle));
         var g = k.Gun;
-        g.namel = "M4A1";
+        g.namel = Caption("m4a1ls")!;
         g.wqlx = 0;
         g.sc = [200f, 2f];
         g.wl = [34, 40];
@@ -127,7 +149,7 @@ public static class Weapons
         k.ArmsHolding(new Vector3(0f, -0.05f, 0.02f), new Vector3(-0.03f, -0.07f, 0.0f));
         Firearm(k, new(Content.Sounds.Pistol));
         var g = k.Gun;
-        g.namel = "USP";
+        g.namel = Caption("xl")!;
         g.wqlx = 1;
         g.sc = [120f, 2f];
         g.wl = [28, 35];
@@ -168,7 +190,7 @@ public static class Weapons
         g.gjsx = [Content.Sounds.KnifeSwing, Content.Sounds.WeaponDraw];
         g.hity = [Content.Sounds.KnifeHit, Content.Sounds.KnifeHit];
         g.hj = [1, 1];
-        g.namel = "廓尔喀猛兽";
+        g.namel = Caption("kukri_beast")!;
         g.wqlx = 2;
         g.sc = [2f, 2f];
         g.wl = [45, 90];
@@ -224,7 +246,7 @@ public static class Weapons
         g.gjsx = [Content.Sounds.KnifeSwing, Content.Sounds.WeaponDraw, Content.Sounds.EmptyClick];
         g.hity = [];
         g.hj = [0, 0];
-        g.namel = "高爆手雷";
+        g.namel = Caption("hegrenade")!;
         g.wqlx = 3;
         // Grenade kills go through the weapon in hand's first mode: a ranged one, so they count as shots.
         g.sc = [100f, 100f];
@@ -276,7 +298,7 @@ public static class Weapons
         g.gjsx = [Content.Sounds.BombBeep, Content.Sounds.WeaponDraw];
         g.hity = [];
         g.hj = [0];
-        g.namel = "C4炸弹";
+        g.namel = Caption("c4")!;
         // The bomb rides along as the bomb mode's extra slot; it is nobody's to buy or pick.
         g.wqlx = EquipmentClass;
         g.sc = [1f];
@@ -324,7 +346,7 @@ public static class Weapons
         k.ArmsHolding(new Vector3(0f, -0.06f, 0.06f), new Vector3(-0.005f, -0.02f, -0.4f));
         Firearm(k, new(Content.Sounds.SniperShot));
         var g = k.Gun;
-        g.namel = "AWP";
+        g.namel = Caption("awp")!;
         g.wqlx = 0;
         g.juji = true;
         g.mzj = false;
@@ -369,7 +391,7 @@ public static class Weapons
         k.ArmsHolding(new Vector3(0f, -0.04f, 0.07f), new Vector3(-0.005f, -0.015f, -0.36f));
         Firearm(k, new(Content.Sounds.ShotgunBlast));
         var g = k.Gun;
-        g.namel = "M870";
+        g.namel = Caption("m870")!;
         g.wqlx = 0;
         g.sc = [40f, 2f];
         g.wl = [95, 40];
