@@ -500,16 +500,7 @@ public sealed class Animator : Behaviour, IPoseOwner
         _layout = layout;
         var paths = layout.Paths;
         int n = paths.Length;
-        if (_bones.Length < n)
-        {
-            _bones = new Transform?[n];
-            _restPosition = new Vector3[n];
-            _restRotation = new Quaternion[n];
-            _posed = new bool[n];
-            _posedPosition = new Vector3[n];
-            _posedRotation = new Quaternion[n];
-            _laidFor = new int[n];
-        }
+        MakeRoom(layout);
         // No part holds a pose of this binding yet.
         _owePose++;
         _oweState = -1;
@@ -523,16 +514,7 @@ public sealed class Animator : Behaviour, IPoseOwner
             _restRotation[b] = bone.LocalRotation;
         }
         _boneCount = n;
-        int slots = layout.BoolDefaults.Length;
-        if (_slotKnown.Length < slots)
-        {
-            _slotKnown = new bool[slots];
-            _slotValue = new bool[slots];
-        }
         Array.Clear(_slotKnown);
-        // Room for every parameter the controller declares and as many again that callers set of their own, so a
-        // name set for the first time in play (a pose a figure takes late) does not grow the table mid-step.
-        _bools.EnsureCapacity(2 * _controller!.Parameters.Count + 8);
         _parameterVersion++;
         foreach (var (name, slot) in layout.BoolSlots)
             if (_bools.TryGetValue(name, out bool value))
@@ -541,6 +523,43 @@ public sealed class Animator : Behaviour, IPoseOwner
                 _slotValue[slot] = value;
             }
         PrepareCalls();
+    }
+
+    /// <summary>
+    /// Makes room for what playing the controller needs (its parts' poses, its bool slots, the bound events of the
+    /// behaviours the object has now) without playing, posing or reading any part, so the first step of an
+    /// animator that starts playing late in a match (a weapon's first draw) allocates nothing. What it plays and
+    /// which rest pose it takes are as without it.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_controller is not { } controller || controller.States.Count == 0 || GameObject is null) return;
+        MakeRoom(controller.Layout);
+        PrepareCalls();
+    }
+
+    private void MakeRoom(ControllerLayout layout)
+    {
+        int n = layout.Paths.Length;
+        if (_bones.Length < n)
+        {
+            _bones = new Transform?[n];
+            _restPosition = new Vector3[n];
+            _restRotation = new Quaternion[n];
+            _posed = new bool[n];
+            _posedPosition = new Vector3[n];
+            _posedRotation = new Quaternion[n];
+            _laidFor = new int[n];
+        }
+        int slots = layout.BoolDefaults.Length;
+        if (_slotKnown.Length < slots)
+        {
+            _slotKnown = new bool[slots];
+            _slotValue = new bool[slots];
+        }
+        // Room for every parameter the controller declares and as many again that callers set of their own, so a
+        // name set for the first time in play (a pose a figure takes late) does not grow the table mid-step.
+        _bools.EnsureCapacity(2 * _controller!.Parameters.Count + 8);
     }
 
     /// <summary>

@@ -16,6 +16,7 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool Running; // OnEnable called and OnDisable not since
     internal bool Registered;
+    internal bool HasBoundInvokes; // the scheduler holds bound delayed calls of this behaviour
     internal BehaviourTraits Traits = null!;
 
     /// <summary>A disabled behaviour gets no steps or updates; its object stays.</summary>

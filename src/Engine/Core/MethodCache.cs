@@ -63,6 +63,38 @@ public static class MethodCache
         return true;
     }
 
+    /// <summary>
+    /// What <see cref="Call"/> with no argument runs, made into a delegate bound to <paramref name="target"/> when
+    /// the operation takes no argument and returns nothing, so calling it later allocates nothing; null otherwise
+    /// (an operation with a parameter or a result still goes through <see cref="Call"/>).
+    /// </summary>
+    public static Action? BindCall(object target, string name)
+    {
+        // With no argument, Call always takes the first candidate without parameters when there is one.
+        foreach (var m in Lookup(target.GetType(), name))
+        {
+            if (m.GetParameters().Length != 0) continue;
+            if (m.ReturnType != typeof(void)) return null;
+            try
+            {
+                return (Action)m.CreateDelegate(typeof(Action), target);
+            }
+            catch (ArgumentException)
+            {
+                return null;
+            }
+            catch (NotSupportedException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Logs what an operation called by name threw, as <see cref="Call"/> does.</summary>
+    internal static void ReportFailure(object target, string name, Exception ex) =>
+        Log.Error($"{Describe(target)}.{name}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Kept.Whole)]
     [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = Kept.Whole)]
     private static MethodInfo[] Lookup(Type type, string name) => Methods.GetOrAdd((type, name), static key =>

@@ -17,6 +17,9 @@ public sealed class Scheduler
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _pendingActivation = new();
     private readonly List<DelayedCall> _invokes = new();
+    // The delayed calls' operations, bound to their behaviours when first scheduled (null: called by name), so a
+    // call that falls due allocates nothing; a behaviour's entries go with it.
+    private readonly Dictionary<(Behaviour, string), Action?> _bound = new(32);
     private int _batchDepth;
     private bool _runningHasGaps;
 
@@ -104,6 +107,12 @@ public sealed class Scheduler
         _runningHasGaps = true;
         for (int i = 0; i < _invokes.Count; i++)
             if (_invokes[i].Target == b) _invokes[i] = _invokes[i] with { Cancelled = true };
+        if (b.HasBoundInvokes)
+        {
+            b.HasBoundInvokes = false;
+            foreach (var key in _bound.Keys)
+                if (key.Item1 == b) _bound.Remove(key);
+        }
     }
 
     internal void RunStarts()
@@ -169,6 +178,11 @@ public sealed class Scheduler
             Log.Error($"'{target.GameObject.Path}' {target.GetType().Name}: Invoke of unknown operation '{method}'.");
             return;
         }
+        if (!target.IsDestroyed && !_bound.ContainsKey((target, method)))
+        {
+            _bound[(target, method)] = MethodCache.BindCall(target, method);
+            target.HasBoundInvokes = true;
+        }
         _invokes.Add(new DelayedCall(target, method, _world.Time.Time + Math.Max(0f, delay), repeat, false));
     }
 
@@ -207,9 +221,26 @@ public sealed class Scheduler
             if (call.Repeat > 0) _invokes[due] = call with { Due = call.Due + call.Repeat };
             else _invokes[due] = call with { Cancelled = true };
             if (!call.Target.IsDestroyed && !call.Target.GameObject.IsDestroyed)
-                MethodCache.Call(call.Target, call.Method, null);
+                Run(call.Target, call.Method);
         }
         _invokes.RemoveAll(static c => c.Cancelled);
+    }
+
+    private void Run(Behaviour target, string method)
+    {
+        if (!_bound.TryGetValue((target, method), out var bound) || bound is null)
+        {
+            MethodCache.Call(target, method, null);
+            return;
+        }
+        try
+        {
+            bound();
+        }
+        catch (Exception ex)
+        {
+            MethodCache.ReportFailure(target, method, ex);
+        }
     }
 
     private static void Guard(Behaviour b, string what, Action<Behaviour> call)

@@ -207,6 +207,8 @@ public partial class gun : Behaviour
                 continue;
             }
             weapon.dhkzq = copy.GetComponentInChildren<Animator>(includeInactive: true);
+            // Its view animation is made ready now: the first draw of a weapon in a match then costs nothing.
+            weapon.dhkzq?.Prepare();
             weapon.b = hud;
             weapon.zd = weapon.fzd;
             weapon.zds = weapon.fzds + hud.zdjc * weapon.fzd;
