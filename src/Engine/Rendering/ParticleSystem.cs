@@ -132,6 +132,12 @@ public sealed class ParticleSystem : Behaviour
         _emitCarry = 0f;
     }
 
+    /// <summary>
+    /// Gives the system its buffer now rather than when it first wakes, for one built (not copied) that stays
+    /// hidden until late in a match, so showing it then allocates nothing. Set <see cref="MaxParticles"/> first.
+    /// </summary>
+    public void Reserve() => EnsurePool();
+
     protected override void Awake() => EnsurePool();
 
     // A copy gets its buffer when it is made, so one made ahead for a pool does not allocate on its first burst.

@@ -98,6 +98,8 @@ public static class Effects
         p.LifetimeMax = 0.3f;
         p.StartSize = 0.04f;
         p.EndSize = 0.01f;
+        // Its buffer now: the first shot into scenery in a match shows it without allocating.
+        p.Reserve();
         spark.me = piece.Transform;
         holder.SetActive(false);
         return spark;
