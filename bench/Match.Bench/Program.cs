@@ -19,7 +19,8 @@ using Lanfront.Profile;
 //   --profile     time every system and behaviour type
 //   --extreme     the extreme mode for STEPS fixed steps (default ten minutes) with the autopilot, the player untouchable:
 //                 the largest crowd of zombies alive, step times (over the run and at the largest crowd), bytes allocated
-//                 in steady play (no arrival in the last second, no kill, drop or clearing), then with the stream held back
+//                 in steady play (no arrival in the last second, no kill, drop or clearing, no supply box landing, bouncing or
+//                 going), then with the stream held back
 //   --bytes       with --extreme: count the bytes every system and behaviour allocates and list them for the steady and
 //                 held steps (with --which, per step); the step times then include the counting
 int steps = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 10_000;
@@ -204,6 +205,42 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
     var drops = mode.GetComponent<Lanfront.Match.tfbjx>();
     long dropBytes = 0;
     int dropSteps = 0;
+    // The supply boxes in play, with their speed before the step: a box that lands, bounces or goes (picked up,
+    // expired) makes its first contacts in Jitter and changes our body bookkeeping, an event like the drop itself.
+    var boxes = new List<(GameObject Box, Lanfront.Engine.Physics.Rigidbody? Body, Vector3 Velocity)>();
+    long crateBytes = 0;
+    int crateSteps = 0;
+    bool CrateEvent()
+    {
+        bool happened = false;
+        for (int b = boxes.Count - 1; b >= 0; b--)
+        {
+            var (box, body, before) = boxes[b];
+            if (box.IsDestroyed || !box.ActiveInHierarchy || body is null || body.IsDestroyed)
+            {
+                boxes.RemoveAt(b);
+                happened = true;
+                continue;
+            }
+            var after = body.Velocity;
+            // Falling freely a box gains the pull of one step; anything else is a contact, unless it is at rest.
+            var change = after - before - Lanfront.Engine.Physics.Physics.Gravity * GameTime.FixedStep;
+            bool moving = before.LengthSquared() > 0.0025f || after.LengthSquared() > 0.0025f;
+            if (moving && change.LengthSquared() > 0.0025f) happened = true;
+            boxes[b] = (box, body, after);
+        }
+        return happened;
+    }
+    void TrackNewBoxes()
+    {
+        if (world.Scenes.ActiveScene is not { } scene) return;
+        foreach (var root in scene.Roots)
+            if (root.Name == Lanfront.Match.tfbjx.BoxName && !root.IsDestroyed && !boxes.Exists(x => x.Box == root))
+            {
+                var body = root.GetComponent<Lanfront.Engine.Physics.Rigidbody>();
+                boxes.Add((root, body, body?.Velocity ?? Vector3.Zero));
+            }
+    }
     long quietBytes = 0, arrivalBytes = 0, killBytes = 0;
     int quietSteps = 0, arrivals = 0, killSteps = 0, gcs = GC.CollectionCount(0), lastArrival = -1000;
     for (int i = 0; i < length; i++)
@@ -220,6 +257,9 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
         times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         alive[i] = mode.Living;
+        bool crate = CrateEvent();
+        // Boxes dropped (often in a step that lets a zombie in as well): followed from now on.
+        if (drops?.cl != lastBox) TrackNewBoxes();
         // A zombie let in is a new object tree; one cleared away is destroyed. Every other step is steady play.
         if (mode.Spawned != spawned || mode.Crowd.Count < present + (mode.Spawned - spawned))
         {
@@ -237,6 +277,11 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
         {
             killSteps++;
             killBytes += bytes;
+        }
+        else if (crate)
+        {
+            crateSteps++;
+            crateBytes += bytes;
         }
         else if (settled)
         {
@@ -264,7 +309,9 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         Frame(world);
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        if (mode.Crowd.Count != present || uidm.main.kill != kills || drops?.cl != box) continue;
+        bool crate = CrateEvent();
+        if (drops?.cl != box) TrackNewBoxes();
+        if (mode.Crowd.Count != present || uidm.main.kill != kills || drops?.cl != box || crate) continue;
         // As in the run: a zombie let in on the run's last steps sets up its caches in its first second.
         if (i < 60) continue;
         heldSteps++;
@@ -291,9 +338,9 @@ void ExtremeMatch(ulong seed, int length, bool quiet)
     Console.WriteLine($"largest crowd: {peak} zombies alive at {peakAt / 60.0:0.0} s; {mode.Living} alive at the end");
     Console.WriteLine($"step time over the run: median {Q(sorted, 0.5):F1} us, 99th percentile {Q(sorted, 0.99):F1} us, max {sorted[^1]:F1} us");
     Console.WriteLine($"step time with at least 90% of the largest crowd alive ({crowded.Length} steps): median {Q(crowded, 0.5):F1} us, 99th percentile {Q(crowded, 0.99):F1} us");
-    Console.WriteLine($"allocated in steady play (after {WarmUp} steps, a second or more after the last arrival, no kill, no supply drop, none cleared away): {quietBytes} bytes in {quietSteps} steps, {(quietSteps > 0 ? quietBytes / (double)quietSteps : 0):F1} per step");
-    Console.WriteLine($"allocated with the stream held at {heldCrowd} zombies alive: {heldBytes} bytes in {heldSteps} steps (after its first second) without a kill, a clearing or a supply drop, {(heldSteps > 0 ? heldBytes / (double)heldSteps : 0):F1} per step");
-    Console.WriteLine($"allocated otherwise: {arrivalBytes / Math.Max(1, arrivals)} bytes per step that lets a zombie in or clears one away ({arrivals} such steps), {killBytes / Math.Max(1, killSteps)} per step with a kill ({killSteps}), {dropBytes / Math.Max(1, dropSteps)} per supply drop ({dropSteps}); gen-0 collections: {gcs}");
+    Console.WriteLine($"allocated in steady play (after {WarmUp} steps, a second or more after the last arrival, no kill, no supply drop or box landing or going, none cleared away): {quietBytes} bytes in {quietSteps} steps, {(quietSteps > 0 ? quietBytes / (double)quietSteps : 0):F1} per step");
+    Console.WriteLine($"allocated with the stream held at {heldCrowd} zombies alive: {heldBytes} bytes in {heldSteps} steps (after its first second) without a kill, a clearing, a supply drop or a box landing or going, {(heldSteps > 0 ? heldBytes / (double)heldSteps : 0):F1} per step");
+    Console.WriteLine($"allocated otherwise: {arrivalBytes / Math.Max(1, arrivals)} bytes per step that lets a zombie in or clears one away ({arrivals} such steps), {killBytes / Math.Max(1, killSteps)} per step with a kill ({killSteps}), {dropBytes / Math.Max(1, dropSteps)} per supply drop ({dropSteps}), {crateBytes / Math.Max(1, crateSteps)} per step a supply box lands, bounces or goes ({crateSteps}); gen-0 collections: {gcs}");
 }
 
 string? ArgAfter(string name)
