@@ -21,6 +21,25 @@ public sealed class Canvas : Behaviour
     /// <summary>This canvas's objects as the pointer's hit test last listed them.</summary>
     [NotCloned] internal UiHitPlan? HitPlan;
 
+    /// <summary>
+    /// Makes room in the pointer's hit test for <paramref name="copies"/> copies of <paramref name="template"/> shown
+    /// on this canvas later (pooled pieces a HUD shows in play), and for up to <paramref name="rowLength"/> children
+    /// under <paramref name="row"/> when one is given, so their first showing allocates nothing. Changes no answer.
+    /// </summary>
+    public void ReserveHitTest(GameObject? template, int copies, Transform? row = null, int rowLength = 0)
+    {
+        var plan = HitPlan ??= new UiHitPlan(this);
+        if (template is not null && copies > 0) plan.Reserve(copies * CountObjects(template.Transform));
+        if (row is not null && rowLength > 0) plan.ReserveChildren(row, rowLength);
+    }
+
+    private static int CountObjects(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += CountObjects(t.GetChild(i));
+        return n;
+    }
+
     /// <summary>A new canvas can turn the rectangles under it into a canvas of their own.</summary>
     public Canvas() => UiLayout.StructureChanged();
 

@@ -30,9 +30,37 @@ internal sealed class UiHitPlan
 
     private readonly Node _root;
     private readonly List<Node> _spare = new();
-    private readonly List<Node> _previous = new();
+    private readonly List<Node> _previous = new(32);
+    // Copies made so far, and the children lists some objects are to have room for (rows the game fills in play).
+    private int _made = 1;
+    private Dictionary<Transform, int>? _childRoom;
 
     public UiHitPlan(Canvas canvas) => _root = new Node { Transform = canvas.Transform };
+
+    /// <summary>Makes <paramref name="objects"/> spare copies ahead, for objects shown later.</summary>
+    public void Reserve(int objects)
+    {
+        _spare.EnsureCapacity(_made + objects);
+        for (int i = 0; i < objects; i++) _spare.Add(new Node());
+        _made += objects;
+    }
+
+    /// <summary>The copy of <paramref name="parent"/> gets room for <paramref name="children"/> children when it is read.</summary>
+    public void ReserveChildren(Transform parent, int children)
+    {
+        _childRoom ??= new Dictionary<Transform, int>();
+        _childRoom[parent] = Math.Max(children, _childRoom.GetValueOrDefault(parent));
+        // A copy already made is given the room now.
+        FindCopy(_root, parent)?.Children.EnsureCapacity(children);
+    }
+
+    private static Node? FindCopy(Node n, Transform t)
+    {
+        if (n.Transform == t) return n;
+        foreach (var child in n.Children)
+            if (FindCopy(child, t) is { } found) return found;
+        return null;
+    }
 
     /// <summary>
     /// Walks the canvas as the UI walk does: arranges the active layout groups, parents first, adding them to
@@ -108,9 +136,10 @@ internal sealed class UiHitPlan
         return false;
     }
 
-    private static void ReadComponents(Node n)
+    private void ReadComponents(Node n)
     {
         n.Structure = UiLayout.Structure;
+        if (_childRoom is not null && _childRoom.TryGetValue(n.Transform, out int room)) n.Children.EnsureCapacity(room);
         n.Rect = null;
         n.Layout = null;
         n.Mask = false;
@@ -158,6 +187,12 @@ internal sealed class UiHitPlan
             }
             if (copy is null)
             {
+                if (_spare.Count == 0)
+                {
+                    _made++;
+                    // The spares can come to hold every copy made.
+                    _spare.EnsureCapacity(_made);
+                }
                 copy = _spare.Count > 0 ? _spare[^1] : new Node();
                 if (_spare.Count > 0) _spare.RemoveAt(_spare.Count - 1);
                 copy.Transform = child;

@@ -28,15 +28,37 @@ public partial class uidm
 
     [NotCloned] private bool _effectsWarm;
 
+    /// <summary>Roster icons the HUD's pointer test has room for ahead: more than the largest crowd of a match.</summary>
+    public const int RosterRoom = 128;
+
     // The effects' pools filled before they are needed, so the busiest second of a match makes no new objects.
     private void WarmEffectPools()
     {
         World.Prewarm(xx, NumberCopies);
         World.Prewarm(lxtb2, IconCopies);
+        ReserveHitTest();
         if (quality != 0) return;
         World.Prewarm(tdqc, BloodCopies);
         World.Prewarm(ddsc, TracerCopies);
         foreach (var mark in dhs) World.Prewarm(mark, MarkCopies);
+    }
+
+    // The pieces the HUD shows in play (damage numbers, hit and kill icons, kill feed rows, the kill strip, the
+    // roster's icons) get room in its pointer test now, so the first time as many are out as ever before, in the
+    // busiest second or with the largest crowd, copies nothing then.
+    private void ReserveHitTest()
+    {
+        if (GetComponent<Canvas>() is not { } canvas) return;
+        canvas.ReserveHitTest(xx, NumberCopies, Transform, Transform.ChildCount + NumberCopies);
+        canvas.ReserveHitTest(lxtb2, IconCopies, bxbd, IconCopies + 1);
+        canvas.ReserveHitTest(lxtb, IconCopies, bx2b, IconCopies + 1);
+        if (qwt.Length > 3 && qwt[2] is { } feed)
+            canvas.ReserveHitTest(qwt[3], KillFeedRows + 1, feed.Transform, KillFeedRows + 2);
+        if (jsb2s.main is { } strip)
+            canvas.ReserveHitTest(strip.jbs.FirstOrDefault(icon => icon is not null), strip.ylw.Length, strip.Transform, strip.ylw.Length + 1);
+        if (qwt.Length > 17 && qwt[17] is { } icon)
+            for (int side = 15; side <= 16; side++)
+                if (qwt[side] is { } row) canvas.ReserveHitTest(side == 16 ? icon : null, RosterRoom, row.Transform, RosterRoom);
     }
 
     /// <summary>Blood template, placed on the struck hit box.</summary>
