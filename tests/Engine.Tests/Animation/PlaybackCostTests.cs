@@ -92,6 +92,44 @@ public sealed class PlaybackCostTests : WorldTestBase
     }
 
     [Fact]
+    public void A_prepared_animator_plays_its_first_step_without_allocating_and_as_it_would_unprepared()
+    {
+        LoadEmptyScene();
+        var controller = FighterController();
+        var prepared = Enumerable.Range(0, 4).Select(i => Fighter(controller, i)).ToArray();
+        var plain = Fighter(controller, 9);
+        // A part moved after the preparing and before the first step: that pose is still the rest pose taken.
+        foreach (var f in prepared.Append(plain))
+            f.Root.Transform.Find("torso")!.LocalPosition = new System.Numerics.Vector3(0f, 0.5f, 0f);
+        foreach (var f in prepared) f.Animator.Prepare();
+        foreach (var f in prepared.Append(plain)) f.Root.Transform.Find("torso")!.LocalPosition = new System.Numerics.Vector3(0.25f, 0.5f, 0f);
+        long fewest = long.MaxValue;
+        foreach (var f in prepared)
+        {
+            f.Animator.SetBool("run", true);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Animator.Evaluate(GameTime.FixedStep);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        plain.Animator.SetBool("run", true);
+        long unprepared = GC.GetAllocatedBytesForCurrentThread();
+        plain.Animator.Evaluate(GameTime.FixedStep);
+        unprepared = GC.GetAllocatedBytesForCurrentThread() - unprepared;
+        Assert.Equal(0, fewest);
+        Assert.True(unprepared > 0);
+        for (int s = 0; s < 60; s++)
+            foreach (var f in prepared.Append(plain)) f.Animator.Evaluate(GameTime.FixedStep);
+        foreach (var f in prepared)
+        {
+            Assert.Equal(plain.Counter.Sum, f.Counter.Sum);
+            foreach (var part in Parts)
+                Assert.Equal(plain.Root.Transform.Find(part)!.LocalPosition, f.Root.Transform.Find(part)!.LocalPosition);
+            f.Animator.Rebind();
+            Assert.Equal(new System.Numerics.Vector3(0.25f, 0.5f, 0f), f.Root.Transform.Find("torso")!.LocalPosition);
+        }
+    }
+
+    [Fact]
     public void Steady_playback_allocates_nothing()
     {
         LoadEmptyScene();

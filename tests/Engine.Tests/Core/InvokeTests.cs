@@ -168,6 +168,117 @@ public sealed class InvokeTests : WorldTestBase
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void A_delayed_call_reaches_the_operation_a_call_by_name_reaches()
+    {
+        var c = MakeCaller();
+        var hider = c.GameObject.AddComponent<Hider>();
+        var loud = c.GameObject.AddComponent<Loud>();
+        World.RunFrame(GameTime.FixedStep);
+        hider.Invoke(nameof(Hider.Ring), 0.1f);
+        loud.Invoke(nameof(Loud.Speak), 0.1f);
+        loud.Invoke(nameof(Loud.Answer), 0.1f);
+        loud.Invoke(nameof(Loud.Take), 0.1f);
+        World.RunFrames(10);
+        // The hiding operation, not the hidden one; the override; an operation with a result or a parameter still runs.
+        Assert.Equal((1, 0), (hider.Hidden, hider.Rings));
+        Assert.Equal((1, 0), (loud.Derived, loud.Base));
+        Assert.Equal(1, loud.Answered);
+        Assert.Null(Assert.Single(loud.Taken));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_first_call_of_a_delayed_operation_allocates_nothing()
+    {
+        var c = MakeCaller();
+        // One new behaviour type each: a call by name pays for the lookup on its first calls of each operation.
+        var firsts = new Behaviour[] { c.GameObject.AddComponent<FirstA>(), c.GameObject.AddComponent<FirstB>(), c.GameObject.AddComponent<FirstC>() };
+        World.RunFrames(3);
+        long fewest = long.MaxValue;
+        foreach (var b in firsts)
+        {
+            b.Invoke("Go", 0.05f);
+            World.RunFrames(2);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            World.RunFrames(2);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+        Assert.Equal([1, 1, 1], firsts.Select(b => ((ICounted)b).Count));
+    }
+
+    [Fact]
+    public void A_destroyed_behaviour_leaves_no_bound_call_behind()
+    {
+        var c = MakeCaller();
+        var d = MakeCaller("other");
+        d.Invoke(nameof(Caller.Ring), 0.1f);
+        World.Destroy(d);
+        World.RunFrames(10);
+        // A new behaviour in its place is called, the destroyed one is not.
+        var e = c.GameObject.AddComponent<Caller>();
+        World.RunFrame(GameTime.FixedStep);
+        e.Invoke(nameof(Caller.Ring), 0.1f);
+        c.Invoke(nameof(Caller.Ring), 0.1f);
+        World.RunFrames(10);
+        Assert.Equal((0, 1, 1), (d.Rings, e.Rings, c.Rings));
+        Assert.Empty(Errors);
+    }
+
+    private interface ICounted
+    {
+        int Count { get; }
+    }
+
+    private sealed class FirstA : Behaviour, ICounted
+    {
+        public int Count { get; private set; }
+
+        public void Go() => Count++;
+    }
+
+    private sealed class FirstB : Behaviour, ICounted
+    {
+        public int Count { get; private set; }
+
+        public void Go() => Count++;
+    }
+
+    private sealed class FirstC : Behaviour, ICounted
+    {
+        public int Count { get; private set; }
+
+        public void Go() => Count++;
+    }
+
+    private sealed class Hider : Caller
+    {
+        public int Hidden;
+
+        public new void Ring() => Hidden++;
+    }
+
+    private class Voiced : Behaviour
+    {
+        public int Base;
+
+        public virtual void Speak() => Base++;
+    }
+
+    private sealed class Loud : Voiced
+    {
+        public int Derived;
+        public int Answered;
+        public readonly List<string?> Taken = new();
+
+        public override void Speak() => Derived++;
+
+        public int Answer() => ++Answered;
+
+        public void Take(string? s) => Taken.Add(s);
+    }
+
     private class Caller : Behaviour
     {
         public int Rings;

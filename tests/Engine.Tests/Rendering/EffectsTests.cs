@@ -114,6 +114,38 @@ public sealed class EffectsTests
     }
 
     [Fact]
+    public void A_built_effect_reserved_ahead_is_first_shown_without_allocating()
+    {
+        using var f = new SceneFixture(8);
+        // Built hidden, as the one impact spark of a match is, and shown for the first time much later.
+        ParticleSystem Hidden(bool reserve)
+        {
+            var obj = new GameObject("Spark");
+            obj.SetActive(false);
+            var ps = obj.AddComponent<ParticleSystem>();
+            ps.MaxParticles = 200;
+            ps.BurstCount = 20;
+            if (reserve) ps.Reserve();
+            return ps;
+        }
+        var plain = Hidden(reserve: false);
+        var reserved = Enumerable.Range(0, 4).Select(_ => Hidden(reserve: true)).ToArray();
+        for (int i = 0; i < 10; i++) f.World.RunFrame(GameTime.FixedStep);
+        long Show(ParticleSystem ps)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ps.GameObject.SetActive(true);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // The first showing of a system without the reserve takes its buffer then; reserved ones (the fewest of
+        // several, as the runtime may swap code in behind the first) take nothing.
+        Assert.True(Show(plain) >= 200 * 16);
+        Assert.Equal(0, reserved.Min(Show));
+        Assert.All(reserved, ps => Assert.Equal(20, ps.Count));
+        Assert.Equal(20, plain.Count);
+    }
+
+    [Fact]
     public void A_copied_effect_gets_its_own_pool()
     {
         using var f = new SceneFixture(7);

@@ -98,6 +98,52 @@ public sealed class DrawTests
     }
 
     [Fact]
+    public void Pieces_reserved_in_the_hit_test_come_back_to_the_canvas_without_allocating()
+    {
+        // Pooled pieces (a panel with a label) kept off the canvas and moved into a row of it one by one, as a HUD
+        // shows kill feed rows: the hit test's copy of each piece is made the first time it is seen.
+        (long Fewest, Graphic? Hit) Run(bool reserve)
+        {
+            GameObject row = null!, pool = null!;
+            using var ui = new UiHarness(u =>
+            {
+                var strip = UiFactory.Panel(u.Root, "Row", new Rgba(0, 0, 0, 0.2f));
+                strip.RaycastTarget = false;
+                row = strip.GameObject;
+                pool = new GameObject("Pool");
+                for (int i = 0; i < 6; i++)
+                {
+                    var piece = UiFactory.Panel(pool.Transform, "Piece" + i, Rgba.White);
+                    piece.GetComponent<RectTransform>()!.Place(Anchor.TopLeft, new Vector2(10 + 40 * i, 10), new Vector2(30, 30));
+                    UiFactory.Label(piece.Transform, "Name", "x", 12f);
+                }
+            });
+            var template = pool.Transform.GetChild(0).GameObject;
+            if (reserve) ui.Canvas.ReserveHitTest(template, 6, row.Transform, 8);
+            for (int i = 0; i < 3; i++) ui.Ui.Raycast(new Vector2(1, 1));
+            long fewest = long.MaxValue;
+            Graphic? hit = null;
+            while (pool.Transform.ChildCount > 0)
+            {
+                pool.Transform.GetChild(0).SetParent(row.Transform, worldPositionStays: false);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                var last = row.Transform.GetChild(row.Transform.ChildCount - 1).GetComponent<RectTransform>()!;
+                var centre = ui.Ui.ScreenCenterOf(last);
+                hit = ui.Ui.Raycast(centre);
+                fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            return (fewest, hit);
+        }
+        var plain = Run(reserve: false);
+        var reserved = Run(reserve: true);
+        Assert.True(plain.Fewest > 0);
+        Assert.Equal(0, reserved.Fewest);
+        // The same answer either way: the last piece moved in, under the pointer.
+        Assert.Equal("Piece5", plain.Hit?.GameObject.Name);
+        Assert.Equal("Piece5", reserved.Hit?.GameObject.Name);
+    }
+
+    [Fact]
     public void A_steady_frame_and_its_draw_list_allocate_nothing()
     {
         Button button = null!;
