@@ -140,8 +140,20 @@ public sealed class MatchRunner
         // The mode's rules start in the frame after the first one (their start steps arm the fighters), so what a
         // fighter holds counts from then on.
         _playFrames++;
-        foreach (var f in hud.allmen) ObserveFighter(f, noteHeld: _playFrames > 1);
-        if (Match.jixianmode.main is { } extreme && extreme.Exists()) ObserveExtreme(hud, extreme);
+        var extremeMode = Match.jixianmode.main is { } x && x.Exists() ? x : null;
+        foreach (var f in hud.allmen)
+        {
+            // The extreme mode's zombie template stands hidden for the whole run: it is no fighter of the match, though
+            // it stood in the first frame, before the mode's start hid it.
+            if (extremeMode is not null && f == extremeMode.sdw)
+            {
+                if (_tracks.Remove(f, out var seen))
+                    foreach (var key in _fighters.Where(p => p.Value == seen.Report).Select(p => p.Key).ToArray()) _fighters.Remove(key);
+                continue;
+            }
+            ObserveFighter(f, noteHeld: _playFrames > 1);
+        }
+        if (extremeMode is not null) ObserveExtreme(hud, extremeMode);
         // The round's outcome as it stood when the result countdown began: who won and who was still standing.
         if (!_roundDecided && hud.djs > 0) DecideRound(hud);
         if (hud.win3 is { ActiveInHierarchy: true })
@@ -190,6 +202,8 @@ public sealed class MatchRunner
         }
         string winner = hud.RoundWinner;
         if (winner == "" && PrefKeys.Cwd.Get() + PrefKeys.Cdd.Get() != _winsBefore) winner = CountedWinner(hud);
+        // An extreme run ends when the zombies have brought the player down, whatever his side's score says.
+        if (_extreme is not null && _extremePlayerDead) winner = "僵尸";
         if (winner != "") _roundWinners.Add(winner);
     }
 

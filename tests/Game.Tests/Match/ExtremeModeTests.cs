@@ -347,7 +347,9 @@ public class ExtremeModeTests
             var x = r.Extreme!;
             Assert.True(x.PlayerDead);
             Assert.Equal(1, r.Rounds);
-            Assert.Equal(1, r.Fighters.Single(f => f.Player).Deaths);
+            Assert.Equal(["僵尸"], r.RoundWinners);
+            // The player is the one fighter: the hidden zombie template the crowd is copied from is not reported.
+            Assert.Equal(1, Assert.Single(r.Fighters).Deaths);
             Assert.True(x.Kills >= 5, $"the autopilot killed {x.Kills}");
             Assert.Equal(10 * x.Kills, x.Score);
             Assert.Equal(r.Fighters.Single(f => f.Player).Kills, x.Kills);
