@@ -37,9 +37,18 @@ internal sealed class UiHitPlan
 
     public UiHitPlan(Canvas canvas) => _root = new Node { Transform = canvas.Transform };
 
-    /// <summary>Makes <paramref name="objects"/> spare copies ahead, for objects shown later.</summary>
-    public void Reserve(int objects)
+    /// <summary>
+    /// Makes <paramref name="objects"/> spare copies for objects shown later, on top of the copies of what the
+    /// canvas holds now: at the end of the next walk, which copies that first.
+    /// </summary>
+    public void Reserve(int objects) => _pending += Math.Max(0, objects);
+
+    private int _pending;
+
+    private void MakePending()
     {
+        int objects = _pending;
+        _pending = 0;
         _spare.EnsureCapacity(_made + objects);
         for (int i = 0; i < objects; i++) _spare.Add(new Node());
         _made += objects;
@@ -75,6 +84,7 @@ internal sealed class UiHitPlan
         _pass = UiLayout.NextReadPass();
         _hit = null;
         Visit(_root, true, new Vector4(0f, 0f, screen.X, screen.Y), arranged);
+        if (_pending > 0) MakePending();
         return _hit;
     }
 
