@@ -56,6 +56,9 @@ public partial class uidm
     /// <summary>Picture of the weapon in hand.</summary>
     public Image? ylt;
 
+    /// <summary>A loadout of this match has had its weapons' view animations made ready (see <see cref="gun.lodgun"/>).</summary>
+    [NotCloned] internal bool LoadoutPrepared;
+
     /// <summary>The last state read from the weapon's animation controller by the end-of-clip check.</summary>
     public AnimatorStateInfo tempa;
 

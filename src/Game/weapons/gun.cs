@@ -207,8 +207,10 @@ public partial class gun : Behaviour
                 continue;
             }
             weapon.dhkzq = copy.GetComponentInChildren<Animator>(includeInactive: true);
-            // Its view animation is made ready now: the first draw of a weapon in a match then costs nothing.
-            weapon.dhkzq?.Prepare();
+            // The match's first loadout has its view animations made ready now, so the first draw of each weapon in
+            // steady play costs nothing. A loadout loaded again (a respawn) is not: its weapons bind when drawn, as the
+            // room made for weapons that are often not drawn before the next death costs more than it saves.
+            if (!hud.LoadoutPrepared) weapon.dhkzq?.Prepare();
             weapon.b = hud;
             weapon.zd = weapon.fzd;
             weapon.zds = weapon.fzds + hud.zdjc * weapon.fzd;
@@ -216,6 +218,7 @@ public partial class gun : Behaviour
             loaded.Add(weapon);
         }
         hud.qlb = loaded.ToArray();
+        hud.LoadoutPrepared = true;
         if (hud.qlb.Length > 0) hud.dzdwq(0);
     }
 
