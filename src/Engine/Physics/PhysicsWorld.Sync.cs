@@ -18,6 +18,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders that said they changed (switched, reshaped, re-layered, destroyed) or are new, in order.</summary>
     private readonly List<ColliderProxy> _changed = new();
 
+    // The contact handler every body gets, made once: a method group makes a new delegate each time it is named,
+    // which a body switched on or off would pay in play.
+    private Action<Arbiter>? _beginCollide;
+
     /// <summary>Level colliders' nodes that moved (or whose body may have changed) since the last step.</summary>
     private readonly List<Transform> _movedStatics = new();
 
@@ -254,7 +258,7 @@ public sealed partial class PhysicsWorld
                 jb.Tag = bp;
                 jb.Position = ToJitter(rb.Transform.Position);
                 jb.Orientation = ToJitter(rb.Transform.Rotation);
-                jb.BeginCollide += OnBeginCollide;
+                jb.BeginCollide += _beginCollide ??= OnBeginCollide;
                 jb.Damping = (0f, 0.002f);
                 bp.Jitter = jb;
                 bp.LastPosition = rb.Transform.Position;
@@ -712,7 +716,7 @@ public sealed partial class PhysicsWorld
     private void RemoveJitterBody(JBody jb)
     {
         foreach (var s in jb.Shapes) _byShapeId.Remove(s.ShapeId);
-        jb.BeginCollide -= OnBeginCollide;
+        jb.BeginCollide -= _beginCollide;
         _jitter.Remove(jb);
     }
 
