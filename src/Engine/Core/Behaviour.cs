@@ -76,6 +76,15 @@ public abstract class Behaviour : Component
     /// <summary>Calls the method named <paramref name="methodName"/> on this behaviour after <paramref name="seconds"/> of game time.</summary>
     public void Invoke(string methodName, float seconds) => World.Scheduler.AddInvoke(this, methodName, seconds, -1f);
 
+    /// <summary>
+    /// Binds the delayed call of <paramref name="methodName"/> now, so that its first <see cref="Invoke"/> in play
+    /// looks nothing up and allocates nothing; an unknown name is reported when it is invoked.
+    /// </summary>
+    public void PrepareInvoke(string methodName)
+    {
+        if (MethodCache.Has(this, methodName)) World.Scheduler.Bind(this, methodName);
+    }
+
     /// <summary>Calls the named method after <paramref name="seconds"/>, then every <paramref name="repeatSeconds"/>.</summary>
     public void InvokeRepeating(string methodName, float seconds, float repeatSeconds) =>
         World.Scheduler.AddInvoke(this, methodName, seconds, Math.Max(repeatSeconds, GameTime.FixedStep));

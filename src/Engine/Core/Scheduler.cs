@@ -16,7 +16,7 @@ public sealed class Scheduler
     private readonly List<Behaviour> _withLateUpdate = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _pendingActivation = new();
-    private readonly List<DelayedCall> _invokes = new();
+    private readonly List<DelayedCall> _invokes = new(64);
     // The delayed calls' operations, bound to their behaviours when first scheduled (null: called by name), so a
     // call that falls due allocates nothing; a behaviour's entries go with it.
     private readonly Dictionary<(Behaviour, string), Action?> _bound = new(32);
@@ -171,6 +171,14 @@ public sealed class Scheduler
         _withLateUpdate.RemoveAll(static b => b.IsDestroyed);
     }
 
+    /// <summary>Binds a delayed call of <paramref name="method"/> on <paramref name="target"/> ahead of its first scheduling.</summary>
+    internal void Bind(Behaviour target, string method)
+    {
+        if (target.IsDestroyed || _bound.ContainsKey((target, method))) return;
+        _bound[(target, method)] = MethodCache.BindCall(target, method);
+        target.HasBoundInvokes = true;
+    }
+
     internal void AddInvoke(Behaviour target, string method, float delay, float repeat)
     {
         if (!MethodCache.Has(target, method))
@@ -178,11 +186,7 @@ public sealed class Scheduler
             Log.Error($"'{target.GameObject.Path}' {target.GetType().Name}: Invoke of unknown operation '{method}'.");
             return;
         }
-        if (!target.IsDestroyed && !_bound.ContainsKey((target, method)))
-        {
-            _bound[(target, method)] = MethodCache.BindCall(target, method);
-            target.HasBoundInvokes = true;
-        }
+        Bind(target, method);
         _invokes.Add(new DelayedCall(target, method, _world.Time.Time + Math.Max(0f, delay), repeat, false));
     }
 

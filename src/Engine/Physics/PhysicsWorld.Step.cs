@@ -15,7 +15,8 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, (Collider Mover, Collider Trigger)> _overlapsNext = new(OverlapRoom);
     private readonly List<(Collider Mover, Collider Trigger)> _enterEvents = new(64);
     private readonly List<(Collider Mover, Collider Trigger)> _exitEvents = new(64);
-    private readonly List<int> _scratch = new();
+    // Room for the level pieces a trigger on a body overlaps, so the first one to touch several grows nothing in play.
+    private readonly List<int> _scratch = new(64);
 
     private readonly record struct ContactEvent(ulong ShapeA, ulong ShapeB, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 

@@ -189,6 +189,16 @@ public abstract class UiEventBase : IDeepCloneable
 
     private protected abstract UiEventBase CreateEmpty();
 
+    /// <summary>
+    /// Looks up now the operations the bindings call without an argument, so that the event's first call in play
+    /// looks nothing up and allocates nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        foreach (var b in _bindings)
+            if (!string.IsNullOrEmpty(b.Method) && b.Mode != UiArgumentMode.Dynamic && b.StaticArgument() is null && TargetExists(b.Target)) b.DirectCall();
+    }
+
     /// <summary>Calls every binding; a missing target or operation, or one that throws, is logged and skipped.</summary>
     private protected void InvokeBindings() => InvokeBindings<object?>(null, false);
 

@@ -10,6 +10,8 @@ public class PlayerTrigger : Behaviour
     /// <summary>The operations called when the player comes in.</summary>
     public UiEvent Entered = new();
 
+    protected override void Start() => Entered.Prepare();
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (RidePlayer.BodyOf(other) is not null) Entered.Invoke();

@@ -18,6 +18,11 @@ public class logic : Behaviour
     {
         if (l.Length < 8) Log.Error($"{GameObject.Path}: logic needs eight objects, has {l.Length}");
         if (ccf) Invoke(nameof(cne), 3f);
+        // The steps a trigger or the pulse sets off in play schedule these.
+        PrepareInvoke(nameof(nr));
+        PrepareInvoke(nameof(fr));
+        PrepareInvoke(nameof(qr));
+        PrepareInvoke(nameof(kr));
     }
 
     /// <summary>Hides the first object.</summary>

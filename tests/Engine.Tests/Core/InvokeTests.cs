@@ -209,6 +209,30 @@ public sealed class InvokeTests : WorldTestBase
     }
 
     [Fact]
+    public void A_delayed_call_or_a_control_binding_prepared_ahead_allocates_nothing_when_first_used()
+    {
+        var c = MakeCaller();
+        // One behaviour of a new type each: nothing about them was looked up before they are prepared.
+        var delayed = c.GameObject.AddComponent<FirstD>();
+        var bound = c.GameObject.AddComponent<FirstE>();
+        var walkIn = new Lanfront.Engine.UI.UiEvent();
+        walkIn.Bind(bound, nameof(FirstE.Go));
+        World.RunFrames(3);
+        delayed.PrepareInvoke(nameof(FirstD.Go));
+        walkIn.Prepare();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        delayed.Invoke(nameof(FirstD.Go), 0.05f);
+        walkIn.Invoke();
+        World.RunFrames(6);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((1, 1), (delayed.Count, bound.Count));
+        Assert.Equal(0, spent);
+        // Preparing an unknown operation is quiet; invoking it is still reported.
+        delayed.PrepareInvoke("NoSuchOperation");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_destroyed_behaviour_leaves_no_bound_call_behind()
     {
         var c = MakeCaller();
@@ -246,6 +270,20 @@ public sealed class InvokeTests : WorldTestBase
     }
 
     private sealed class FirstC : Behaviour, ICounted
+    {
+        public int Count { get; private set; }
+
+        public void Go() => Count++;
+    }
+
+    private sealed class FirstD : Behaviour, ICounted
+    {
+        public int Count { get; private set; }
+
+        public void Go() => Count++;
+    }
+
+    private sealed class FirstE : Behaviour, ICounted
     {
         public int Count { get; private set; }
 
