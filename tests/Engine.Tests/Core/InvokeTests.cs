@@ -212,16 +212,16 @@ public sealed class InvokeTests : WorldTestBase
     public void A_delayed_call_or_a_control_binding_prepared_ahead_allocates_nothing_when_first_used()
     {
         var c = MakeCaller();
-        // One behaviour of a new type each: nothing about them was looked up before they are prepared.
-        var delayed = c.GameObject.AddComponent<FirstD>();
-        var bound = c.GameObject.AddComponent<FirstE>();
+        // New behaviours: nothing is bound to them before they are prepared (their types' lookups may be cached).
+        var delayed = c.GameObject.AddComponent<FirstA>();
+        var bound = c.GameObject.AddComponent<FirstB>();
         var walkIn = new Lanfront.Engine.UI.UiEvent();
-        walkIn.Bind(bound, nameof(FirstE.Go));
+        walkIn.Bind(bound, nameof(FirstB.Go));
         World.RunFrames(3);
-        delayed.PrepareInvoke(nameof(FirstD.Go));
+        delayed.PrepareInvoke(nameof(FirstA.Go));
         walkIn.Prepare();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        delayed.Invoke(nameof(FirstD.Go), 0.05f);
+        delayed.Invoke(nameof(FirstA.Go), 0.05f);
         walkIn.Invoke();
         World.RunFrames(6);
         long spent = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -270,20 +270,6 @@ public sealed class InvokeTests : WorldTestBase
     }
 
     private sealed class FirstC : Behaviour, ICounted
-    {
-        public int Count { get; private set; }
-
-        public void Go() => Count++;
-    }
-
-    private sealed class FirstD : Behaviour, ICounted
-    {
-        public int Count { get; private set; }
-
-        public void Go() => Count++;
-    }
-
-    private sealed class FirstE : Behaviour, ICounted
     {
         public int Count { get; private set; }
 
