@@ -613,9 +613,9 @@ public sealed class Animator : Behaviour, IPoseOwner
         if (n == 0) return;
         var controller = _controller!;
         var layout = _layout!;
-        var moves = layout.StateMoves[_current];
+        var curves = layout.BoneCurves[_current];
         bool fading = _from >= 0;
-        var fromMoves = fading ? layout.StateMoves[_from] : moves;
+        var fromCurves = fading ? layout.BoneCurves[_from] : curves;
         float time = ClipTime(controller.States[_current].Clip, _time);
         float fromTime = fading ? ClipTime(controller.States[_from].Clip, _fromTime) : 0f;
         float weight = fading ? TransitionProgress : 1f;
@@ -635,7 +635,7 @@ public sealed class Animator : Behaviour, IPoseOwner
         {
             var bone = _bones[b];
             if (bone is null) continue;
-            if (!moves[b] && !(fading && fromMoves[b]))
+            if (curves[b] < 0 && !(fading && fromCurves[b] >= 0))
             {
                 // Back to rest: a pose still owed would be overwritten at once.
                 if (ReferenceEquals(bone.PoseOwed, this)) bone.PoseOwed = null;
@@ -668,17 +668,17 @@ public sealed class Animator : Behaviour, IPoseOwner
         node.PoseOwed = null;
         int b = node.PoseSlot;
         if (_layout is not { } layout || _controller is not { } controller || b >= _boneCount || !ReferenceEquals(_bones[b], node)) return;
-        bool has = layout.StateMoves[_oweState][b];
+        int curve = layout.BoneCurves[_oweState][b];
         bool fading = _oweFrom >= 0;
-        bool hadFrom = fading && layout.StateMoves[_oweFrom][b];
+        int fromCurve = fading ? layout.BoneCurves[_oweFrom][b] : -1;
         var p = Vector3.Zero;
         var r = Quaternion.Identity;
-        if (has) Offset(controller.States[_oweState].Clip, layout.BoneCurves[_oweState][b], _oweTime, out p, out r);
+        if (curve >= 0) Offset(controller.States[_oweState].Clip, curve, _oweTime, out p, out r);
         if (fading)
         {
             var fp = Vector3.Zero;
             var fr = Quaternion.Identity;
-            if (hadFrom) Offset(controller.States[_oweFrom].Clip, layout.BoneCurves[_oweFrom][b], _oweFromTime, out fp, out fr);
+            if (fromCurve >= 0) Offset(controller.States[_oweFrom].Clip, fromCurve, _oweFromTime, out fp, out fr);
             p = Vector3.Lerp(fp, p, _oweWeight);
             r = Quaternion.Slerp(fr, r, _oweWeight);
         }

@@ -255,7 +255,8 @@ internal sealed class ControllerLayout
         var states = controller.States;
         var paths = new List<string>();
         var index = new Dictionary<string, int>(StringComparer.Ordinal);
-        CurveBones = new int[states.Count][];
+        // Per state, per curve of its clip: the index into the paths.
+        var curveBones = new int[states.Count][];
         for (int s = 0; s < states.Count; s++)
         {
             var curves = states[s].Clip.Curves;
@@ -270,23 +271,16 @@ internal sealed class ControllerLayout
                 }
                 map[c] = b;
             }
-            CurveBones[s] = map;
+            curveBones[s] = map;
         }
         Paths = paths.ToArray();
-        StateMoves = new bool[states.Count][];
         BoneCurves = new int[states.Count][];
         for (int s = 0; s < states.Count; s++)
         {
-            var moves = new bool[Paths.Length];
             var curveOf = new int[Paths.Length];
             Array.Fill(curveOf, -1);
             // Two curves of one path: the later one gives the part its pose.
-            for (int c = 0; c < CurveBones[s].Length; c++)
-            {
-                moves[CurveBones[s][c]] = true;
-                curveOf[CurveBones[s][c]] = c;
-            }
-            StateMoves[s] = moves;
+            for (int c = 0; c < curveBones[s].Length; c++) curveOf[curveBones[s][c]] = c;
             BoneCurves[s] = curveOf;
         }
         var any = new List<(AnimatorTransition T, int To)>();
@@ -338,10 +332,7 @@ internal sealed class ControllerLayout
         }
     }
 
-    /// <summary>Per state, per path: whether the state's clip has a curve for it.</summary>
-    public bool[][] StateMoves { get; }
-
-    /// <summary>Per state, per path: the curve of the state's clip that moves it, or -1.</summary>
+    /// <summary>Per state, per path: the curve of the state's clip that moves it, or -1 when it has none.</summary>
     public int[][] BoneCurves { get; }
 
     /// <summary>Per state: whether its transitions depend on nothing but bool parameters (no exit times, no numbers).</summary>
@@ -361,9 +352,6 @@ internal sealed class ControllerLayout
 
     /// <summary>Every path animated by some state, each once.</summary>
     public string[] Paths { get; }
-
-    /// <summary>Per state, per curve of its clip: the index into <see cref="Paths"/>.</summary>
-    public int[][] CurveBones { get; }
 
     public AnimatorTransition[] AnyTransitions { get; }
 

@@ -1,6 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
-
 namespace Lanfront.Engine.UI;
 
 /// <summary>What a bound operation receives when its control fires.</summary>
@@ -71,34 +68,12 @@ public sealed class UiBinding
         if (ReferenceEquals(target, _directTarget) && ReferenceEquals(Method, _directMethod)) return _direct;
         _directTarget = target;
         _directMethod = Method;
-        _direct = FindDirect(target, Method);
+        _direct = MethodCache.BindCall(target, Method);
         return _direct;
     }
 
-    // The lookup by name prefers an operation without parameters for a call without an argument, the one
-    // declared on the most derived type first.
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Kept.Whole)]
-    private static Action? FindDirect(object target, string name)
-    {
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = target.GetType(); t is not null && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(Flags))
-            {
-                if (m.Name != name || m.IsGenericMethodDefinition || m.GetParameters().Length != 0) continue;
-                if (m.ReturnType != typeof(void) || m.ContainsGenericParameters) return null;
-                try
-                {
-                    return (Action)Delegate.CreateDelegate(typeof(Action), target, m);
-                }
-                catch (ArgumentException)
-                {
-                    return null;
-                }
-            }
-        }
-        return null;
-    }
+    /// <summary>The direct call when the binding passes no argument, or null when it must go through the lookup.</summary>
+    internal Action? PlainCall() => Mode != UiArgumentMode.Dynamic && StaticArgument() is null ? DirectCall() : null;
 
     internal object? StaticArgument()
     {
@@ -196,7 +171,7 @@ public abstract class UiEventBase : IDeepCloneable
     public void Prepare()
     {
         foreach (var b in _bindings)
-            if (!string.IsNullOrEmpty(b.Method) && b.Mode != UiArgumentMode.Dynamic && b.StaticArgument() is null && TargetExists(b.Target)) b.DirectCall();
+            if (!string.IsNullOrEmpty(b.Method) && TargetExists(b.Target)) b.PlainCall();
     }
 
     /// <summary>Calls every binding; a missing target or operation, or one that throws, is logged and skipped.</summary>
@@ -215,7 +190,7 @@ public abstract class UiEventBase : IDeepCloneable
                 Log.Error($"UI binding to '{b.Method}': the target {Describe(b.Target)} is missing.");
                 continue;
             }
-            if (b.Mode != UiArgumentMode.Dynamic && b.StaticArgument() is null && b.DirectCall() is { } direct)
+            if (b.PlainCall() is { } direct)
             {
                 CallDirect(direct, b);
                 continue;
